@@ -1,0 +1,232 @@
+using System.Numerics;
+using Engine;
+using Raylib_cs;
+using EColor = Engine.Color;
+using RColor = Raylib_cs.Color;
+using ERect = Engine.Rect;
+
+namespace Desktop;
+
+/// <summary>Draws the interface widgets on top of the scene, in their layout order.</summary>
+internal sealed class UiRenderer : IDisposable
+{
+    private readonly Runtime _rt;
+    private Font _font;
+    private readonly bool _ownFont;
+    private int _h;
+
+    public UiRenderer(Runtime rt)
+    {
+        _rt = rt;
+        var codepoints = new List<int>();
+        for (int c = 32; c < 256; c++) codepoints.Add(c);
+        codepoints.AddRange(new[] { 0x258C, 0x2026, 0x2022, 0x2605, 0x2190, 0x2191, 0x2192, 0x2193, 0x00D7 });
+        foreach (var path in FontCandidates())
+        {
+            if (!File.Exists(path)) continue;
+            _font = Raylib.LoadFontEx(path, 64, codepoints.ToArray(), codepoints.Count);
+            if (_font.Texture.Id != 0) { _ownFont = true; break; }
+        }
+        if (!_ownFont) _font = Raylib.GetFontDefault();
+        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+    }
+
+    private static IEnumerable<string> FontCandidates()
+    {
+        yield return "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        yield return "/usr/share/fonts/TTF/DejaVuSans.ttf";
+        yield return "/usr/share/fonts/dejavu/DejaVuSans.ttf";
+        yield return "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf";
+        yield return "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf";
+        yield return "/usr/share/fonts/noto/NotoSans-Regular.ttf";
+        var win = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+        if (!string.IsNullOrEmpty(win)) yield return Path.Combine(win, "segoeui.ttf");
+        yield return "/System/Library/Fonts/Supplemental/Arial.ttf";
+        yield return "/Library/Fonts/Arial.ttf";
+    }
+
+    public Font Font => _font;
+
+    private Rectangle R(ERect r) => new(r.X, _h - r.Y - r.H, r.W, r.H);
+
+    public void Draw(int width, int height)
+    {
+        _h = height;
+        foreach (var w in _rt.UI.DrawList)
+        {
+            if (!w.IsActiveAndEnabled) continue;
+            bool clip = w.ClipRect is ERect c;
+            if (clip)
+            {
+                var cr = R(w.ClipRect!.Value);
+                Raylib.BeginScissorMode((int)cr.X, (int)cr.Y, (int)cr.Width, (int)cr.Height);
+            }
+            switch (w)
+            {
+                case UIButton b: DrawButton(b); break;
+                case UIImage img: DrawImage(img); break;
+                case UIText t: DrawText(t.Text, t.ScreenRect, t.FontSize * t.ScreenScale, t.Color.WithAlpha(t.Color.A * t.GroupAlpha), t.Align, t.Wrap, t.Shadow); break;
+                case UISlider s: DrawSlider(s); break;
+                case UIScrollView sv: DrawPanel(sv.ScreenRect, sv.Color, 10 * sv.ScreenScale, null, 0); break;
+            }
+            if (clip) Raylib.EndScissorMode();
+        }
+    }
+
+    private void DrawPanel(ERect r, EColor fill, float rounding, EColor? outline, float outlineWidth)
+    {
+        if (r.W <= 0 || r.H <= 0) return;
+        var rr = R(r);
+        float k = rounding <= 0 ? 0 : Math.Clamp(rounding * 2 / MathF.Min(r.W, r.H), 0, 1);
+        if (fill.A > 0)
+        {
+            if (k > 0) Raylib.DrawRectangleRounded(rr, k, 8, SceneRenderer.ToRl(fill));
+            else Raylib.DrawRectangleRec(rr, SceneRenderer.ToRl(fill));
+        }
+        if (outline is EColor o && o.A > 0 && outlineWidth > 0)
+        {
+            if (k > 0) Raylib.DrawRectangleRoundedLinesEx(rr, k, 8, outlineWidth, SceneRenderer.ToRl(o));
+            else Raylib.DrawRectangleLinesEx(rr, outlineWidth, SceneRenderer.ToRl(o));
+        }
+    }
+
+    private void DrawImage(UIImage img)
+    {
+        var col = img.Color.WithAlpha(img.Color.A * img.GroupAlpha);
+        var sprite = _rt.UI.Sprites.Get(img.Sprite);
+        var r = img.ScreenRect;
+        if (sprite != null) { DrawSprite(sprite, r, col); return; }
+        if (img.Fill < 1f) r = r with { W = r.W * Math.Clamp(img.Fill, 0, 1) };
+        var outline = img.Outline is EColor o ? o.WithAlpha(o.A * img.GroupAlpha) : (EColor?)null;
+        DrawPanel(r, col, img.Rounding * img.ScreenScale, outline, img.OutlineWidth * img.ScreenScale);
+    }
+
+    public void DrawSprite(Sprite s, ERect r, EColor tint)
+    {
+        Vector2 P(Vector2 u) => new(r.X + u.X * r.W, _h - (r.Y + u.Y * r.H));
+        float S = MathF.Min(r.W, r.H);
+        foreach (var e in s.Elements)
+        {
+            var c = SceneRenderer.ToRl(e.Color * tint);
+            switch (e.Kind)
+            {
+                case Sprite.Kind.Circle: Raylib.DrawCircleV(P(e.A), e.Size * S, c); break;
+                case Sprite.Kind.Ring: Raylib.DrawRing(P(e.A), (e.Size - e.B.X / 2) * S, (e.Size + e.B.X / 2) * S, 0, 360, 36, c); break;
+                case Sprite.Kind.Rect:
+                    {
+                        var a = P(e.A); var b = P(e.A + e.B);
+                        Raylib.DrawRectangleRec(new Rectangle(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)), c);
+                        break;
+                    }
+                case Sprite.Kind.RoundedRect:
+                    {
+                        var a = P(e.A); var b = P(e.A + e.B);
+                        var rr = new Rectangle(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+                        Raylib.DrawRectangleRounded(rr, Math.Clamp(e.Size, 0, 1), 8, c);
+                        break;
+                    }
+                case Sprite.Kind.Triangle:
+                    // Screen y is flipped, so the winding flips: draw counter-clockwise on screen.
+                    Raylib.DrawTriangle(P(e.A), P(e.C), P(e.B), c);
+                    Raylib.DrawTriangle(P(e.A), P(e.B), P(e.C), c);
+                    break;
+                case Sprite.Kind.Line: Raylib.DrawLineEx(P(e.A), P(e.B), MathF.Max(1, e.Size * S), c); break;
+                case Sprite.Kind.Polygon:
+                    if (e.Points is { Length: >= 3 } pts)
+                    {
+                        var p0 = P(pts[0]);
+                        for (int i = 1; i + 1 < pts.Length; i++)
+                        {
+                            Raylib.DrawTriangle(p0, P(pts[i + 1]), P(pts[i]), c);
+                            Raylib.DrawTriangle(p0, P(pts[i]), P(pts[i + 1]), c);
+                        }
+                    }
+                    break;
+            }
+        }
+    }
+
+    private void DrawButton(UIButton b)
+    {
+        float a = b.GroupAlpha * b.Color.A;
+        var fill = b.Normal;
+        if (!b.Interactable) fill = fill * 0.55f;
+        else if (b.Pressed) fill = fill * 0.7f;
+        else if (b.Hovered) fill = EColor.Lerp(fill, b.Highlight, 0.25f);
+        fill = fill.WithAlpha(fill.A * a);
+        var edge = (b.Interactable ? b.Highlight : new EColor(0.5f, 0.5f, 0.55f)).WithAlpha((b.Hovered && b.Interactable ? 1f : 0.6f) * a);
+        var r = b.ScreenRect;
+        if (b.Pressed) r = new ERect(r.X + 1, r.Y - 1, r.W, r.H);
+        DrawPanel(r, fill, b.Rounding * b.ScreenScale, edge, 2 * b.ScreenScale);
+        var textCol = b.TextColor.WithAlpha(b.TextColor.A * a * (b.Interactable ? 1f : 0.5f));
+        var sprite = _rt.UI.Sprites.Get(b.Icon);
+        if (sprite != null)
+        {
+            float s = r.H * 0.62f;
+            var ir = string.IsNullOrEmpty(b.Label)
+                ? new ERect(r.X + (r.W - s) / 2, r.Y + (r.H - s) / 2, s, s)
+                : new ERect(r.X + r.H * 0.25f, r.Y + (r.H - s) / 2, s, s);
+            DrawSprite(sprite, ir, EColor.White.WithAlpha(a * (b.Interactable ? 1f : 0.5f)));
+            if (!string.IsNullOrEmpty(b.Label))
+                DrawText(b.Label, new ERect(r.X + r.H * 0.3f + s, r.Y, r.W - r.H * 0.3f - s, r.H), b.FontSize * b.ScreenScale, textCol, TextAlign.Center, false, true);
+            return;
+        }
+        if (!string.IsNullOrEmpty(b.Label)) DrawText(b.Label, r, b.FontSize * b.ScreenScale, textCol, TextAlign.Center, false, true);
+    }
+
+    private void DrawSlider(UISlider s)
+    {
+        var r = s.ScreenRect;
+        float a = s.GroupAlpha;
+        float t = s.Max > s.Min ? (s.Value - s.Min) / (s.Max - s.Min) : 0;
+        var track = new ERect(r.X, r.Y + r.H * 0.35f, r.W, r.H * 0.3f);
+        DrawPanel(track, new EColor(0.05f, 0.08f, 0.15f, 0.85f * a), track.H / 2, new EColor(0.4f, 0.6f, 0.9f, 0.6f * a), 1.5f);
+        DrawPanel(track with { W = track.W * t }, s.Fill.WithAlpha(a), track.H / 2, null, 0);
+        var knob = new Vector2(r.X + r.W * t, _h - (r.Y + r.H / 2));
+        Raylib.DrawCircleV(knob, r.H * 0.5f, SceneRenderer.ToRl(new EColor(0.9f, 0.95f, 1f, a)));
+        Raylib.DrawRing(knob, r.H * 0.38f, r.H * 0.5f, 0, 360, 32, SceneRenderer.ToRl(s.Fill.WithAlpha(a)));
+    }
+
+    public void DrawText(string text, ERect r, float size, EColor col, TextAlign align, bool wrap, bool shadow)
+    {
+        if (string.IsNullOrEmpty(text) || size < 1) return;
+        float spacing = size * 0.02f;
+        var lines = new List<string>();
+        foreach (var raw in text.Replace("\r", "").Split('\n'))
+        {
+            if (!wrap) { lines.Add(raw); continue; }
+            var words = raw.Split(' ');
+            var cur = "";
+            foreach (var word in words)
+            {
+                var tryLine = cur.Length == 0 ? word : cur + " " + word;
+                if (Raylib.MeasureTextEx(_font, tryLine, size, spacing).X > r.W && cur.Length > 0) { lines.Add(cur); cur = word; }
+                else cur = tryLine;
+            }
+            lines.Add(cur);
+        }
+        float lineH = size * 1.15f;
+        float total = lineH * lines.Count;
+        float top = _h - (r.Y + r.H / 2) - total / 2;
+        var rc = SceneRenderer.ToRl(col);
+        var sc = new RColor((byte)0, (byte)0, (byte)0, (byte)(rc.A * 0.55f));
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var m = Raylib.MeasureTextEx(_font, lines[i], size, spacing);
+            float x = align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.W - m.X,
+                _ => r.X + (r.W - m.X) / 2,
+            };
+            var p = new Vector2(MathF.Round(x), MathF.Round(top + i * lineH + (lineH - size) / 2));
+            if (shadow) Raylib.DrawTextEx(_font, lines[i], p + new Vector2(MathF.Max(1, size / 18), MathF.Max(1, size / 18)), size, spacing, sc);
+            Raylib.DrawTextEx(_font, lines[i], p, size, spacing, rc);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_ownFont) Raylib.UnloadFont(_font);
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Engine;
+using Raylib_cs;
+using EKey = Engine.Key;
+
+namespace Desktop;
+
+/// <summary>The desktop window: feeds input and frame times to the runtime and draws it.</summary>
+internal sealed class WindowHost : IDisposable
+{
+    private readonly Runtime _rt;
+    private readonly Options _opt;
+    private SceneRenderer? _scene;
+    private UiRenderer? _ui;
+    private RaylibAudio? _audio;
+    private RenderTexture2D _target;
+    private int _tw, _th;
+    private readonly List<EKey> _held = new();
+    private readonly List<(string text, double until)> _notices = new();
+
+    public WindowHost(Runtime rt, Options opt)
+    {
+        _rt = rt;
+        _opt = opt;
+        rt.Log.Written += (level, line) =>
+        {
+            if (level is "error" or "warning") _notices.Add((line, Raylib.GetTime() + 8));
+        };
+    }
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_opt.Width, _opt.Height, "Space Digger");
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(_rt.Display.TargetFrameRate);
+
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            _audio = new RaylibAudio();
+            _rt.Audio.Backend = _audio;
+        }
+        _scene = new SceneRenderer(_rt);
+        _ui = new UiRenderer(_rt);
+
+        int frame = 0;
+        int lastFps = _rt.Display.TargetFrameRate;
+        bool screenshotTaken = false;
+        while (!Raylib.WindowShouldClose() && !_rt.QuitRequested)
+        {
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            _rt.Screen.Width = w; _rt.Screen.Height = h;
+            FeedInput(h);
+            float dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            _rt.Frame(dt);
+            _audio?.Tick();
+            if (_rt.Display.TargetFrameRate != lastFps) { lastFps = _rt.Display.TargetFrameRate; Raylib.SetTargetFPS(lastFps); }
+
+            EnsureTarget(w, h);
+            Raylib.BeginTextureMode(_target);
+            _scene.Draw(_tw, _th);
+            Raylib.EndTextureMode();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _tw, -_th), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+            _ui.Draw(w, h);
+            DrawNotices(w, h);
+            frame++;
+            bool last = _opt.Frames >= 0 && frame >= _opt.Frames;
+            if (last && _opt.Screenshot != null && !screenshotTaken)
+            {
+                Rlgl.DrawRenderBatchActive();
+                var img = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(img, _opt.Screenshot);
+                Raylib.UnloadImage(img);
+                screenshotTaken = true;
+            }
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+        return _rt.ErrorCount == 0 ? 0 : 1;
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        float s = Math.Clamp(_rt.Display.ResolutionScale, 0.1f, 1f);
+        int tw = Math.Max(1, (int)(w * s)), th = Math.Max(1, (int)(h * s));
+        if (tw == _tw && th == _th && _target.Id != 0) return;
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(tw, th);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _tw = tw; _th = th;
+    }
+
+    private void FeedInput(int h)
+    {
+        _held.Clear();
+        foreach (var (rl, key) in KeyMap.Pairs)
+            if (Raylib.IsKeyDown(rl) && !_held.Contains(key)) _held.Add(key);
+        var m = Raylib.GetMousePosition();
+        var typed = new System.Text.StringBuilder();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) typed.Append(char.ConvertFromUtf32(c));
+        _rt.Input.BeginFrame(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_held), new Vector2(m.X, h - m.Y),
+            Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right), Raylib.IsMouseButtonDown(MouseButton.Middle),
+            Raylib.GetMouseWheelMove(), typed.ToString());
+    }
+
+    private void DrawNotices(int w, int h)
+    {
+        double now = Raylib.GetTime();
+        _notices.RemoveAll(n => n.until < now);
+        if (_notices.Count == 0 || _ui == null) return;
+        float y = h - 20;
+        foreach (var (text, _) in _notices.TakeLast(4))
+        {
+            var size = 20f;
+            var r = new Engine.Rect(20, y - 44, w - 40, 40);
+            Raylib.DrawRectangleRounded(new Rectangle(r.X, h - r.Y - r.H, r.W, r.H), 0.3f, 6, new Raylib_cs.Color(60, 10, 20, 220));
+            _ui.DrawText(text, r, size, Engine.Color.White, TextAlign.Center, false, true);
+            y -= 48;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!Raylib.IsWindowReady()) return;
+        _scene?.Dispose();
+        _ui?.Dispose();
+        _audio?.Dispose();
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,239 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A scene object: a node of the transform tree carrying components.</summary>
+public sealed class GameObject
+{
+    public string Name;
+    public string Tag = "Untagged";
+    private bool _activeSelf = true;
+    private GameObject? _parent;
+    private readonly List<GameObject> _children = new();
+    internal readonly List<Component> ComponentList = new();
+
+    public Vector3 LocalPosition;
+    public Quaternion LocalRotation = Quaternion.Identity;
+    public Vector3 LocalScale = Vector3.One;
+
+    /// <summary>Scene the object lives in; null for templates and detached objects.</summary>
+    public Scene? Scene { get; internal set; }
+
+    /// <summary>Templates never run and never take part in contacts.</summary>
+    public bool IsTemplate { get; internal set; }
+
+    /// <summary>Marked to survive scene loads (applies to root objects).</summary>
+    public bool SurvivesSceneLoad { get; internal set; }
+
+    /// <summary>Taken out of the scene; its components no longer run.</summary>
+    public bool Destroyed { get; internal set; }
+
+    public GameObject(string name = "Object") => Name = name;
+
+    public Runtime? Runtime => Scene?.Runtime;
+
+    public GameObject? Parent => _parent;
+    public IReadOnlyList<GameObject> Children => _children;
+    public IReadOnlyList<Component> Components => ComponentList;
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var o = this; o != null; o = o._parent)
+                if (!o._activeSelf) return false;
+            return true;
+        }
+    }
+
+    public void SetActive(bool value) => _activeSelf = value;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    // ---- hierarchy ----
+
+    public void SetParent(GameObject? parent, bool keepWorld = false)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException("An object cannot be its own ancestor.");
+        Vector3 wp = Position; Quaternion wr = Rotation;
+        if (_parent != null) _parent._children.Remove(this);
+        else Scene?.RemoveRoot(this);
+        _parent = parent;
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            if (parent.Scene != Scene) SetSceneRecursive(parent.Scene);
+            IsTemplate = parent.IsTemplate;
+        }
+        else Scene?.AddRoot(this);
+        if (keepWorld) { Position = wp; Rotation = wr; }
+    }
+
+    public GameObject AddChild(string name)
+    {
+        var c = new GameObject(name) { IsTemplate = IsTemplate };
+        c._parent = this;
+        _children.Add(c);
+        if (Scene != null) c.SetSceneRecursive(Scene);
+        return c;
+    }
+
+    internal void SetSceneRecursive(Scene? scene)
+    {
+        var old = Scene;
+        Scene = scene;
+        foreach (var comp in ComponentList)
+        {
+            if (old?.Runtime != null && old.Runtime != scene?.Runtime) old.Runtime.Unregister(comp);
+            if (scene?.Runtime != null && old?.Runtime != scene.Runtime) scene.Runtime.Register(comp);
+        }
+        foreach (var ch in _children) ch.SetSceneRecursive(scene);
+    }
+
+    public GameObject? Find(string path)
+    {
+        var o = this;
+        foreach (var part in path.Split('/'))
+        {
+            GameObject? next = null;
+            foreach (var c in o._children) if (c.Name == part) { next = c; break; }
+            if (next == null) return null;
+            o = next;
+        }
+        return o;
+    }
+
+    public IEnumerable<GameObject> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var c in _children)
+            foreach (var d in c.SelfAndDescendants()) yield return d;
+    }
+
+    public bool IsAncestorOf(GameObject other)
+    {
+        for (var p = other._parent; p != null; p = p._parent)
+            if (p == this) return true;
+        return false;
+    }
+
+    // ---- transform ----
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+
+    /// <summary>Local-to-world matrix (row-vector convention, as System.Numerics uses).</summary>
+    public Matrix4x4 WorldMatrix => _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
+
+    public Vector3 Position
+    {
+        get => _parent == null ? LocalPosition : Vector3.Transform(LocalPosition, _parent.WorldMatrix);
+        set
+        {
+            if (_parent == null) { LocalPosition = value; return; }
+            Matrix4x4.Invert(_parent.WorldMatrix, out var inv);
+            LocalPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => _parent == null ? LocalRotation : _parent.Rotation * LocalRotation;
+        set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => MathUtil.ToEuler(Rotation);
+        set => Rotation = MathUtil.Euler(value);
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => MathUtil.ToEuler(LocalRotation);
+        set => LocalRotation = MathUtil.Euler(value);
+    }
+
+    /// <summary>Scale relative to the world, ignoring rotation shear.</summary>
+    public Vector3 LossyScale => _parent == null ? LocalScale : LocalScale * _parent.LossyScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public void Rotate(float x, float y, float z) => LocalRotation = LocalRotation * MathUtil.Euler(x, y, z);
+
+    // ---- components ----
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (component.GameObject != null) throw new InvalidOperationException("Component already attached.");
+        component.GameObject = this;
+        ComponentList.Add(component);
+        Scene?.Runtime?.Register(component);
+        return component;
+    }
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in ComponentList)
+            if (c is T t && !c.Removed) return t;
+        return null;
+    }
+
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        foreach (var o in SelfAndDescendants())
+        {
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public IEnumerable<T> GetComponentsInChildren<T>() where T : class
+    {
+        foreach (var o in SelfAndDescendants())
+            foreach (var c in o.ComponentList)
+                if (c is T t && !c.Removed) yield return t;
+    }
+
+    public override string ToString() => $"{Name} [{Tag}]";
+
+    // ---- copying ----
+
+    /// <summary>Deep copy of this object tree and its components; the copy belongs to no scene.</summary>
+    internal GameObject DeepCopy(Dictionary<object, object> map)
+    {
+        var copy = new GameObject(Name)
+        {
+            Tag = Tag,
+            _activeSelf = _activeSelf,
+            LocalPosition = LocalPosition,
+            LocalRotation = LocalRotation,
+            LocalScale = LocalScale,
+        };
+        map[this] = copy;
+        foreach (var c in ComponentList)
+        {
+            if (c.Removed) continue;
+            var cc = c.CloneRaw();
+            cc.GameObject = copy;
+            copy.ComponentList.Add(cc);
+            map[c] = cc;
+        }
+        foreach (var ch in _children)
+        {
+            var chc = ch.DeepCopy(map);
+            chc._parent = copy;
+            copy._children.Add(chc);
+        }
+        return copy;
+    }
+}

@@ -1,0 +1,210 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum Shape { Cube, Sphere, Cylinder, Cone, Torus, Plane, Mesh }
+
+/// <summary>A triangle mesh made in code (positions, normals, optional vertex colours).</summary>
+public sealed class MeshData
+{
+    public Vector3[] Positions { get; }
+    public Vector3[] Normals { get; }
+    public Color[]? Colors { get; }
+    public int[] Indices { get; }
+    /// <summary>Raised by the host to hold its own upload of the mesh.</summary>
+    public object? HostHandle { get; set; }
+
+    public MeshData(Vector3[] positions, Vector3[] normals, int[] indices, Color[]? colors = null)
+    {
+        if (positions.Length != normals.Length) throw new ArgumentException("One normal per position.");
+        Positions = positions; Normals = normals; Indices = indices; Colors = colors;
+    }
+
+    /// <summary>Flat-shaded mesh from triangles (three positions each), normals per face.</summary>
+    public static MeshData FromTriangles(IReadOnlyList<Vector3> tri, IReadOnlyList<Color>? faceColors = null)
+    {
+        int n = tri.Count / 3 * 3;
+        var p = new Vector3[n]; var nr = new Vector3[n]; var idx = new int[n];
+        Color[]? cols = faceColors != null ? new Color[n] : null;
+        for (int i = 0; i < n; i += 3)
+        {
+            var a = tri[i]; var b = tri[i + 1]; var c = tri[i + 2];
+            var fn = Vector3.Cross(b - a, c - a);
+            fn = fn.LengthSquared() > 0 ? Vector3.Normalize(fn) : Vector3.UnitY;
+            for (int k = 0; k < 3; k++) { p[i + k] = tri[i + k]; nr[i + k] = fn; idx[i + k] = i + k; if (cols != null) cols[i + k] = faceColors![i / 3]; }
+        }
+        return new MeshData(p, nr, idx, cols);
+    }
+}
+
+/// <summary>One primitive of a model, placed in the renderer object's local space.</summary>
+public struct MeshPart
+{
+    public Shape Shape;
+    public MeshData? Mesh;
+    public Vector3 Position;
+    public Quaternion Rotation;
+    public Vector3 Scale;
+    public Color Color;
+    /// <summary>0 = lit only, 1 = glows at full colour.</summary>
+    public float Emission;
+
+    public MeshPart(Shape shape, Vector3 position, Vector3 scale, Color color, float emission = 0, Quaternion? rotation = null, MeshData? mesh = null)
+    {
+        Shape = shape; Position = position; Scale = scale; Color = color; Emission = emission;
+        Rotation = rotation ?? Quaternion.Identity; Mesh = mesh;
+    }
+
+    public Matrix4x4 LocalMatrix => Matrix4x4.CreateScale(Scale) * Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position);
+}
+
+/// <summary>Draws a model made of primitive parts at its object's transform.</summary>
+public sealed class MeshRenderer : Component
+{
+    public List<MeshPart> Parts = new();
+    /// <summary>Multiplies every part's colour (alpha below 1 draws translucent).</summary>
+    public Color Tint = Color.White;
+    /// <summary>Added glow for the whole model, on top of each part's own.</summary>
+    public float Emission;
+    public bool Visible = true;
+
+    public MeshRenderer Add(MeshPart p) { Parts.Add(p); return this; }
+
+    public MeshRenderer Add(Shape s, Vector3 pos, Vector3 scale, Color c, float emission = 0, Quaternion? rot = null) =>
+        Add(new MeshPart(s, pos, scale, c, emission, rot));
+
+    protected internal override void OnCopied(CopyMap map) => Parts = new List<MeshPart>(Parts);
+}
+
+public enum LightKind { Directional, Point }
+
+public sealed class Light : Component
+{
+    public LightKind Kind = LightKind.Point;
+    public Color Color = Color.White;
+    public float Intensity = 1f;
+    public float Range = 6f;
+}
+
+/// <summary>The view of a scene. The host draws from the first enabled camera, last loaded scene first.</summary>
+public sealed class Camera : Component
+{
+    public float FieldOfView = 45f;
+    public float Near = 0.1f, Far = 500f;
+    public Color Background = new(0.02f, 0.03f, 0.08f);
+    /// <summary>Ambient light of the scene seen through this camera.</summary>
+    public Color Ambient = new(0.35f, 0.38f, 0.45f);
+    public int Depth;
+}
+
+/// <summary>
+/// A simple particle emitter simulated by the engine (its own generator, so effects never
+/// disturb the game's shared random sequence).
+/// </summary>
+public sealed class ParticleSystem : Component
+{
+    public struct Particle
+    {
+        public Vector3 Position, Velocity;
+        public float Age, Life, Size;
+    }
+
+    public float Duration = 1f;
+    public bool Loop;
+    public bool PlayOnStart = true;
+    public float RatePerSecond;
+    public int Burst = 20;
+    public float LifeMin = 0.4f, LifeMax = 1f;
+    public float SpeedMin = 0.5f, SpeedMax = 2f;
+    public float SizeStart = 0.3f, SizeEnd = 0.05f;
+    public Color ColorStart = Color.White, ColorEnd = new(1, 1, 1, 0);
+    public Vector3 Gravity;
+    /// <summary>Direction bias added to random unit directions.</summary>
+    public Vector3 Direction;
+    public float Spread = 1f;
+    public bool Glow = true;
+    public int MaxParticles = 200;
+
+    private Particle[] _p = Array.Empty<Particle>();
+    private int _count;
+    private float _time, _emitCarry;
+    private bool _playing;
+    private GameRandom _rng = new(7);
+    private static int _copies;
+
+    public bool IsPlaying => _playing || _count > 0;
+    public int ParticleCount => _count;
+    public ReadOnlySpan<Particle> Particles => _p.AsSpan(0, _count);
+
+    public override void Start()
+    {
+        if (PlayOnStart) Play();
+    }
+
+    public void Play()
+    {
+        if (_p.Length < MaxParticles) _p = new Particle[MaxParticles];
+        _playing = true;
+        _time = 0;
+        _emitCarry = 0;
+        for (int i = 0; i < Burst; i++) Emit();
+    }
+
+    /// <summary>Stops emitting; live particles fade out.</summary>
+    public void Stop() => _playing = false;
+
+    public void Clear() { _count = 0; _playing = false; }
+
+    private void Emit()
+    {
+        if (_count >= _p.Length) return;
+        var dir = new Vector3(_rng.Range(-1f, 1f), _rng.Range(-1f, 1f), _rng.Range(-1f, 1f));
+        if (dir.LengthSquared() > 1e-6f) dir = Vector3.Normalize(dir);
+        dir = dir * Spread + Direction;
+        if (dir.LengthSquared() > 1e-6f) dir = Vector3.Normalize(dir);
+        _p[_count++] = new Particle
+        {
+            Position = GameObject.Position,
+            Velocity = dir * _rng.Range(SpeedMin, SpeedMax),
+            Life = _rng.Range(LifeMin, LifeMax),
+            Size = SizeStart,
+        };
+    }
+
+    internal void Advance(float dt)
+    {
+        if (_playing)
+        {
+            _time += dt;
+            if (RatePerSecond > 0)
+            {
+                _emitCarry += RatePerSecond * dt;
+                while (_emitCarry >= 1) { Emit(); _emitCarry -= 1; }
+            }
+            if (_time >= Duration)
+            {
+                if (Loop) { _time = 0; for (int i = 0; i < Burst; i++) Emit(); }
+                else _playing = false;
+            }
+        }
+        for (int i = 0; i < _count; i++)
+        {
+            ref var q = ref _p[i];
+            q.Age += dt;
+            if (q.Age >= q.Life) { _p[i] = _p[--_count]; i--; continue; }
+            q.Velocity += Gravity * dt;
+            q.Position += q.Velocity * dt;
+            q.Size = MathUtil.Lerp(SizeStart, SizeEnd, q.Age / q.Life);
+        }
+    }
+
+    public Color ColorAt(in Particle q) => Color.Lerp(ColorStart, ColorEnd, q.Life > 0 ? q.Age / q.Life : 1);
+
+    protected internal override void OnCopied(CopyMap map)
+    {
+        _p = Array.Empty<Particle>();
+        _count = 0;
+        _rng = new GameRandom(++_copies);
+        _playing = false;
+    }
+}

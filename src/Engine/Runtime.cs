@@ -1,0 +1,293 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// One running game: its clocks, input, shared generator, scenes, physics, audio and
+/// interface, and the loop that drives components. Headless; the host feeds it input and
+/// frame times and draws what it holds.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Animation> _animations = new();
+    private readonly List<Animator> _animators = new();
+    private readonly List<ParticleSystem> _particles = new();
+    private readonly List<AudioSource> _sources = new();
+    private long _nextOrder;
+    private double _accumulator;
+    private bool _needsCompact;
+
+    public GameTime Time { get; } = new();
+    public Input Input { get; } = new();
+    public GameRandom Random { get; } = new(1);
+    public SceneManager Scenes { get; }
+    public Physics Physics { get; } = new();
+    public AudioSystem Audio { get; } = new();
+    public UISystem UI { get; }
+    public RoutineRunner Routines { get; } = new();
+    public Screen Screen { get; } = new();
+    public Display Display { get; } = new();
+    public Log Log { get; } = new();
+    public GameFiles Files { get; set; }
+    public IClock Clock { get; set; } = new SystemClock();
+
+    /// <summary>Rethrow errors from component callbacks (tests) instead of logging them (the game).</summary>
+    public bool RethrowErrors { get; set; } = true;
+    public int ErrorCount { get; private set; }
+
+    /// <summary>Asked to quit (the host closes the window).</summary>
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+
+    public Runtime(GameFiles? files = null)
+    {
+        Scenes = new SceneManager(this);
+        UI = new UISystem(this);
+        Files = files ?? new GameFiles("data", Path.Combine(Path.GetTempPath(), "spacedigger-save"));
+    }
+
+    public IReadOnlyList<Component> Components => _components;
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particles;
+
+    internal void Register(Component c)
+    {
+        if (c.Registered || c.GameObject.IsTemplate) return;
+        c.Registered = true;
+        c.Order = _nextOrder++;
+        _components.Add(c);
+        _pendingStart.Add(c);
+        Physics.Add(c);
+        switch (c)
+        {
+            case Animation a: _animations.Add(a); break;
+            case Animator an: _animators.Add(an); break;
+            case ParticleSystem p: _particles.Add(p); break;
+            case AudioSource s: _sources.Add(s); break;
+        }
+    }
+
+    internal void Unregister(Component c)
+    {
+        if (!c.Registered) return;
+        c.Removed = true;
+        if (c is AudioSource s && s.IsPlaying) s.Stop();
+        _needsCompact = true;
+    }
+
+    // ---- templates and copies ----
+
+    /// <summary>A new template: an inert object tree that is only ever copied.</summary>
+    public static GameObject CreateTemplate(string name, string tag = "Untagged") =>
+        new GameObject(name) { Tag = tag, IsTemplate = true };
+
+    /// <summary>Deep copy of an object tree (template or live) into a scene.</summary>
+    public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Scene? scene = null)
+    {
+        var map = new Dictionary<object, object>();
+        var copy = original.DeepCopy(map);
+        foreach (var o in copy.SelfAndDescendants()) o.IsTemplate = false;
+        copy.LocalPosition = position;
+        copy.LocalRotation = rotation;
+        var cm = new CopyMap(map);
+        foreach (var o in copy.SelfAndDescendants())
+            foreach (var c in o.ComponentList) c.OnCopied(cm);
+        var target = scene ?? Scenes.ActiveScene ?? throw new InvalidOperationException("No scene is loaded to copy into.");
+        target.Add(copy);
+        return copy;
+    }
+
+    public GameObject Instantiate(GameObject original, Vector3 position) => Instantiate(original, position, original.LocalRotation);
+
+    /// <summary>Takes an object tree out of its scene for good.</summary>
+    public void Destroy(GameObject o)
+    {
+        foreach (var d in o.SelfAndDescendants())
+        {
+            d.Destroyed = true;
+            foreach (var c in d.ComponentList) Unregister(c);
+        }
+        if (o.Parent != null) o.SetParent(null);
+        o.Scene?.RemoveRoot(o);
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var s in Scenes.AllRunning())
+        {
+            var o = s.FindWithTag(tag);
+            if (o != null) return o;
+        }
+        return null;
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var s in Scenes.AllRunning())
+        {
+            var o = s.Find(name);
+            if (o != null) return o;
+        }
+        return null;
+    }
+
+    // ---- the loop ----
+
+    /// <summary>Runs one frame of <paramref name="frameTime"/> seconds of real time.</summary>
+    public void Frame(float frameTime)
+    {
+        Time.UnscaledDeltaTime = frameTime;
+        Time.UnscaledTime += frameTime;
+        float dt = MathF.Min(MathF.Max(frameTime, 0f), Time.MaximumDeltaTime);
+
+        _accumulator += (double)dt * Time.TimeScale;
+        int steps = 0;
+        while (Time.FixedDeltaTime > 0 && _accumulator + 1e-7 >= Time.FixedDeltaTime)
+        {
+            if (steps >= Time.MaxStepsPerFrame) { _accumulator = 0; break; }
+            double step = Time.FixedDeltaTime;
+            FixedStep();
+            _accumulator -= step;
+            steps++;
+        }
+        Time.StepsLastFrame = steps;
+
+        Time.DeltaTime = dt * Time.TimeScale;
+        Time.TimeSinceStart += Time.DeltaTime;
+
+        UI.Layout();
+        Guard(UI.Route, "interface");
+        RunStarts();
+        int n = _components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _components[i];
+            if (c.Started && c.IsActiveAndEnabled) Call(c, 1);
+        }
+        Routines.Tick(Time.DeltaTime);
+        AdvanceMedia();
+        RunStarts();
+        n = _components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _components[i];
+            if (c.Started && c.IsActiveAndEnabled) Call(c, 2);
+        }
+        EndFrame();
+        UI.Layout();
+        Time.FrameCount++;
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed (tests).</summary>
+    public void Run(float seconds, float frameTime = 1f / 60f)
+    {
+        int frames = (int)MathF.Round(seconds / frameTime);
+        for (int i = 0; i < frames; i++) Frame(frameTime);
+    }
+
+    private void FixedStep()
+    {
+        Time.InFixedStep = true;
+        float saved = Time.DeltaTime;
+        Time.DeltaTime = Time.FixedDeltaTime;
+        RunStarts();
+        int n = _components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _components[i];
+            if (c.Started && c.IsActiveAndEnabled) Call(c, 0);
+        }
+        Physics.Integrate(Time.FixedDeltaTime);
+        Guard(Physics.StepContacts, "contacts");
+        Time.FixedTime += Time.FixedDeltaTime;
+        Time.FixedStepCount++;
+        Time.DeltaTime = saved;
+        Time.InFixedStep = false;
+    }
+
+    private void RunStarts()
+    {
+        // Starts may create objects whose own starts run in the same pass.
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.Started || c.Removed) continue;
+            if (!c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            Call(c, 3);
+        }
+        _pendingStart.RemoveAll(c => c.Started || c.Removed);
+    }
+
+    private void AdvanceMedia()
+    {
+        float dt = Time.DeltaTime;
+        foreach (var a in _animations) if (a.Started && a.IsActiveAndEnabled) a.Advance(dt);
+        foreach (var a in _animators) if (a.Started && a.IsActiveAndEnabled) a.Advance(dt);
+        foreach (var p in _particles) if (p.Started && p.IsActiveAndEnabled) p.Advance(dt);
+        foreach (var s in _sources) if (!s.Removed) s.Advance(Time.UnscaledDeltaTime, Audio);
+    }
+
+    private void EndFrame()
+    {
+        Scenes.ApplyPending();
+        bool removed = _needsCompact;
+        foreach (var c in _components)
+        {
+            if (!c.RemovePending) continue;
+            c.RemovePending = false;
+            c.Removed = true;
+            c.GameObject.ComponentList.Remove(c);
+            if (c is AudioSource s) s.Stop();
+            removed = true;
+        }
+        if (!removed) return;
+        _needsCompact = false;
+        Routines.DropFor(c => c.Removed);
+        foreach (var c in _components)
+            if (c.Removed) { Physics.Remove(c); if (c is Collider col) Physics.Forget(col); }
+        _components.RemoveAll(c => c.Removed);
+        _animations.RemoveAll(c => c.Removed);
+        _animators.RemoveAll(c => c.Removed);
+        _particles.RemoveAll(c => c.Removed);
+        _sources.RemoveAll(c => c.Removed);
+        Physics.PurgeIds();
+    }
+
+    private void Call(Component c, int what)
+    {
+        if (!RethrowErrors)
+        {
+            try { Dispatch(c, what); }
+            catch (Exception ex)
+            {
+                ErrorCount++;
+                Log.Error($"{c.GetType().Name} on '{c.GameObject?.Name}': {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+        else Dispatch(c, what);
+    }
+
+    private static void Dispatch(Component c, int what)
+    {
+        switch (what)
+        {
+            case 0: c.FixedUpdate(); break;
+            case 1: c.Update(); break;
+            case 2: c.LateUpdate(); break;
+            default: c.Start(); break;
+        }
+    }
+
+    private void Guard(Action a, string what)
+    {
+        if (RethrowErrors) { a(); return; }
+        try { a(); }
+        catch (Exception ex)
+        {
+            ErrorCount++;
+            Log.Error($"{what}: {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+}
