@@ -11,6 +11,8 @@ public sealed class Options
     public string? DataDir;
     public string? SaveDir;
     public bool Headless;
+    /// <summary>Keys reported held in every frame (for scripted screenshots).</summary>
+    public List<Engine.Key> Hold = new();
     public int Width = 1280, Height = 720;
 
     public static Options Parse(string[] args, out string? error)
@@ -35,6 +37,13 @@ public sealed class Options
                 case "--data": o.DataDir = Next(); break;
                 case "--save-dir": o.SaveDir = Next(); break;
                 case "--headless": o.Headless = true; break;
+                case "--hold":
+                    foreach (var k in (Next() ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+                    {
+                        if (Enum.TryParse<Engine.Key>(k.Trim(), true, out var key) && key is not Engine.Key.None and not Engine.Key.Count) o.Hold.Add(key);
+                        else { error = $"--hold: no key called '{k}'"; break; }
+                    }
+                    break;
                 case "--size":
                     var s = Next()?.Split('x');
                     if (s is { Length: 2 } && int.TryParse(s[0], out var w) && int.TryParse(s[1], out var h) && w > 0 && h > 0) { o.Width = w; o.Height = h; }
@@ -58,5 +67,5 @@ public sealed class Options
 
     public const string Usage =
         "usage: SpaceDigger [--scene NAME] [--level MAPFILE] [--frames N] [--screenshot PATH]\n" +
-        "                   [--seed N] [--data DIR] [--save-dir DIR] [--headless] [--size WxH]";
+        "                   [--seed N] [--data DIR] [--save-dir DIR] [--headless] [--size WxH] [--hold KEY,KEY]";
 }

@@ -48,7 +48,11 @@ public sealed class HeadlessLoop
     public int Run()
     {
         int frames = _opt.Frames < 0 ? 600 : _opt.Frames;
-        for (int i = 0; i < frames && !_rt.QuitRequested; i++) _rt.Frame(1f / 60f);
+        for (int i = 0; i < frames && !_rt.QuitRequested; i++)
+        {
+            if (_opt.Hold.Count > 0) _rt.Input.BeginFrame(_opt.Hold.ToArray());
+            _rt.Frame(1f / 60f);
+        }
         Console.WriteLine($"frames: {_rt.Time.FrameCount} steps: {_rt.Time.FixedStepCount} scene: {_rt.Scenes.ActiveSceneName} errors: {_rt.ErrorCount}");
         return _rt.ErrorCount == 0 ? 0 : 1;
     }

@@ -101,6 +101,7 @@ internal sealed class WindowHost : IDisposable
         _held.Clear();
         foreach (var (rl, key) in KeyMap.Pairs)
             if (Raylib.IsKeyDown(rl) && !_held.Contains(key)) _held.Add(key);
+        foreach (var key in _opt.Hold) if (!_held.Contains(key)) _held.Add(key);
         var m = Raylib.GetMousePosition();
         var typed = new System.Text.StringBuilder();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) typed.Append(char.ConvertFromUtf32(c));

@@ -46,7 +46,13 @@ public sealed class GameRandom
     public float Value => (float)(NextULong() % (ValueSteps + 1)) / ValueSteps;
 
     /// <summary>Float in min..max, both ends included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max)
+    {
+        float v = Value;
+        // Rounding of min + (max - min) can miss max or overshoot it; pin the top end and clamp.
+        if (v >= 1f) return max;
+        return Math.Clamp(min + (max - min) * v, MathF.Min(min, max), MathF.Max(min, max));
+    }
 
     /// <summary>Integer in min..max-1; returns min when the range is empty.</summary>
     public int Range(int min, int max)

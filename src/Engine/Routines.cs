@@ -56,8 +56,6 @@ public sealed class RoutineRunner
 
     internal void Tick(float scaledDelta)
     {
-        _routines.AddRange(_added);
-        _added.Clear();
         for (int i = 0; i < _routines.Count; i++)
         {
             var r = _routines[i];
@@ -76,6 +74,9 @@ public sealed class RoutineRunner
             if (!Advance(r, scaledDelta)) r.Finished = true;
         }
         _routines.RemoveAll(r => r.Finished);
+        // Routines started this frame have already run to their first yield; their waits count from the next frame.
+        _routines.AddRange(_added);
+        _added.Clear();
     }
 
     internal void Clear() { _routines.Clear(); _added.Clear(); }

@@ -18,6 +18,8 @@ public sealed class Runtime
     private long _nextOrder;
     private double _accumulator;
     private bool _needsCompact;
+    // Made once: a method group passed as an Action would allocate a delegate every frame.
+    private readonly Action _routeUi, _stepContacts;
 
     public GameTime Time { get; } = new();
     public Input Input { get; } = new();
@@ -45,6 +47,8 @@ public sealed class Runtime
     {
         Scenes = new SceneManager(this);
         UI = new UISystem(this);
+        _routeUi = UI.Route;
+        _stepContacts = Physics.StepContacts;
         Files = files ?? new GameFiles("data", Path.Combine(Path.GetTempPath(), "spacedigger-save"));
     }
 
@@ -157,7 +161,7 @@ public sealed class Runtime
         Time.TimeSinceStart += Time.DeltaTime;
 
         UI.Layout();
-        Guard(UI.Route, "interface");
+        Guard(_routeUi, "interface");
         RunStarts();
         int n = _components.Count;
         for (int i = 0; i < n; i++)
@@ -199,7 +203,7 @@ public sealed class Runtime
             if (c.Started && c.IsActiveAndEnabled) Call(c, 0);
         }
         Physics.Integrate(Time.FixedDeltaTime);
-        Guard(Physics.StepContacts, "contacts");
+        Guard(_stepContacts, "contacts");
         Time.FixedTime += Time.FixedDeltaTime;
         Time.FixedStepCount++;
         Time.DeltaTime = saved;

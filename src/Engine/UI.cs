@@ -201,9 +201,10 @@ public sealed class UISystem
     {
         _drawList.Clear();
         _canvases.Clear();
-        foreach (var scene in _rt.Scenes.AllRunning())
-            foreach (var root in scene.Roots)
-                CollectCanvases(root);
+        // Indexed loops: this runs twice a frame and must not allocate enumerators.
+        var scenes = _rt.Scenes;
+        if (scenes.PersistentScene != null) CollectCanvases(scenes.PersistentScene);
+        for (int i = 0; i < scenes.Loaded.Count; i++) CollectCanvases(scenes.Loaded[i]);
         _canvases.Sort((a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Order.CompareTo(b.Order));
         float W = _rt.Screen.Width, H = _rt.Screen.Height;
         int order = 0;
@@ -218,12 +219,19 @@ public sealed class UISystem
         }
     }
 
+    private void CollectCanvases(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectCanvases(roots[i]);
+    }
+
     private void CollectCanvases(GameObject o)
     {
         if (!o.ActiveInHierarchy) return;
         var cv = o.GetComponent<Canvas>();
         if (cv != null && cv.Enabled) { _canvases.Add(cv); return; }
-        foreach (var ch in o.Children) CollectCanvases(ch);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) CollectCanvases(children[i]);
     }
 
     private void LayoutTree(GameObject o, Rect parent, float scale, float alpha, Rect? clip, ref int order)

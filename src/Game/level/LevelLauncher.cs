@@ -1,0 +1,40 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>Starts a level by its map file name: finds its record and world, loads its scene.</summary>
+public static class LevelLauncher
+{
+    public const string FirstLevel = "Earth_1";
+
+    /// <summary>Null when the level is on its way; otherwise why it cannot start.</summary>
+    public static string? Launch(Runtime rt, string mapFile, bool now = false)
+    {
+        if (!GameFiles.IsPlainFileName(mapFile))
+            return $"Level \"{mapFile}\": a level map must be a plain file name inside the data folder.";
+        string planet = LevelScene.PlanetOf(mapFile);
+        int world = Array.IndexOf(LevelMap.Worlds, planet + "_Map");
+        if (world < 0)
+            return $"Level \"{mapFile}\": its name does not begin with the name of one of the nine worlds.";
+        LevelMap.map_file = mapFile;
+        LevelMap.CurrentMapID = FindRecord(mapFile);
+        LevelMap.WolrdID = world + 1;
+        if (LevelMap.NewWorldID < LevelMap.WolrdID) LevelMap.NewWorldID = LevelMap.WolrdID;
+        var scene = LevelScene.SceneName(planet);
+        if (now) rt.Scenes.LoadNow(scene); else rt.Scenes.LoadScene(scene);
+        return null;
+    }
+
+    /// <summary>Position of the level's record in the table, or -1 when the table has none.</summary>
+    public static int FindRecord(string mapFile)
+    {
+        if (LevelMap.levels_table.Length == 0) return -1;
+        var records = LevelMap.levels_table.Split('#');
+        for (int i = 1; i < records.Length; i++)
+        {
+            var f = records[i].Split(';');
+            if (f.Length > 1 && f[1] == mapFile) return i;
+        }
+        return -1;
+    }
+}

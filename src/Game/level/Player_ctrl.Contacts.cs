@@ -1,0 +1,201 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>The explorer's contacts, knock-out, the knocked-out body's fall and the respawn.</summary>
+public partial class Player_ctrl
+{
+    public bool folling;
+    public int step;
+    public Vector3 temp;
+    public ParticleSystem? ps_stars;
+    public AudioSource? own_snd;
+    public Rigidbody? Body;
+    /// <summary>Shows a first-time hint panel by name ("h_Shield", "h_Bomb", "h_Ammo").</summary>
+    public Action<string>? ShowHint;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (LevelMap.GameState != 0) return;
+        var o = other.GameObject;
+        switch (o.Tag)
+        {
+            case "CRISTAL" or "CRISTAL_BLUE":
+                if (BlockActive(o) && !knoked_out) HitBy(o, 2);
+                break;
+            case "STONE":
+                if (BlockActive(o) && !knoked_out) HitBy(o, 3);
+                break;
+            case "ROBO_1" or "ROBO_2" or "ROBO_3" or "TNT":
+                if (BlockActive(o) && !knoked_out) HitBy(o, 0);
+                break;
+            case "EXPL_CORE":
+                if (!Shield && Player_State != 5) { player_Knockuot(0); BlownAway(); }
+                break;
+            case "SHIELD":
+                LevelMap.Shields += LevelMap.Units(1);
+                Hint(ref LevelMap.Hint_Shield, "h_Shield");
+                break;
+            case "BOMB_UNIT":
+                Hint(ref LevelMap.Hint_Bomb, "h_Bomb");
+                break;
+            case "ARMOR_UNIT":
+                Hint(ref LevelMap.Hint_Ammo, "h_Ammo");
+                break;
+            case "DIAMOND":
+                if (BlockActive(o) && !knoked_out) HitBy(o, 2);
+                break;
+            case "ALIEN_1":
+                if (!knoked_out && !Shield) player_Knockuot(0);
+                break;
+            case "FURBALL":
+                if (BlockActive(o) && !knoked_out && !Shield) player_Knockuot(0);
+                break;
+        }
+    }
+
+    public override void OnTriggerStay(Collider other)
+    {
+        var o = other.GameObject;
+        if (o.Tag == "MEDUSA")
+        {
+            if (LevelMap.GameState == 0) LevelMap.o2_amount -= 0.7f;
+            return;
+        }
+        if ((o.Tag == "STONE" || o.Tag == "CRISTAL") && knoked_out && o.Position.Y < GameObject.Position.Y + 0.5f)
+        {
+            if (OwnTrigger != null) OwnTrigger.Enabled = false;
+            if (GameObject.Parent != o)
+            {
+                GameObject.SetParent(o, keepWorld: true);
+                var lp = GameObject.LocalPosition;
+                GameObject.LocalPosition = new Vector3(lp.X, -0.5f, lp.Z);
+            }
+        }
+    }
+
+    /// <summary>Whether a moving block or creature is in its dangerous phase.</summary>
+    private static bool BlockActive(GameObject o)
+    {
+        foreach (var c in o.Components)
+            if (c is IBlockActive b) return b.block_active;
+        return false;
+    }
+
+    private void HitBy(GameObject o, int code)
+    {
+        if (!Shield) player_Knockuot(code);
+        else o.Position = new Vector3(-5, o.Position.Y, o.Position.Z);
+    }
+
+    private void Hint(ref int counter, string panel)
+    {
+        if (counter != 0) return;
+        ShowHint?.Invoke(panel);
+        LevelMap.Hint = true;
+        counter = 3;
+    }
+
+    public void player_Knockuot(int code)
+    {
+        if (StrikeTrigger != null) StrikeTrigger.Enabled = false;
+        knoked_out = true;
+        music?.Stop();
+        knokOut_snd?.Play();
+        ps_stars?.Play();
+        own_snd?.Play();
+        int c = pos_on_map[0], l = pos_on_map[1];
+        LevelMap.PlayerPos[0] = l;
+        LevelMap.PlayerPos[1] = c;
+        LevelGrid.Set(l, c, 0);
+        if (LevelGrid.Get(l, c - 1) == 9) LevelGrid.Set(l, c - 1, code);
+        if (LevelGrid.Get(l, c + 1) == 9) LevelGrid.Set(l, c + 1, code);
+        if (LevelGrid.Get(l + 1, c) == 9) LevelGrid.Set(l + 1, c, code);
+        if (LevelGrid.Get(l - 1, c) == 9) LevelGrid.Set(l - 1, c, 0);
+        Player_State = 5;
+        if (OwnTrigger != null) OwnTrigger.Enabled = false;
+        LevelMap.GameState = -1;
+    }
+
+    private void BlownAway()
+    {
+        if (Camera != null) Camera.Enabled = false;
+        ps_stars?.Play();
+        Player_State = 10;
+        if (Player != null) Player.LocalPosition = new Vector3(0.07f, 0, 0);
+        if (Body != null)
+        {
+            Body.Velocity = new Vector3(5, 5, 0);
+            Body.AngularVelocity = new Vector3(180, 90, 270);
+            Body.UseGravity = true;
+        }
+    }
+
+    private void KnockedOutStep()
+    {
+        pos_on_map = LevelGrid.PosOnMap(GameObject.Position);
+        if (folling)
+        {
+            if (MathUtil.Approximately(GameObject.Position, mv))
+            {
+                pos_on_map[1] -= 1;
+                folling = false;
+            }
+            t += Time.DeltaTime / 0.2f;
+            GameObject.Position = temp + (mv - temp) * Math.Clamp(t, 0f, 1f);
+        }
+        else
+        {
+            old_pos = temp;
+            temp = GameObject.Position;
+            int l = pos_on_map[1], c = pos_on_map[0];
+            if (l >= 1)
+            {
+                step = 0;
+                int below = LevelGrid.Get(l - 1, c);
+                if (below == 0 || below == 9)
+                {
+                    folling = true;
+                    var m = mv; m.Y -= 2; mv = m;
+                    t = 0;
+                    mv_direction = 0;
+                }
+            }
+        }
+    }
+
+    private void Respown()
+    {
+        Ads_Watch.ADS_Result = false;
+        if (Body != null) { Body.UseGravity = false; Body.Velocity = Vector3.Zero; Body.AngularVelocity = Vector3.Zero; }
+        if (Player != null) Player.LocalPosition = Vector3.Zero;
+        if (Camera != null) Camera.Enabled = true;
+        if (StrikeTrigger != null) StrikeTrigger.Enabled = true;
+        if (OwnTrigger != null) OwnTrigger.Enabled = true;
+        if (GameObject.Parent != null) GameObject.SetParent(null, keepWorld: true);
+        knoked_out = false;
+        music?.Play();
+        pos_on_map = new[] { LevelMap.PlayerPos[1], LevelMap.PlayerPos[0] };
+        GameObject.Position = new Vector3(2, 2 * LevelMap.PlayerPos[0], 2 * LevelMap.PlayerPos[1] - 18);
+        GameObject.Rotation = MathUtil.Euler(-90, 90, 0);
+        PlayerINIT();
+        moving = false;
+        folling = false;
+        Player_State = 0;
+        LevelMap.GameState = 0;
+        LevelMap.stop_timer = 0;
+        LevelMap.o2_amount = 200;
+        shield_time = 6;
+        Shield = true;
+        RaiseBubble(6);
+        if (GameObject.Children.Count > 0) GameObject.Children[0].LocalPosition = new Vector3(0, 0, 0.5f);
+        respown = false;
+    }
+}
+
+/// <summary>Objects whose moving phase hurts the explorer expose it through this.</summary>
+public interface IBlockActive
+{
+    bool block_active { get; }
+}

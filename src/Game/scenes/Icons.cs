@@ -1,0 +1,68 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>The interface's icons, drawn from vector shapes in a unit box.</summary>
+public static class Icons
+{
+    public static void Register(SpriteLibrary lib)
+    {
+        var white = Color.White;
+        Vector2 V(float x, float y) => new(x, y);
+
+        foreach (var (name, angle) in new[] { ("arrow_up", 0f), ("arrow_right", -90f), ("arrow_down", 180f), ("arrow_left", 90f) })
+        {
+            float a = angle * MathUtil.Deg2Rad;
+            Vector2 R(float x, float y)
+            {
+                float dx = x - 0.5f, dy = y - 0.5f;
+                return V(0.5f + dx * MathF.Cos(a) - dy * MathF.Sin(a), 0.5f + dx * MathF.Sin(a) + dy * MathF.Cos(a));
+            }
+            lib.Register(new Sprite(name)
+                .Polygon(new Color(0.75f, 0.9f, 1f), R(0.5f, 0.85f), R(0.15f, 0.45f), R(0.35f, 0.45f), R(0.35f, 0.15f), R(0.65f, 0.15f), R(0.65f, 0.45f), R(0.85f, 0.45f)));
+        }
+
+        lib.Register(new Sprite("joystick_ring").Ring(0.5f, 0.5f, 0.45f, 0.05f, new Color(0.6f, 0.85f, 1f, 0.6f)).Circle(0.5f, 0.5f, 0.42f, new Color(0.1f, 0.2f, 0.35f, 0.35f)));
+        lib.Register(new Sprite("joystick_knob").Circle(0.5f, 0.5f, 0.3f, new Color(0.2f, 0.45f, 0.75f, 0.85f)).Ring(0.5f, 0.5f, 0.3f, 0.04f, new Color(0.7f, 0.9f, 1f)).Circle(0.45f, 0.56f, 0.1f, new Color(1, 1, 1, 0.35f)));
+        lib.Register(new Sprite("knob_base").Circle(0.5f, 0.5f, 0.48f, new Color(0.06f, 0.1f, 0.2f, 0.55f)).Ring(0.5f, 0.5f, 0.46f, 0.03f, new Color(0.5f, 0.8f, 1f, 0.7f))
+            .Triangle(V(0.5f, 0.92f), V(0.44f, 0.82f), V(0.56f, 0.82f), new Color(0.6f, 0.85f, 1f, 0.8f))
+            .Triangle(V(0.5f, 0.08f), V(0.56f, 0.18f), V(0.44f, 0.18f), new Color(0.6f, 0.85f, 1f, 0.8f))
+            .Triangle(V(0.08f, 0.5f), V(0.18f, 0.44f), V(0.18f, 0.56f), new Color(0.6f, 0.85f, 1f, 0.8f))
+            .Triangle(V(0.92f, 0.5f), V(0.82f, 0.56f), V(0.82f, 0.44f), new Color(0.6f, 0.85f, 1f, 0.8f)));
+
+        lib.Register(new Sprite("icon_bomb")
+            .Circle(0.45f, 0.42f, 0.32f, Color.Hex("#2a2d36")).Circle(0.36f, 0.52f, 0.09f, new Color(1, 1, 1, 0.35f))
+            .Rect(0.55f, 0.66f, 0.14f, 0.12f, Color.Hex("#6b6f7a"))
+            .Line(V(0.64f, 0.78f), V(0.78f, 0.9f), 0.05f, Color.Hex("#c9a36b"))
+            .Circle(0.8f, 0.9f, 0.08f, Color.Hex("#ffcf4a")).Circle(0.8f, 0.9f, 0.04f, white));
+        lib.Register(new Sprite("icon_shield")
+            .Polygon(Color.Hex("#3fd6ff"), V(0.5f, 0.08f), V(0.85f, 0.32f), V(0.85f, 0.75f), V(0.5f, 0.92f), V(0.15f, 0.75f), V(0.15f, 0.32f))
+            .Polygon(Color.Hex("#0e5c8a"), V(0.5f, 0.2f), V(0.74f, 0.37f), V(0.74f, 0.7f), V(0.5f, 0.8f), V(0.26f, 0.7f), V(0.26f, 0.37f))
+            .Polygon(Color.Hex("#9ff0ff"), V(0.5f, 0.3f), V(0.62f, 0.5f), V(0.5f, 0.7f), V(0.38f, 0.5f)));
+        lib.Register(new Sprite("icon_strike")
+            .Polygon(Color.Hex("#ffb13b"), V(0.58f, 0.92f), V(0.22f, 0.45f), V(0.46f, 0.45f), V(0.4f, 0.08f), V(0.8f, 0.58f), V(0.55f, 0.58f)));
+        lib.Register(new Sprite("icon_armor")
+            .Polygon(Color.Hex("#9aa7b8"), V(0.2f, 0.85f), V(0.4f, 0.9f), V(0.5f, 0.8f), V(0.6f, 0.9f), V(0.8f, 0.85f), V(0.78f, 0.35f), V(0.5f, 0.1f), V(0.22f, 0.35f))
+            .Polygon(Color.Hex("#d6dde8"), V(0.35f, 0.75f), V(0.5f, 0.7f), V(0.65f, 0.75f), V(0.62f, 0.4f), V(0.5f, 0.25f), V(0.38f, 0.4f)));
+        lib.Register(new Sprite("icon_heart")
+            .Circle(0.33f, 0.62f, 0.2f, Color.Hex("#ff3b5c")).Circle(0.67f, 0.62f, 0.2f, Color.Hex("#ff3b5c"))
+            .Polygon(Color.Hex("#ff3b5c"), V(0.14f, 0.58f), V(0.5f, 0.12f), V(0.86f, 0.58f), V(0.5f, 0.66f))
+            .Circle(0.3f, 0.68f, 0.07f, new Color(1, 1, 1, 0.5f)));
+        lib.Register(new Sprite("icon_coin")
+            .Circle(0.5f, 0.5f, 0.4f, Color.Hex("#e0a526")).Circle(0.5f, 0.5f, 0.32f, Color.Hex("#ffd45a"))
+            .Rect(0.45f, 0.3f, 0.1f, 0.4f, Color.Hex("#d0931b")));
+        lib.Register(new Sprite("icon_diamond")
+            .Polygon(Color.Hex("#e9f6ff"), V(0.2f, 0.62f), V(0.32f, 0.8f), V(0.68f, 0.8f), V(0.8f, 0.62f), V(0.5f, 0.14f))
+            .Polygon(Color.Hex("#b6dcff"), V(0.32f, 0.62f), V(0.68f, 0.62f), V(0.5f, 0.22f)));
+        lib.Register(new Sprite("icon_crystal")
+            .Polygon(Color.Hex("#2f9bff"), V(0.5f, 0.92f), V(0.75f, 0.62f), V(0.62f, 0.1f), V(0.38f, 0.1f), V(0.25f, 0.62f))
+            .Polygon(Color.Hex("#8fd3ff"), V(0.5f, 0.92f), V(0.58f, 0.6f), V(0.5f, 0.14f), V(0.42f, 0.6f)));
+        lib.Register(new Sprite("icon_gem")
+            .Polygon(Color.Hex("#ff4f7b"), V(0.25f, 0.7f), V(0.75f, 0.7f), V(0.88f, 0.5f), V(0.5f, 0.12f), V(0.12f, 0.5f))
+            .Polygon(Color.Hex("#ffb3c6"), V(0.35f, 0.66f), V(0.65f, 0.66f), V(0.5f, 0.5f)));
+        lib.Register(new Sprite("icon_oxygen")
+            .RoundedRect(0.3f, 0.1f, 0.4f, 0.7f, 0.6f, Color.Hex("#e8f4ff")).Rect(0.3f, 0.45f, 0.4f, 0.12f, Color.Hex("#39c6ff"))
+            .Rect(0.43f, 0.8f, 0.14f, 0.12f, Color.Hex("#8a96a8")));
+    }
+}

@@ -1,0 +1,81 @@
+namespace Game;
+
+/// <summary>
+/// Settings shipped beside the data ("settings.ini": "key = value" lines, "#" or ";" start a
+/// comment line). An environment variable may override a value.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string FileName = "settings.ini";
+
+    public const string PassphraseKey = "save.passphrase";
+    public const string PassphraseVariable = "SPACEDIGGER_PASSPHRASE";
+
+    /// <summary>Used when neither the settings file nor the environment gives a usable pass phrase.</summary>
+    public const string DefaultPassphrase = "Kx7@Qm2!Vr9$Lp4&Zt6*Nw8?";
+
+    public const int PassphraseLength = 24;
+
+    private readonly Dictionary<string, string> _values;
+    private readonly Func<string, string?> _environment;
+
+    public GameSettings(IReadOnlyDictionary<string, string> values, Func<string, string?>? environment = null)
+    {
+        _values = new Dictionary<string, string>(values, StringComparer.OrdinalIgnoreCase);
+        _environment = environment ?? Environment.GetEnvironmentVariable;
+    }
+
+    /// <summary>Reads the settings file from the data folder; a missing or unreadable file gives no values.</summary>
+    public static GameSettings Load(Engine.GameFiles? files, Func<string, string?>? environment = null)
+    {
+        var values = new Dictionary<string, string>();
+        try
+        {
+            if (files != null && files.DataExists(FileName)) values = Parse(files.ReadDataText(FileName));
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return new GameSettings(values, environment);
+    }
+
+    public static Dictionary<string, string> Parse(string text)
+    {
+        var values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var raw in text.Split('\n'))
+        {
+            var line = raw.Trim();
+            if (line.Length == 0 || line[0] == '#' || line[0] == ';') continue;
+            int eq = line.IndexOf('=');
+            if (eq <= 0) continue;
+            values[line[..eq].Trim()] = line[(eq + 1)..].Trim();
+        }
+        return values;
+    }
+
+    /// <summary>The environment variable if set and not empty, else the file's value, else the fallback.</summary>
+    public string Get(string key, string fallback, string? variable = null)
+    {
+        if (variable != null)
+        {
+            var env = _environment(variable);
+            if (!string.IsNullOrEmpty(env)) return env;
+        }
+        return _values.TryGetValue(key, out var v) ? v : fallback;
+    }
+
+    /// <summary>
+    /// The fallback pass phrase of the save cipher. A value that is not 24 printable ASCII
+    /// characters is refused (it would change the resource scale's digit count) and
+    /// <paramref name="problem"/> says why, without quoting it.
+    /// </summary>
+    public string SavePassphrase(out string? problem)
+    {
+        var value = Get(PassphraseKey, DefaultPassphrase, PassphraseVariable);
+        if (IsUsablePassphrase(value)) { problem = null; return value; }
+        problem = $"The save pass phrase setting ('{PassphraseKey}' or {PassphraseVariable}) is not {PassphraseLength} printable ASCII characters; the built-in one is used.";
+        return DefaultPassphrase;
+    }
+
+    public static bool IsUsablePassphrase(string value) =>
+        value.Length == PassphraseLength && value.All(c => c > ' ' && c < '\x7f');
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests;
+
+public class UiTests
+{
+    /// <summary>
+    /// A canvas at the reference size (1 px per unit) with button A at 540..740 x 310..410,
+    /// button B drawn after it at 590..790, and a picture over both that takes no presses.
+    /// </summary>
+    private sealed class Fixture
+    {
+        public readonly Runtime Rt;
+        public readonly Scene Scene;
+        public readonly UIButton A, B;
+        public readonly List<string> Clicks = new();
+        public readonly List<string> Pointer = new();
+
+        public Fixture()
+        {
+            Rt = World.New(out Scene);
+            var canvas = Scene.Create("canvas");
+            canvas.AddComponent(new Canvas { ReferenceResolution = new Vector2(1280, 720) });
+            A = Button(canvas, "A", 0);
+            B = Button(canvas, "B", 50);
+            var cover = canvas.AddChild("cover");
+            cover.AddComponent(new UIImage { Size = new Vector2(600, 300) });
+            Rt.Frame(0.02f);
+        }
+
+        private UIButton Button(GameObject canvas, string name, float x)
+        {
+            var o = canvas.AddChild(name);
+            o.LocalPosition = new Vector3(x, 0, 0);
+            var b = o.AddComponent(new UIButton { Size = new Vector2(200, 100) });
+            b.OnClick.Add(() => Clicks.Add(name));
+            o.AddComponent(new PointerLog(name, Pointer));
+            return b;
+        }
+
+        public void Mouse(Vector2 at, bool down)
+        {
+            Rt.Input.BeginFrame(ReadOnlySpan<Key>.Empty, at, down, false, false);
+            Rt.Frame(0.02f);
+        }
+    }
+
+    private sealed class PointerLog(string name, List<string> log) : Component
+    {
+        public override void OnPointerDown(PointerEvent e) => log.Add(name + ":down");
+        public override void OnPointerUp(PointerEvent e) => log.Add(name + ":up");
+    }
+
+    [Theory]
+    [InlineData(700, 360, "B")]     // under both: the later one is on top
+    [InlineData(560, 360, "A")]
+    [InlineData(780, 360, "B")]
+    [InlineData(740, 410, "B")]     // edges count
+    [InlineData(540, 310, "A")]
+    [InlineData(539, 360, null)]
+    [InlineData(700, 420, null)]
+    [InlineData(10, 10, null)]
+    public void The_top_most_widget_that_takes_presses_is_hit(float x, float y, string? expected)
+    {
+        var f = new Fixture();
+        Assert.Equal(expected, f.Rt.UI.HitTest(new Vector2(x, y))?.GameObject.Name);
+    }
+
+    [Fact]
+    public void Hidden_widgets_and_canvas_order_decide_the_hit()
+    {
+        var f = new Fixture();
+        var p = new Vector2(700, 360);
+        f.B.GameObject.SetActive(false);
+        f.Rt.Frame(0.02f);
+        Assert.Same(f.A, f.Rt.UI.HitTest(p));
+
+        f.B.GameObject.SetActive(true);
+        f.B.RaycastTarget = false;
+        f.Rt.Frame(0.02f);
+        Assert.Same(f.A, f.Rt.UI.HitTest(p));
+        f.B.RaycastTarget = true;
+
+        // A canvas made later but sorted below stays under; sorted above, it wins.
+        var low = f.Scene.Create("low");
+        var lowCanvas = low.AddComponent(new Canvas { SortOrder = -1 });
+        var under = low.AddChild("under").AddComponent(new UIButton { Size = new Vector2(1280, 720) });
+        f.Rt.Frame(0.02f);
+        Assert.Same(f.B, f.Rt.UI.HitTest(p));
+        lowCanvas.SortOrder = 1;
+        f.Rt.Frame(0.02f);
+        Assert.Same(under, f.Rt.UI.HitTest(p));
+    }
+
+    [Theory]
+    [InlineData(new[] { 560f, 360 }, new[] { 560f, 360 }, "A", "A:down,A:up")]
+    [InlineData(new[] { 560f, 360 }, new[] { 780f, 360 }, "", "A:down,A:up")]   // released over another button
+    [InlineData(new[] { 560f, 360 }, new[] { 100f, 100 }, "", "A:down,A:up")]   // released over nothing
+    [InlineData(new[] { 780f, 360 }, new[] { 560f, 360 }, "", "B:down,B:up")]
+    [InlineData(new[] { 100f, 100 }, new[] { 560f, 360 }, "", "")]              // pressed elsewhere
+    [InlineData(new[] { 560f, 360, 100, 100 }, new[] { 560f, 360 }, "A", "A:down,A:up")]   // out and back while held
+    public void A_button_clicks_on_release_over_itself_only(float[] pressPath, float[] releaseAt, string clicks, string pointer)
+    {
+        var f = new Fixture();
+        f.Mouse(new Vector2(pressPath[0], pressPath[1]), false);
+        for (int i = 0; i < pressPath.Length; i += 2)
+            f.Mouse(new Vector2(pressPath[i], pressPath[i + 1]), true);
+        var release = new Vector2(releaseAt[0], releaseAt[1]);
+        f.Mouse(release, true);
+        Assert.Empty(f.Clicks);                            // nothing on press
+        f.Mouse(release, false);
+        f.Mouse(release, false);
+        Assert.Equal(clicks, string.Join(",", f.Clicks));
+        Assert.Equal(pointer, string.Join(",", f.Pointer));
+    }
+
+    [Fact]
+    public void A_button_that_is_not_interactable_does_not_click()
+    {
+        var f = new Fixture();
+        f.A.Interactable = false;
+        var p = new Vector2(560, 360);
+        f.Mouse(p, false);
+        f.Mouse(p, true);
+        f.Mouse(p, false);
+        Assert.Empty(f.Clicks);
+    }
+}

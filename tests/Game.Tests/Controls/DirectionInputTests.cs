@@ -1,0 +1,157 @@
+using System.Numerics;
+using Engine;
+using Game;
+
+namespace Game.Tests.Controls;
+
+public class DirectionInputTests
+{
+    [Theory]
+    [InlineData(8, 6, -1)]     // the choice itself sees no dead zone; the knob applies it first
+    [InlineData(12, 12, 0)]    // a tie goes to the vertical axis
+    [InlineData(12, -5, 1)]
+    [InlineData(-30, 10, 3)]
+    [InlineData(3, -30, 2)]
+    [InlineData(0, 0, -1)]
+    public void The_knob_chooses_the_larger_axis(float x, float y, int expected)
+    {
+        // (8, 6) lies within 10 pixels of the rest point, which the knob turns into (0, 0).
+        if (new Vector2(x, y).Length() <= 10) { x = 0; y = 0; }
+        Assert.Equal(expected, JoystickBTN.Choose(x, y, out _, out _));
+    }
+
+    [Theory]
+    [InlineData(30, 10, 0.4f, 0f)]
+    [InlineData(100, -100, 1f, 0f)]
+    [InlineData(10, 18, 0f, 0f)]
+    [InlineData(-20, 60, 0f, 0.8f)]
+    public void The_analogue_joystick_has_a_dead_zone_and_full_scale_at_75_pixels(float dx, float dy, float ex, float ey)
+    {
+        var o = Onscreen_Joystick.Output(new Vector2(dx, dy));
+        Assert.Equal(ex, o.X, 4);
+        Assert.Equal(ey, o.Y, 4);
+    }
+}
+
+[Collection("GameState")]
+public class KnobInSceneTests
+{
+    private sealed class Harness : IDisposable
+    {
+        public readonly Runtime Rt = new();
+        public Player_ctrl Ctrl = null!;
+        public JoystickBTN Knob = null!;
+        public UIImage KnobImage = null!;
+
+        public Harness()
+        {
+            LevelMap.ResetStateForTests();
+            Rt.Scenes.Register("T", 1, s =>
+            {
+                var p = s.Create("Player", "Player");
+                Ctrl = p.AddComponent(new Player_ctrl());
+                var canvas = s.Create("Canvas");
+                canvas.AddComponent(new Canvas());
+                var k = canvas.AddChild("Knob");
+                KnobImage = k.AddComponent(new UIImage { Size = new(100, 100), RaycastTarget = true });
+                Knob = k.AddComponent(new JoystickBTN());
+            });
+            Rt.Scenes.LoadNow("T");
+        }
+
+        public void Frame(Vector2 mouse, bool down, params Key[] keys)
+        {
+            Rt.Input.BeginFrame(keys, mouse, down, false, false);
+            Rt.Frame(1f / 60f);
+        }
+
+        public void Dispose() => LevelMap.ResetStateForTests();
+    }
+
+    [Fact]
+    public void Idle_the_knob_writes_minus_one_every_frame()
+    {
+        using var h = new Harness();
+        h.Ctrl.mv_direction = 2;
+        h.Frame(Vector2.Zero, false);
+        Assert.Equal(-1, h.Ctrl.mv_direction);
+    }
+
+    [Fact]
+    public void Right_held_first_wins_over_up_and_up_held_first_keeps_winning()
+    {
+        using var h = new Harness();
+        h.Frame(Vector2.Zero, false, Key.Right);
+        h.Frame(Vector2.Zero, false, Key.Right, Key.Up);
+        Assert.Equal(1, h.Ctrl.mv_direction);
+
+        using var g = new Harness();
+        g.Frame(Vector2.Zero, false, Key.Up);
+        g.Frame(Vector2.Zero, false, Key.Up, Key.Right);
+        Assert.Equal(0, g.Ctrl.mv_direction);
+        g.Frame(Vector2.Zero, false, Key.Right);   // up released, right still held
+        Assert.Equal(0, g.Ctrl.mv_direction);
+        g.Frame(Vector2.Zero, false);
+        Assert.Equal(-1, g.Ctrl.mv_direction);
+    }
+
+    [Theory]
+    [InlineData(8, 6, -1)]
+    [InlineData(12, 12, 0)]
+    [InlineData(12, -5, 1)]
+    public void A_drag_on_the_knob_steers_beyond_its_dead_zone_and_overrides_keys(float dx, float dy, int expected)
+    {
+        using var h = new Harness();
+        h.Frame(Vector2.Zero, false);
+        var centre = h.KnobImage.ScreenRect.Center;
+        h.Frame(centre, true, Key.Left);
+        h.Frame(centre + new Vector2(dx, dy), true, Key.Left);
+        Assert.Equal(expected, h.Ctrl.mv_direction);
+        h.Frame(centre + new Vector2(dx, dy), false);
+        Assert.Equal(-1, h.Ctrl.mv_direction);
+    }
+}
+
+public class LevelCameraTests
+{
+    [Fact]
+    public void The_camera_fades_in_then_follows_slowly_then_by_a_tenth_each_step()
+    {
+        var rt = new Runtime();
+        CamMove cam = null!;
+        GameObject player = null!;
+        UIImage fader = null!;
+        rt.Scenes.Register("T", 1, s =>
+        {
+            player = s.Create("Player", "Player");
+            player.LocalPosition = new Vector3(2, 10, 4);
+            var canvas = s.Create("Canvas");
+            canvas.AddComponent(new Canvas());
+            fader = canvas.AddChild("Fader").AddComponent(new UIImage { FillParent = true, Color = Color.Black });
+            var c = s.Create("Camera");
+            c.LocalPosition = new Vector3(56, 20, 1);
+            cam = c.AddComponent(new CamMove { player = player, Fader = fader, Hor_Shift = 0, Vert_Shift = 2, Zoom = 25, k = 1 });
+        });
+        rt.Scenes.LoadNow("T");
+        void Step() => rt.Frame(0.02f);
+
+        for (int i = 0; i < 25; i++) Step();           // t = -0.5 + 0.5 = 0: still black
+        Assert.Equal(1f, fader.Color.A, 3);
+        var before = cam.GameObject.Position;
+        for (int i = 0; i < 50; i++) Step();           // t = 1: clear, no follow yet
+        Assert.Equal(0f, fader.Color.A, 3);
+        Assert.True(Vector3.Distance(before, cam.GameObject.Position) < 0.01f);
+
+        var aim = new Vector3(25, 12, 4);
+        Step();                                        // t = 1.02: fraction 0.004
+        var p = cam.GameObject.Position;
+        var expected = before + (aim - before) * 0.004f;
+        Assert.Equal(expected.X, p.X, 2);
+
+        while (!cam.Ready) Step();
+        var q0 = cam.GameObject.Position;
+        Step();
+        var q1 = cam.GameObject.Position;
+        Assert.Equal(q0.X + (aim.X - q0.X) * 0.1f, q1.X, 3);
+    }
+}
