@@ -45,9 +45,9 @@ void main() {
     vec3 l = normalize(-lightDir);
     float diff = max(dot(n, l), 0.0);
     vec3 h = normalize(l + v);
-    float spec = pow(max(dot(n, h), 0.0), 24.0) * 0.25;
+    float specular = pow(max(dot(n, h), 0.0), 24.0) * 0.25;
     float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
-    vec3 lit = base.rgb * (ambient + lightColor * diff) + lightColor * spec + base.rgb * rim;
+    vec3 lit = base.rgb * (ambient + lightColor * diff) + lightColor * specular + base.rgb * rim;
     for (int i = 0; i < 8; i++) {
         if (i >= pointCount) break;
         vec3 d = pointPos[i] - fragPos;
