@@ -90,7 +90,16 @@ public static partial class Models
             }
         }
         // The sky is drawn fully glowing; keep it quieter than the play objects.
-        return Mul(c, 0.78f);
+        return Quiet(Mul(c, 0.78f), 0.3f);
+    }
+
+    /// <summary>Compresses brightness above a level, keeping the hue, so bright worlds stay behind the play.</summary>
+    private static Color Quiet(Color c, float level)
+    {
+        float lum = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+        if (lum <= level) return c;
+        float k = (level + (lum - level) * 0.35f) / lum;
+        return new Color(c.R * k, c.G * k, c.B * k, c.A);
     }
 
     private static MeshData SkyMesh(WorldStyle s) => Cached("sky:" + s.Planet, () => Build(b =>
@@ -183,17 +192,17 @@ public static partial class Models
                 if ((MathF.Abs(x % 12) < 0.6f) || (MathF.Abs(z % 12) < 0.6f)) c = Mul(c, 0.6f);
                 break;
             case "Enceladus":
-                if (MathF.Abs(Noise.Fbm(new Vector3(x * 0.03f, 0, z * 0.03f), 3, 9) - 0.5f) < 0.015f) c = Color.Hex("#5fd8ff");
+                if (MathF.Abs(Noise.Fbm(new Vector3(x * 0.03f, 0, z * 0.03f), 3, 9) - 0.5f) < 0.01f) c = Shade(c, Color.Hex("#5fd8ff"), 0.6f);
                 break;
             case "Rashef":
-                if (MathF.Abs(Noise.Fbm(new Vector3(x * 0.03f, 0, z * 0.03f), 3, 9) - 0.5f) < 0.02f) c = Shade(c, s.Accent, 0.7f);
+                if (MathF.Abs(Noise.Fbm(new Vector3(x * 0.03f, 0, z * 0.03f), 3, 9) - 0.5f) < 0.008f) c = Shade(c, s.Accent, 0.4f);
                 break;
         }
         if (n.Y < 0.8f) c = Mul(c, 0.85f);
         // Distance haze toward the horizon colour.
         float dist = MathF.Sqrt((x - 40) * (x - 40) + z * z);
         float haze = MathUtil.SmoothStep01((dist - 60) / 260f) * (s.Planet is "Moon" ? 0.25f : 0.75f);
-        return Mul(Color.Lerp(c, s.SkyHorizon, haze), 0.8f);
+        return Quiet(Mul(Color.Lerp(c, s.SkyHorizon, haze), 0.8f), 0.3f);
     }
 
     private static MeshData SurfaceMesh(WorldStyle s) => Cached("surface:" + s.Planet, () => Build(b =>
@@ -274,7 +283,7 @@ public static partial class Models
             case "Rashef":
             {
                 var spires = Child(root, "Spires", Vector3.Zero);
-                R(spires).Mesh(SpireMesh(s, 70, 55, Color.Hex("#2fbfb0"), Color.Hex("#9af8f0"), 9), Vector3.Zero, 1f, 0.45f);
+                R(spires).Mesh(SpireMesh(s, 70, 55, Color.Hex("#23948a"), Color.Hex("#6fd8d0"), 9), Vector3.Zero, 1f, 0.2f);
                 break;
             }
             case "Hator":
@@ -450,8 +459,8 @@ public static partial class Models
             float x = -30 - Noise.Rand(i, 1, 0, 8) * 200, z = Noise.Signed(i, 2, 0, 8) * 260;
             if (MathF.Abs(z) < 30 && x > -70) continue;
             float r = 2 + Noise.Rand(i, 3, 0, 8) * 6;
-            using (b.At(new Vector3(x, SurfaceHeight(s, x, z) - 0.4f, z), Rot(0, Noise.Rand(i, 4) * 180, 0), new Vector3(1, 0.7f, 1.2f)))
-                b.Sphere(5, 10, r, d => Shade(s.Rock, s.RockDark, MathF.Abs(MathF.Sin(MathF.Atan2(d.Z, d.X) * 5)) * 0.5f), d => d.Y < 0 ? 0.001f : 1f, flat: true);
+            using (b.At(new Vector3(x, SurfaceHeight(s, x, z) - 0.4f, z), Rot(0, Noise.Rand(i, 4) * 180, 0), new Vector3(1, 1.0f, 1.2f)))
+                b.Sphere(6, 12, r, d => Mul(Shade(s.Rock, s.RockDark, MathF.Abs(MathF.Sin(MathF.Atan2(d.Z, d.X) * 5)) * 0.6f), 0.75f), d => d.Y < 0 ? 0.001f : 1f + 0.06f * MathF.Sin(MathF.Atan2(d.Z, d.X) * 10), flat: true);
         }
     }));
 

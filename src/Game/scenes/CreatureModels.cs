@@ -45,9 +45,10 @@ public static partial class Models
     {
         var w = white ?? Color.Hex("#fbfbf5");
         b.Sphere(8, 12, r, d => w);
-        using (b.At(new Vector3(r * 0.62f, 0, 0), null, new Vector3(0.45f, 1, 1))) b.Sphere(6, 10, r * 0.58f, d => iris);
-        using (b.At(new Vector3(r * 0.84f, 0, 0), null, new Vector3(0.4f, 1, 1))) b.Sphere(5, 8, r * 0.32f, d => Color.Hex("#0c0c12"));
-        using (b.At(new Vector3(r * 0.9f, r * 0.25f, -r * 0.2f))) b.Sphere(3, 6, r * 0.1f, d => Color.White);
+        // Iris and pupil sit just proud of the white so they read from the side too.
+        using (b.At(new Vector3(r * 0.8f, 0, 0), null, new Vector3(0.4f, 1, 1))) b.Sphere(6, 10, r * 0.6f, d => iris);
+        using (b.At(new Vector3(r * 0.93f, 0, 0), null, new Vector3(0.4f, 1, 1))) b.Sphere(5, 8, r * 0.32f, d => Color.Hex("#0c0c12"));
+        using (b.At(new Vector3(r * 1.0f, r * 0.22f, -r * 0.18f))) b.Sphere(3, 6, r * 0.1f, d => Color.White);
     }));
 
     /// <summary>A leg path built to the +x side; mirror with a negative x scale.</summary>
@@ -84,7 +85,10 @@ public static partial class Models
                 using (b.At(new Vector3(0, 0.25f, -0.1f))) b.Prism(10, 0.17f, 0.15f, 0, 0.06f, dark, Mul(dark, 1.4f));
             })), Vector3.Zero)
             .Prim(Shape.Sphere, new Vector3(0.22f, 0.04f, 0.5f), new Vector3(0.16f, 0.13f, 0.1f), red, 1f)
-            .Prim(Shape.Sphere, new Vector3(-0.22f, 0.04f, 0.5f), new Vector3(0.16f, 0.13f, 0.1f), red, 1f);
+            .Prim(Shape.Sphere, new Vector3(-0.22f, 0.04f, 0.5f), new Vector3(0.16f, 0.13f, 0.1f), red, 1f)
+            // Sensor strips along both flanks, so its glow reads side-on.
+            .Prim(Shape.Cube, new Vector3(0.41f, 0.1f, 0.2f), new Vector3(0.02f, 0.07f, 0.4f), red, 1f)
+            .Prim(Shape.Cube, new Vector3(-0.41f, 0.1f, 0.2f), new Vector3(0.02f, 0.07f, 0.4f), red, 1f);
         var lamp = Part(body, "Lamp", new Vector3(0, 0.32f, -0.1f));
         R(lamp).Prim(Shape.Sphere, Vector3.Zero, new Vector3(0.24f, 0.2f, 0.24f), Color.Hex("#ff4a2a"), 0.9f);
         var ant = Part(body, "Antenna", new Vector3(-0.2f, 0.22f, -0.32f));
@@ -306,7 +310,7 @@ public static partial class Models
         var root = Creature("Alien_CycloKrab", "ALIEN_1", "crab", out var model);
         var shellC = Color.Hex("#e2552b"); var shellD = Color.Hex("#9c2e14"); var belly = Color.Hex("#f4c48c"); var tip = Color.Hex("#2a1410");
         // The crab faces the camera and walks sideways along z.
-        var body = Part(model, "Body", Vector3.Zero);
+        var body = Part(model, "Body", new Vector3(0, 0.09f, 0), new Vector3(CrabScale));
         R(Part(body, "Shell", new Vector3(0, -0.4f, 0))).Mesh(Cached("crab-shell", () => Build(b =>
         {
             using (b.At(Vector3.Zero, null, new Vector3(0.72f, 0.42f, 1f)))
@@ -378,16 +382,18 @@ public static partial class Models
             .AddTransition("Climb_Left", "Walk_Left", ParamClimb, false).AddTransition("Climb_Left", "Climb", ParamLeft, false);
     }
 
+    private const float CrabScale = 1.12f;
+
     private static void CrabPose(GameObject o, float ph, bool left, bool climb)
     {
         float side = left ? -1 : 1;
         var body = o.Find("Model/Body");
         if (body == null) return;
         // Mirrored along z when walking left; on a wall its belly faces the wall.
-        body.LocalScale = new Vector3(1, 1, side);
+        body.LocalScale = new Vector3(CrabScale, CrabScale, CrabScale * side);
         body.LocalRotation = climb ? QX(-90 * side) : Quaternion.Identity;
         var bob = MathF.Sin(ph * 2) * 0.03f;
-        body.LocalPosition = climb ? new Vector3(0, 0, bob * side) : new Vector3(0, bob, 0);
+        body.LocalPosition = climb ? new Vector3(0, 0, (bob - 0.09f) * side) : new Vector3(0, bob + 0.09f, 0);
         for (int i = 0; i < 6; i++)
         {
             float legSide = i < 3 ? 1 : -1;

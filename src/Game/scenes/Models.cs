@@ -55,6 +55,7 @@ public static partial class Models
             Bomb = LaidBomb(),
         };
         BuildCreatures(t);
+        TemplateBehaviours.Attach(t);
         return t;
     }
 
@@ -201,7 +202,7 @@ public static partial class Models
     internal static MeshData StoneMesh(WorldStyle s) => Cached("stone:" + s.Planet, () => Build(b =>
     {
         var light = Mul(s.Rock, 1.12f);
-        b.Rock(0.9f, 1, 0.16f, 5, (d, p) =>
+        b.Rock(0.9f, 1, 0.27f, 5, (d, p) =>
         {
             float speck = Noise.Rand((int)(p.X * 40), (int)(p.Y * 40), (int)(p.Z * 40), 9);
             var c = Shade(light, s.RockDark, 0.15f + 0.55f * (0.5f - d.Y * 0.5f) + (speck - 0.5f) * 0.25f);
