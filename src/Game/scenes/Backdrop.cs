@@ -459,7 +459,7 @@ public static partial class Models
             float x = -30 - Noise.Rand(i, 1, 0, 8) * 200, z = Noise.Signed(i, 2, 0, 8) * 260;
             if (MathF.Abs(z) < 30 && x > -70) continue;
             float r = 2 + Noise.Rand(i, 3, 0, 8) * 6;
-            using (b.At(new Vector3(x, SurfaceHeight(s, x, z) - 0.4f, z), Rot(0, Noise.Rand(i, 4) * 180, 0), new Vector3(1, 1.0f, 1.2f)))
+            using (b.At(new Vector3(x, SurfaceHeight(s, x, z) - r * 0.35f, z), Rot(0, Noise.Rand(i, 4) * 180, 0), new Vector3(1, 1.0f, 1.2f)))
                 b.Sphere(6, 12, r, d => Mul(Shade(s.Rock, s.RockDark, MathF.Abs(MathF.Sin(MathF.Atan2(d.Z, d.X) * 5)) * 0.6f), 0.75f), d => d.Y < 0 ? 0.001f : 1f + 0.06f * MathF.Sin(MathF.Atan2(d.Z, d.X) * 10), flat: true);
         }
     }));

@@ -634,7 +634,7 @@ public static partial class Models
     {
         var root = Creature("Alien_Scorpion", "ALIEN_1", "scorpion", out var model);
         var amber = Color.Hex("#e08a30"); var plate = Color.Hex("#8a4a16"); var darkTip = Color.Hex("#2a1406");
-        var body = Part(model, "Body", new Vector3(0, -0.55f, 0), new Vector3(1.32f));
+        var body = Part(model, "Body", new Vector3(0, -0.57f, -0.08f), new Vector3(1.2f));
         R(body).Mesh(Cached("scorpion-body", () => Build(b =>
         {
             for (int k = 0; k < 5; k++)
@@ -667,8 +667,8 @@ public static partial class Models
         })), Vector3.Zero).Prim(Shape.Sphere, new Vector3(0, 0.22f, 0.29f), new Vector3(0.045f), Color.Hex("#b8ff3a"), 1f);
         var arm = Cached("scorpion-arm", () => Build(b =>
         {
-            b.Strand(new List<Vector3> { Vector3.Zero, new(0.12f, 0.08f, 0.12f), new(0.16f, 0.1f, 0.3f) }, 0.045f, 0.04f, 5, amber, amber);
-            using (b.At(new Vector3(0.17f, 0.1f, 0.42f), null, new Vector3(0.7f, 0.55f, 1.4f))) b.Sphere(6, 8, 0.12f, d => d.Z > 0.6f ? darkTip : amber);
+            b.Strand(new List<Vector3> { Vector3.Zero, new(0.12f, 0.08f, 0.1f), new(0.16f, 0.1f, 0.24f) }, 0.05f, 0.045f, 5, amber, amber);
+            using (b.At(new Vector3(0.17f, 0.1f, 0.35f), null, new Vector3(0.75f, 0.6f, 1.35f))) b.Sphere(6, 8, 0.12f, d => d.Z > 0.6f ? darkTip : amber);
         }));
         var finger = Cached("scorpion-finger", () => Build(b =>
         {
@@ -676,9 +676,9 @@ public static partial class Models
         }));
         foreach (var (name, s) in new[] { ("ClawL", 1f), ("ClawR", -1f) })
         {
-            var c = Part(body, name, new Vector3(0.14f * s, 0.04f, 0.46f), new Vector3(s, 1, 1));
+            var c = Part(body, name, new Vector3(0.14f * s, 0.04f, 0.42f), new Vector3(s, 1, 1));
             R(c).Mesh(arm, Vector3.Zero);
-            R(Part(c, "Jaw", new Vector3(0.21f, 0.06f, 0.45f))).Mesh(finger, Vector3.Zero);
+            R(Part(c, "Jaw", new Vector3(0.21f, 0.06f, 0.36f))).Mesh(finger, Vector3.Zero);
         }
         var leg = LegMesh("scorpion", new List<Vector3> { Vector3.Zero, new(0.2f, 0.15f, 0), new(0.36f, -0.02f, 0), new(0.44f, -0.31f, 0) }, 0.045f, 0.024f, amber, plate, plate);
         float[] lz = { 0.26f, 0.1f, -0.06f, -0.22f };
@@ -692,7 +692,7 @@ public static partial class Models
         Clips.Anim(root, null, Clips.Loop("Scorpion_run", len, (o, t) =>
         {
             float ph = Clips.Phase(t, len);
-            Clips.Pos(o, "Model/Body", new Vector3(0, -0.55f + MathF.Abs(MathF.Sin(ph * 2)) * 0.025f, 0));
+            Clips.Pos(o, "Model/Body", new Vector3(0, -0.57f + MathF.Abs(MathF.Sin(ph * 2)) * 0.025f, -0.08f));
             for (int i = 0; i < 8; i++)
             {
                 float s = i < 4 ? 1 : -1;

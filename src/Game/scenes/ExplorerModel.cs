@@ -114,8 +114,8 @@ public static partial class Models
                 float u = MathUtil.SmoothStep01(t / 0.55f);
                 var p = HumanPose.Stand(FaceRight * (1 - u));
                 p.Fall = 90 * u;
-                // Lands centred in his cell, lying on his back.
-                p.Offset = new Vector3(0, 0.2f * u, 0.85f * u);
+                // Lands centred in his cell, lying on his back (on the backpack).
+                p.Offset = new Vector3(0, 0.42f * u, 0.85f * u);
                 p.ArmOutL = 6 + 60 * u; p.ArmOutR = 6 + 60 * u;
                 p.ArmL = 20 * u; p.ArmR = -10 * u;
                 p.LegOutL = 14 * u; p.LegOutR = 8 * u;
@@ -208,8 +208,8 @@ public static partial class Models
         using (b.At(new Vector3(0.0f, 0.43f, 0.17f), Rot(65, 0, 0)))
             b.Prism(8, 0.075f, 0.08f, -0.05f, 0.06f, grey, grey);
         // Antenna.
-        b.Strand(new List<Vector3> { new(-0.2f, 0.35f, -0.1f), new(-0.24f, 0.55f, -0.14f), new(-0.25f, 0.66f, -0.16f) }, 0.012f, 0.008f, 3, grey, grey);
-        using (b.At(new Vector3(-0.25f, 0.67f, -0.16f))) b.Sphere(3, 6, 0.025f, _ => l.Accent);
+        b.Strand(new List<Vector3> { new(-0.2f, 0.35f, -0.1f), new(-0.23f, 0.48f, -0.14f), new(-0.24f, 0.56f, -0.16f) }, 0.012f, 0.008f, 3, grey, grey);
+        using (b.At(new Vector3(-0.24f, 0.57f, -0.16f))) b.Sphere(3, 6, 0.025f, _ => l.Accent);
     }));
 
     private static MeshData ExplorerVisor() => Cached("explorer-visor", () => Build(b =>

@@ -7,7 +7,7 @@ namespace Game;
 /// <summary>
 /// One pose of a two-legged figure standing on y = 0 and facing +z. Angles in degrees:
 /// swings are forward-positive, "Out" raises a limb sideways, Yaw turns the whole figure
-/// (90 faces the camera), Fall tips it backwards about the feet.
+/// (90 faces the camera), Fall tips it backwards about the feet; Offset moves the result.
 /// </summary>
 internal struct HumanPose
 {
@@ -41,7 +41,7 @@ internal static class HumanRig
     {
         var whole = Y(p.Yaw) * Z(p.Roll) * X(-p.Fall);
         var torso = Y(p.Twist) * X(p.Lean);
-        Vector3 W(Vector3 v) => Vector3.Transform(v + p.Offset, whole);
+        Vector3 W(Vector3 v) => Vector3.Transform(v, whole) + p.Offset;
         Vector3 OnTorso(Vector3 v) => Hip + Vector3.Transform(v - Hip, torso);
 
         void Set(string name, Vector3 pos, Quaternion rot)

@@ -517,8 +517,8 @@ public static partial class Models
         var root = Template("TNT_Block", "TNT", out var model);
         R(model).Mesh(TntMesh(), Vector3.Zero);
         var spark = model.AddChild("Spark");
-        spark.LocalPosition = new Vector3(0.05f, 1.15f, 0.32f);
-        R(spark).Mesh(SparkMesh(), Vector3.Zero, 1f, 1f);
+        spark.LocalPosition = new Vector3(0.05f, 0.98f, 0.3f);
+        R(spark).Mesh(SparkMesh(), Vector3.Zero, 0.7f, 1f);
         var btn = root.AddChild("Expl_btn");
         btn.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 2.2f, 2.2f) });
         BlastSpheres(root);
@@ -543,7 +543,7 @@ public static partial class Models
         var red = Color.Hex("#c62a1c"); var redDark = Color.Hex("#8e1a10"); var edge = Color.Hex("#5a130c");
         var yellow = Color.Hex("#ffcc1a"); var black = Color.Hex("#1b1b1d");
         // Vertical planks.
-        b.BevelBox(new Vector3(1.84f), 0.14f, (n, i, j) =>
+        b.BevelBox(new Vector3(1.76f, 1.7f, 1.76f), 0.14f, (n, i, j) =>
         {
             bool along = MathF.Abs(n.Y) > 0.5f;
             int plank = along ? i : (MathF.Abs(n.X) > 0.5f ? j : i);
@@ -554,10 +554,10 @@ public static partial class Models
         foreach (var (n, u) in sides)
         {
             const int stripes = 8;
-            float w = 1.56f / stripes, y0 = -0.2f, y1 = 0.2f, d = 0.935f;
+            float w = 1.48f / stripes, y0 = -0.2f, y1 = 0.2f, d = 0.895f;
             for (int k = 0; k < stripes; k++)
             {
-                float a = -0.78f + k * w;
+                float a = -0.74f + k * w;
                 var col = (k & 1) == 0 ? yellow : black;
                 var p0 = n * d + u * a + Vector3.UnitY * y0; var p1 = n * d + u * (a + w) + Vector3.UnitY * y0;
                 var p2 = n * d + u * (a + w + 0.0f) + Vector3.UnitY * y1; var p3 = n * d + u * a + Vector3.UnitY * y1;
@@ -568,7 +568,7 @@ public static partial class Models
                 b.Quad(p0, p1, p2, p3, col);
             }
             // A warning plate above the band: a yellow triangle on black.
-            var c = n * 0.935f + Vector3.UnitY * 0.5f;
+            var c = n * 0.895f + Vector3.UnitY * 0.45f;
             b.Quad(c + u * -0.3f + Vector3.UnitY * -0.2f, c + u * 0.3f + Vector3.UnitY * -0.2f, c + u * 0.3f + Vector3.UnitY * 0.24f, c + u * -0.3f + Vector3.UnitY * 0.24f, black);
             var c2 = c + n * 0.005f;
             b.Tri(c2 + u * -0.22f + Vector3.UnitY * -0.14f, c2 + u * 0.22f + Vector3.UnitY * -0.14f, c2 + Vector3.UnitY * 0.2f, yellow);
@@ -576,14 +576,14 @@ public static partial class Models
             b.Quad(c3 + u * -0.025f + Vector3.UnitY * -0.03f, c3 + u * 0.025f + Vector3.UnitY * -0.03f, c3 + u * 0.025f + Vector3.UnitY * 0.1f, c3 + u * -0.025f + Vector3.UnitY * 0.1f, black);
             b.Quad(c3 + u * -0.025f + Vector3.UnitY * -0.1f, c3 + u * 0.025f + Vector3.UnitY * -0.1f, c3 + u * 0.025f + Vector3.UnitY * -0.06f, c3 + u * -0.025f + Vector3.UnitY * -0.06f, black);
             // Lower stencil: three dark bars suggesting lettering.
-            var c4 = n * 0.935f + Vector3.UnitY * -0.55f;
+            var c4 = n * 0.895f + Vector3.UnitY * -0.5f;
             b.Quad(c4 + u * -0.5f + Vector3.UnitY * -0.12f, c4 + u * 0.5f + Vector3.UnitY * -0.12f, c4 + u * 0.5f + Vector3.UnitY * 0.12f, c4 + u * -0.5f + Vector3.UnitY * 0.12f, Mul(redDark, 0.7f));
         }
         // Fuse from the lid, a cap and a curling cord.
-        using (b.At(new Vector3(0, 0.92f, 0)))
+        using (b.At(new Vector3(0, 0.85f, 0)))
         {
-            b.Prism(8, 0.16f, 0.13f, 0, 0.1f, Color.Hex("#6b6f76"), Color.Hex("#9aa0a8"));
-            b.Strand(new List<Vector3> { new(0, 0.08f, 0), new(0.02f, 0.18f, 0.08f), new(0.04f, 0.22f, 0.2f), new(0.05f, 0.23f, 0.32f) }, 0.04f, 0.03f, 5, Color.Hex("#d8c9a0"), Color.Hex("#3a2a1a"));
+            b.Prism(8, 0.16f, 0.13f, 0, 0.08f, Color.Hex("#6b6f76"), Color.Hex("#9aa0a8"));
+            b.Strand(new List<Vector3> { new(0, 0.06f, 0), new(0.02f, 0.13f, 0.08f), new(0.04f, 0.14f, 0.2f), new(0.05f, 0.13f, 0.3f) }, 0.04f, 0.03f, 5, Color.Hex("#d8c9a0"), Color.Hex("#3a2a1a"));
         }
     }));
 
