@@ -7,9 +7,8 @@ namespace Game;
 /// The shield: as a bubble (raised by the explorer's shield button or a respawn) it sits around
 /// him, dims near its end and goes when his shield clock runs out.
 /// </summary>
-public partial class Shield_Block : GridBehaviour
+public partial class Shield_Block : Falling_Block
 {
-    public bool collected;
     public float lifetime;
     public GameObject? Shield_Model;
     public GameObject? Shield_ON;
@@ -22,6 +21,7 @@ public partial class Shield_Block : GridBehaviour
         Shield_Model = Shield_Model == null ? null : map.Remap(Shield_Model);
         Shield_ON = Shield_ON == null ? null : map.Remap(Shield_ON);
         Shield_Light = Shield_Light == null ? null : map.Remap(Shield_Light);
+        Shield_Take = Remap(map, Shield_Take);
     }
 
     /// <summary>Raises this copy as a bubble around <paramref name="player"/>.</summary>
@@ -44,12 +44,15 @@ public partial class Shield_Block : GridBehaviour
         }
         GameObject.LocalScale = new Vector3(2);
         foreach (var col in GameObject.GetComponentsInChildren<Collider>()) col.Enabled = true;
+        // The bubble acts on what enters his cell (what he walks into, what falls on him), not on
+        // the eight cells around him: its volume stays one cell wide at scale 2.
+        var box = GameObject.GetComponent<BoxCollider>();
+        if (box != null) box.Size = Models.CellBox / 2;
         _bubble = true;
     }
 
-    public override void FixedUpdate()
+    private void BubbleStep()
     {
-        if (!_bubble) return;
         lifetime += Time.DeltaTime;
         if (lifetime > 8.5f)
         {

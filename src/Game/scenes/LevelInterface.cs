@@ -19,7 +19,7 @@ public sealed class LevelInterface
     private UIText _errorText = null!;
 
     /// <summary>Starts wide enough to see most of the level; the slider or +/- zoom in.</summary>
-    public const float DefaultZoom = 0.4f;
+    public const float DefaultZoom = 0.2f;
 
     private static readonly Color PanelColor = new(0.04f, 0.06f, 0.12f, 0.72f);
 

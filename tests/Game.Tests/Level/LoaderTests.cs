@@ -33,7 +33,8 @@ public class LoaderTests
     {
         using var f = new LevelFixture();
         // Three diamonds: the top-left one is read first.
-        var map = LevelFixture.Map((15, 3, "10"), (15, 8, "10"), (4, 0, "10"),
+        // Concrete under the first diamond keeps it where it was placed (the diamond falls otherwise).
+        var map = LevelFixture.Map((15, 3, "10"), (14, 2, "6"), (14, 3, "6"), (14, 4, "6"), (15, 8, "10"), (4, 0, "10"),
             (10, 1, "5"), (10, 2, "5"), (11, 1, "11"), (12, 1, "16"), (13, 1, "17"), (14, 1, "4"));
         f.Load(map, record: "1;Earth_9;0;1;1;0;0;x");
         var diamonds = f.Placed("DIAMOND").ToList();
@@ -82,7 +83,8 @@ public class LoaderTests
     public void Long_rows_and_extra_rows_are_ignored()
     {
         using var f = new LevelFixture();
-        var rows = LevelFixture.Map((19, 0, "3")).Split('.').Select(r => r + ";2;2;2").ToList();
+        // Concrete holds the stone in place (it falls and rolls otherwise).
+        var rows = LevelFixture.Map((19, 0, "3"), (18, 0, "6"), (18, 1, "6")).Split('.').Select(r => r + ";2;2;2").ToList();
         rows.Add("2;2;2;2;2;2;2;2;2;2;2;2;2;2;2;2;2;2;2;2");
         f.Load(string.Join(".", rows));
         Assert.Null(f.Loader.Error);
