@@ -8,11 +8,15 @@ public sealed class Boot
     private readonly Runtime _rt;
     public Boot(Runtime rt) => _rt = rt;
 
+    /// <summary>Where the save key comes from; tests fix it.</summary>
+    public IDeviceIdentity Device { get; set; } = new SystemDeviceIdentity();
+
     public void RegisterScenes()
     {
         _rt.Scenes.Register(DemoScene.Name, 90, DemoScene.Build);
         _rt.Scenes.Register(ModelGallery.Name, 91, ModelGallery.Build);
         LevelScene.RegisterAll(_rt);
+        AdsWatchScene.Register(_rt);
         _rt.Scenes.UnknownScene += name => _rt.Log.Error($"The scene \"{name}\" is not part of this build yet.");
         _rt.Scenes.BuildFailed += (name, ex) => _rt.Log.Error($"The scene \"{name}\" could not be built: {ex.Message}");
     }
@@ -56,7 +60,7 @@ public sealed class Boot
     public string? LoadSave()
     {
         var o = new GameObject("Game_INIT");
-        var shiphr = o.AddComponent(new Shiphr(_rt.Files, new SystemDeviceIdentity()));
+        var shiphr = o.AddComponent(new Shiphr(_rt.Files, Device));
         _rt.Scenes.KeepOnLoad(o);
         Shiphr.instance = shiphr;
         LevelMap.SetScale(shiphr.MakeKey());

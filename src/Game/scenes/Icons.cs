@@ -64,5 +64,34 @@ public static class Icons
         lib.Register(new Sprite("icon_oxygen")
             .RoundedRect(0.3f, 0.1f, 0.4f, 0.7f, 0.6f, Color.Hex("#e8f4ff")).Rect(0.3f, 0.45f, 0.4f, 0.12f, Color.Hex("#39c6ff"))
             .Rect(0.43f, 0.8f, 0.14f, 0.12f, Color.Hex("#8a96a8")));
+
+        // Result windows and in-level buttons.
+        var starPts = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = MathF.PI / 2 + i * MathF.PI / 5;
+            float r = i % 2 == 0 ? 0.46f : 0.2f;
+            starPts[i] = V(0.5f + r * MathF.Cos(a), 0.5f + r * MathF.Sin(a));
+        }
+        var star = new Sprite("icon_star");
+        // Five convex wedges (tip, inner, centre, inner) make the star.
+        for (int i = 0; i < 10; i += 2)
+            star.Polygon(Color.Hex("#ffd23f"), starPts[(i + 9) % 10], starPts[i], starPts[(i + 1) % 10], V(0.5f, 0.5f));
+        star.Circle(0.5f, 0.5f, 0.2f, Color.Hex("#ffd23f")).Circle(0.44f, 0.58f, 0.07f, new Color(1, 1, 1, 0.55f));
+        lib.Register(star);
+        lib.Register(new Sprite("icon_advert")
+            .RoundedRect(0.1f, 0.2f, 0.8f, 0.6f, 0.35f, Color.Hex("#ff8a3d"))
+            .Polygon(white, V(0.42f, 0.34f), V(0.66f, 0.5f), V(0.42f, 0.66f)));
+        lib.Register(new Sprite("icon_retry")
+            .Ring(0.5f, 0.5f, 0.3f, 0.1f, Color.Hex("#9fe7ff"))
+            .Triangle(V(0.52f, 0.96f), V(0.52f, 0.64f), V(0.76f, 0.8f), Color.Hex("#9fe7ff")));
+        lib.Register(new Sprite("icon_menu")
+            .RoundedRect(0.18f, 0.66f, 0.64f, 0.1f, 1f, Color.Hex("#e6ecff"))
+            .RoundedRect(0.18f, 0.45f, 0.64f, 0.1f, 1f, Color.Hex("#e6ecff"))
+            .RoundedRect(0.18f, 0.24f, 0.64f, 0.1f, 1f, Color.Hex("#e6ecff")));
+        lib.Register(new Sprite("icon_lock")
+            .Ring(0.5f, 0.62f, 0.17f, 0.07f, Color.Hex("#aab6cc"))
+            .RoundedRect(0.28f, 0.18f, 0.44f, 0.4f, 0.3f, Color.Hex("#aab6cc"))
+            .Circle(0.5f, 0.4f, 0.06f, Color.Hex("#30384a")));
     }
 }

@@ -114,6 +114,7 @@ public static class LevelScene
             Camera = camCtl,
         });
         ctrl.Enabled = true;
+        LevelHud.Build(s, style, ui, ctrl);
 
         var loaderObj = s.Create("INIT_Level");
         var loader = loaderObj.AddComponent(new INIT_Level { Templates = templates, Player = player });

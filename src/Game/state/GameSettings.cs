@@ -78,4 +78,40 @@ public sealed class GameSettings
 
     public static bool IsUsablePassphrase(string value) =>
         value.Length == PassphraseLength && value.All(c => c > ' ' && c < '\x7f');
+
+    // ---- adverts, network, store page, developer options ----
+
+    public const string AdsModeKey = "ads.mode";
+    public const string AdsModeVariable = "SPACEDIGGER_ADS_MODE";
+    public const string AdsGameIdKey = "ads.game_id";
+    public const string AdsGameIdVariable = "SPACEDIGGER_ADS_GAME_ID";
+    public const string AdsLoadSecondsKey = "ads.load_seconds";
+    public const string AdsLoadSecondsVariable = "SPACEDIGGER_ADS_LOAD_SECONDS";
+    public const string AdsTestModeKey = "ads.test_mode";
+    public const string NetworkOfflineKey = "network.offline";
+    public const string NetworkOfflineVariable = "SPACEDIGGER_NETWORK_OFFLINE";
+    public const string StorePageKey = "store.page";
+    public const string StorePageVariable = "SPACEDIGGER_STORE_PAGE";
+    /// <summary>Developer option: the oxygen a level starts with (to reach the failure window quickly).</summary>
+    public const string DevStartOxygenKey = "dev.start_oxygen";
+    public const string DevStartOxygenVariable = "SPACEDIGGER_DEV_OXYGEN";
+
+    /// <summary>"true", "yes", "on" or "1" (any case) read as true, "false", "no", "off" or "0" as false; anything else gives the fallback.</summary>
+    public bool GetBool(string key, bool fallback, string? variable = null)
+    {
+        var v = Get(key, "", variable).Trim().ToLowerInvariant();
+        return v switch
+        {
+            "true" or "yes" or "on" or "1" => true,
+            "false" or "no" or "off" or "0" => false,
+            _ => fallback,
+        };
+    }
+
+    /// <summary>A finite number with a point as decimal separator, else the fallback.</summary>
+    public float GetFloat(string key, float fallback, string? variable = null)
+    {
+        var v = Get(key, "", variable).Trim();
+        return float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) ? f : fallback;
+    }
 }

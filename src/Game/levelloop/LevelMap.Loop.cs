@@ -1,0 +1,335 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The level loop: the heads-up display, oxygen warning, slow motion, render-quality governor,
+/// winning, the score, booking the win, and from two seconds after the end the result windows.
+/// </summary>
+public partial class LevelMap
+{
+    public const float FullOxygen = 200f;
+    public const float OxygenBarWidth = 150f;
+    public const float OxygenWarning = 30f;
+    public const float NormalStep = 0.02f;
+    public const float SlowScale = 0.1f;
+    public const float SlowStep = 0.002f;
+    public const string CoinsEffectClip = "Text_field_update";
+    public const float BigText = 1.6f;
+
+    public static readonly Color Yellow = new(1f, 0.92f, 0.016f);
+    public static readonly Color Red = new(1f, 0.16f, 0.16f);
+    public static readonly Color Green = new(0.25f, 1f, 0.35f);
+    public static readonly Color Orange = new(1f, 0.5f, 0f);
+
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    // ---- scene references ----
+    public AudioSource? Star1, Star2, Star3, Coins_SFX, O2_Alarm;
+    public UIButton? btn_Ratry, btn_Menu, btn_Support, Joystik;
+    /// <summary>The oxygen button's picture, which blinks with the bar.</summary>
+    public UIImage? img_Support;
+    public GameObject? MissionOk, MissionFail, GameOver, Support_Window, CoinsMessage, DiamondsMessage;
+    public GameObject? Coins_Update_Effect;
+    public GameObject? Fader, Fader2;
+    public UIText? Ads_Timer, Ads_Timer2;
+    public UIText? txt_Life, txt_Armor, txt_Shields, txt_Bombs, txt_Coins, txt_Diamonds, txt_Cristals, txt_Gems;
+    public UIText? txt_Stats_BlueCristals, txt_Stats_Coins, txt_Stats_Gems, txt_Stats_Diamonds, txt_Total_Score;
+    public UIImage? Star_1, Star_2, Star_3;
+    public UIImage? O2_Progress;
+    /// <summary>The canvas of the counters and the one of the steering controls: both follow <see cref="Show_Canvas"/>.</summary>
+    public Canvas? HudCanvas, ControlsCanvas;
+    /// <summary>The windows' canvas: always shown, except under an advert.</summary>
+    public Canvas? WindowsCanvas;
+    /// <summary>Developer option: oxygen to start with instead of a full tank (0 = off).</summary>
+    public float DevStartOxygen;
+
+    // ---- state ----
+    public Color Progress_clr = Color.White;
+    public bool level_finished;
+    public int stars;
+    public bool GameStop;
+    public bool Gems_Sell;
+    public int counter_no;
+    public Vector3 Hover_Pos;
+    public float quuality = 1f;
+    public float q_time;
+
+    public static readonly Vector3 JoystikShown = new(100, 100, 0);
+    public static readonly Vector3 JoystikParked = new(100, -1000, 0);
+
+    private Dictionary<UIText, long> _shown = new();
+    private bool _unsavedWarned;
+
+    protected override void OnCopied(CopyMap map) => _shown = new();
+
+    public override void Start()
+    {
+        Level_Start = "";
+        Ads_Watch.ADS_Result = false;
+        Ads_Watch.Ads_Lock = false;
+        // No hint panel is open when a level starts; a flag left over would keep it in slow motion.
+        Hint = false;
+        Fader?.SetActive(false);
+        Fader2?.SetActive(false);
+        if (MissionFail != null)
+        {
+            Child(MissionFail, 2)?.SetActive(true);
+            Child(MissionFail, 3)?.SetActive(false);
+        }
+        Instance_Coins_FX = Coins_Update_Effect;
+        btn_Support?.OnClick.Add(SupportClick);
+        Current_Scene = GameObject.Scene?.Name ?? "";
+        GameOver?.SetActive(false);
+        MissionFail?.SetActive(false);
+        MissionOk?.SetActive(false);
+        Support_Window?.SetActive(false);
+        CoinsMessage?.SetActive(false);
+        DiamondsMessage?.SetActive(false);
+        GameState = 0;
+        GameStop = false;
+        Progress_clr = O2_Progress?.Color ?? Color.White;
+        if (DevStartOxygen > 0) o2_amount = DevStartOxygen;
+    }
+
+    public override void Update()
+    {
+        if (Player_ctrl.respown) return;
+        int K = VAL_KEY;
+        float dt = Time.DeltaTime;
+        bool advertOver = Runtime.Scenes.SceneCount > 1;
+
+        // Display and messages. Under an advert nothing of the level takes clicks or keys.
+        if (HudCanvas != null) HudCanvas.Enabled = Show_Canvas && !advertOver;
+        if (ControlsCanvas != null) ControlsCanvas.Enabled = Show_Canvas && !advertOver;
+        if (WindowsCanvas != null) WindowsCanvas.Enabled = !advertOver;
+        CoinsMessage?.SetActive(Show_Coins_Message);
+        DiamondsMessage?.SetActive(Show_Diamonds_Message);
+        if (!advertOver && Input.GetKeyDown(Key.X)) Show_Canvas = !Show_Canvas;
+
+        // Render quality follows the real frame time, not the slowed one.
+        if (GovernQuality(ref quuality, ref q_time, Time.UnscaledDeltaTime) is float q) Quality(q);
+
+        ApplySlowMotion(Time, Hint || (Support_Window?.ActiveSelf ?? false), btn_Ratry, btn_Menu);
+
+        WarnOxygen();
+
+        if (GameState == 0)
+        {
+            stop_timer = 0;
+            if (O2_Progress != null) O2_Progress.Size = new Vector2(o2_amount / FullOxygen * OxygenBarWidth, O2_Progress.Size.Y);
+            Show(txt_Coins, Count(Coins_Total));
+            Show(txt_Gems, Count(Gems_Collected));
+        }
+
+        Show(txt_Armor, Count(Armor));
+        Show(txt_Bombs, Count(Bombs));
+        ShowOf(txt_Cristals, Count(Blue_Cristals_Collected), Blue_Cristals_Count);
+        Show(txt_Shields, Count(Shields));
+        Show(txt_Life, Count(Life));
+        Show(txt_Diamonds, DiamondsShown(Diamonds_Total, Diamonds_Collected, GameState == 1 && GameStop, K));
+
+        if (Blue_Cristals_Count - Count(Blue_Cristals_Collected) == 0 && Blue_Cristals_Count > 0) GameState = 1;
+
+        if (GameState != 0)
+        {
+            Support_Window?.SetActive(false);
+            CoinsMessage?.SetActive(false);
+            stop_timer += dt;
+            if (stop_timer > 2)
+            {
+                MoveJoystik(JoystikShown);
+                if (!GameStop)
+                    Total_Scores = Score(Diamonds_Collected, Coins_Collected, Gems_Collected, diamonds_on_map_INIT, coins_on_map, gems_on_map, K);
+                if (GameState == 1)
+                {
+                    MissionOKWindow();
+                    if (!GameStop) BookWin();
+                    GameStop = true;
+                }
+                else MissionFailWindow();
+            }
+        }
+        if (GameState == 0)
+        {
+            GameStop = false;
+            stop_timer = 0;
+            MoveJoystik(JoystikParked);
+        }
+
+        if (Armor < 0) Armor = 0;
+        if (Shields < 0) Shields = 0;
+        if (Bombs < 0) Bombs = 0;
+
+        if (Count(Life) < LifeRegenCap)
+        {
+            if (HasLevelRecord()) LifeUpdate();
+            if (txt_Life != null) txt_Life.Color = LifeColour(Count(Life), Time.TimeSinceStart);
+        }
+        else if (txt_Life != null) txt_Life.Color = Color.White;
+    }
+
+    private void BookWin()
+    {
+        Coins_Total += Gems_Collected * 10;
+        Diamonds_Total += Diamonds_Collected;
+        if (HasLevelRecord()) Game_INIT.SaveGame(true);
+        else if (!_unsavedWarned)
+        {
+            _unsavedWarned = true;
+            Runtime.Log.Warning($"The level \"{map_file}\" has no record in the levels table, so this win is not saved.");
+        }
+        MapMenu.Chat_Shown = false;
+    }
+
+    private void WarnOxygen()
+    {
+        if (o2_amount < 0) o2_amount = 0;
+        if (o2_amount < OxygenWarning)
+        {
+            if (GameState == 0) { if (O2_Alarm != null && !O2_Alarm.IsPlaying) O2_Alarm.Play(); }
+            else O2_Alarm?.Stop();
+            float s = Math.Clamp(MathF.Sin(o2_amount * 30), 0f, 1f);
+            var c = Color.Lerp(Color.White, Red, s);
+            if (O2_Progress != null) O2_Progress.Color = c;
+            if (img_Support != null) img_Support.Color = c;
+        }
+        else
+        {
+            if (O2_Alarm != null && O2_Alarm.IsPlaying) O2_Alarm.Stop();
+            if (O2_Progress != null) O2_Progress.Color = Progress_clr;
+            if (img_Support != null) img_Support.Color = Color.White;
+        }
+    }
+
+    private void MoveJoystik(Vector3 p)
+    {
+        Hover_Pos = p;
+        if (Joystik != null) Joystik.GameObject.LocalPosition = p;
+    }
+
+    // ---- pure parts, shared with other scenes and tests ----
+
+    /// <summary>
+    /// The level's score, a whole percentage: the average of 100 for the crystals and a
+    /// percentage per kind present (diamonds, coins, gems), in 32-bit floats, truncated.
+    /// </summary>
+    public static int Score(float diamondsCollected, float coinsCollected, float gemsCollected, int diamondsOnMap, int coinsOnMap, int gemsOnMap, int valKey)
+    {
+        float K = valKey;
+        int d = diamondsOnMap == 0 ? 1 : diamondsOnMap;
+        int c = coinsOnMap == 0 ? 1 : coinsOnMap;
+        int g = gemsOnMap == 0 ? 1 : gemsOnMap;
+        float sum = 100f + diamondsCollected * K / d * 100f + coinsCollected * K / c * 100f + gemsCollected * K / g * 100f;
+        int n = 4 - (diamondsOnMap == 0 ? 1 : 0) - (coinsOnMap == 0 ? 1 : 0) - (gemsOnMap == 0 ? 1 : 0);
+        return (int)(sum / n);
+    }
+
+    /// <summary>The success window's running score from the counted-up amounts (not truncated).</summary>
+    public static float LiveScore(float crystals, float coins, float gems, float diamonds, float crystalCount, int diamondsOnMap, int coinsOnMap, int gemsOnMap, int valKey)
+    {
+        float K = valKey;
+        int d = diamondsOnMap == 0 ? 1 : diamondsOnMap;
+        int c = coinsOnMap == 0 ? 1 : coinsOnMap;
+        int g = gemsOnMap == 0 ? 1 : gemsOnMap;
+        int n = 4 - (diamondsOnMap == 0 ? 1 : 0) - (coinsOnMap == 0 ? 1 : 0) - (gemsOnMap == 0 ? 1 : 0);
+        return (gems * K / g * 100f + coins * K / c * 100f + crystals * K / crystalCount * 100f + diamonds * K / d * 100f) / n;
+    }
+
+    /// <summary>
+    /// One frame of the render-quality governor. Returns the resolution scale to apply, or null
+    /// when it stays: a frame over 0.08 s lowers it by 0.1 (not below 0.5); after 3 s without
+    /// such a frame every frame under 0.033 s raises it by 0.1 (not above 1).
+    /// </summary>
+    public static float? GovernQuality(ref float quuality, ref float q_time, float frameTime)
+    {
+        float? apply = null;
+        if (frameTime > 0.08f)
+        {
+            quuality = MathF.Max(quuality - 0.1f, 0.5f);
+            q_time = 0;
+            apply = quuality;
+        }
+        else q_time += frameTime;
+        if (frameTime < 0.033f && q_time > 3)
+        {
+            quuality = MathF.Min(quuality + 0.1f, 1f);
+            apply = quuality;
+        }
+        return apply;
+    }
+
+    /// <summary>
+    /// The diamond counter: the owned diamonds with this attempt's on top; once a win has been
+    /// booked the attempt's diamonds are among the owned ones and are not added twice.
+    /// </summary>
+    public static int DiamondsShown(float total, float collected, bool booked, int valKey) =>
+        booked ? MathUtil.RoundToInt(total * valKey) : MathUtil.RoundToInt(total * valKey + collected * valKey);
+
+    /// <summary>The apply step of the governor: the renderer's resolution scale.</summary>
+    public static void Quality(Runtime rt, float val) => rt.Display.ResolutionScale = val;
+
+    public void Quality(float val) => Quality(Runtime, val);
+
+    /// <summary>A tenth of the speed while a hint or the support window is open; the retry and menu buttons wait meanwhile.</summary>
+    public static void ApplySlowMotion(GameTime time, bool slow, UIButton? retry, UIButton? menu)
+    {
+        time.TimeScale = slow ? SlowScale : 1f;
+        time.FixedDeltaTime = slow ? SlowStep : NormalStep;
+        if (retry != null) retry.Interactable = !slow;
+        if (menu != null) menu.Interactable = !slow;
+    }
+
+    /// <summary>The window scale: from 0 to full size between 1 and 1.25 seconds after the end.</summary>
+    public static float WindowScale(float stopTimer) => MathUtil.Lerp(0, 1, (stopTimer - 1) * 4);
+
+    /// <summary>The life counter's colour for n lives; <paramref name="gameTime"/> drives the blink.</summary>
+    public static Color LifeColour(int lives, float gameTime)
+    {
+        float s = Math.Clamp(MathF.Sin(gameTime * 10), 0f, 1f);
+        return lives switch
+        {
+            <= 0 => Color.Lerp(Yellow, Red, s),
+            1 => Color.Lerp(Color.White, Orange, s),
+            2 => Color.Lerp(Color.White, Green, s),
+            _ => Color.White,
+        };
+    }
+
+    /// <summary>The levels table has a player record and a record at <see cref="CurrentMapID"/>, so progress can be saved.</summary>
+    public static bool HasLevelRecord()
+    {
+        if (!HasPlayerRecord()) return false;
+        var records = levels_table.Split(TableText.RecordSeparator);
+        return CurrentMapID >= 1 && CurrentMapID < records.Length
+            && records[CurrentMapID].Split(TableText.FieldSeparator).Length >= TableText.LevelFieldCount;
+    }
+
+    /// <summary>The levels table has a full player record, so the player's items can be saved.</summary>
+    public static bool HasPlayerRecord() =>
+        levels_table.Length > 0
+        && levels_table.Split(TableText.RecordSeparator)[0].Split(TableText.FieldSeparator).Length >= TableText.PlayerFieldCount;
+
+    public static GameObject? Child(GameObject o, int i) => i >= 0 && i < o.Children.Count ? o.Children[i] : null;
+
+    // ---- texts without a new string every frame ----
+
+    private void Show(UIText? t, int value)
+    {
+        if (t == null) return;
+        if (_shown.TryGetValue(t, out var old) && old == value && t.Text.Length > 0) return;
+        _shown[t] = value;
+        t.Text = value.ToString(Inv);
+    }
+
+    private void ShowOf(UIText? t, int value, float total)
+    {
+        if (t == null) return;
+        long key = ((long)value << 32) ^ (uint)BitConverter.SingleToInt32Bits(total);
+        if (_shown.TryGetValue(t, out var old) && old == key && t.Text.Length > 0) return;
+        _shown[t] = key;
+        t.Text = value.ToString(Inv) + " / " + total.ToString(Inv);
+    }
+}

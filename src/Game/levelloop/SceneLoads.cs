@@ -1,0 +1,46 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Scene loads by the names and build indices of the scene flow. Scenes that are not part of
+/// this build are still requested, so the running scene's notice can say what is missing.
+/// </summary>
+public static class SceneLoads
+{
+    public const string LoadingScene = "LoadingScene";
+    public const string StoryScene = "X_Scene";
+    public const int ShopIndex = 4;
+    public const int FirstClosingIndex = 22;
+    public const int SecondClosingIndex = 23;
+    public const int UpdateIndex = 24;
+    public const int FrogIndex = 25;
+    public const int AboutIndex = 26;
+
+    public static bool Exists(Runtime rt, string name) => rt.Scenes.IsRegistered(name);
+    public static bool Exists(Runtime rt, int buildIndex) => rt.Scenes.NameOf(buildIndex) != null;
+
+    public static void Load(Runtime rt, string name) => rt.Scenes.LoadScene(name);
+    public static void Load(Runtime rt, int buildIndex) => rt.Scenes.LoadScene(buildIndex);
+    public static void LoadAdditive(Runtime rt, string name) => rt.Scenes.LoadSceneAdditive(name);
+
+    /// <summary>What a requested scene is, in words, for the notice about a missing one.</summary>
+    public static string Describe(string requested)
+    {
+        int world = Array.IndexOf(LevelMap.Worlds, requested);
+        if (world >= 0) return $"the {LevelScene.PlanetOf(requested)} world map";
+        return requested switch
+        {
+            LoadingScene => "the loading screen",
+            StoryScene => "the story scene",
+            Ads_Watch.SceneName => "the advert scene",
+            "#4" => "the shop",
+            "#22" or "#23" => "the closing scenes",
+            "#24" => "the update screen",
+            "#25" => "the frog scene",
+            "#26" => "the about screen",
+            "" => "the scene to return to",
+            _ => $"the scene \"{requested}\"",
+        };
+    }
+}

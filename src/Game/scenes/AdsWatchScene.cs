@@ -1,0 +1,93 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The advert scene "ADS_Watch": a dark loading screen with a spinner, a message and a close
+/// button that shows only when loading fails. The advert itself is drawn by the service.
+/// </summary>
+public static class AdsWatchScene
+{
+    public const int BuildIndex = 30;
+
+    /// <summary>Registers the scene and sets up the advert service and network query from the settings.</summary>
+    public static void Register(Runtime rt)
+    {
+        rt.Scenes.Register(Ads_Watch.SceneName, BuildIndex, Build);
+        var settings = GameSettings.Load(rt.Files);
+        Network.Configure(settings);
+        AdvertService.Configure(rt);
+    }
+
+    public static void Build(Scene s)
+    {
+        Icons.Register(s.Runtime.UI.Sprites);
+        var adverts = HouseAdvertSettings.From(GameSettings.Load(s.Runtime.Files), out _);
+        var style = WorldStyles.For(LevelScene.PlanetOf(btn_Menu.CurrentWorldMap()));
+
+        var root = s.Create("AdsCanvas");
+        root.AddComponent(new Canvas { SortOrder = 50 });
+        UI_Sounds.AddTo(root);
+        var back = root.AddChild("Backdrop");
+        back.AddComponent(new UIImage { FillParent = true, Color = new Color(0.015f, 0.02f, 0.05f, 0.96f), RaycastTarget = true });
+
+        var card = root.AddChild("Card");
+        card.AddComponent(new UIImage { Size = new(620, 330), Color = LevelHud.WindowColor, Rounding = 22, Outline = style.Accent, OutlineWidth = 2.5f });
+        var title = card.AddChild("Title");
+        title.LocalPosition = new Vector3(0, 120, 0);
+        title.AddComponent(new UIText { Size = new(580, 50), Text = "Advert", FontSize = 34, Color = style.Accent });
+
+        var spinner = card.AddChild("Spinner");
+        spinner.LocalPosition = new Vector3(0, 36, 0);
+        spinner.AddComponent(new UIImage { Size = new(90, 90), Color = Color.Clear });
+        const int dots = 8;
+        for (int i = 0; i < dots; i++)
+        {
+            float a = i * MathF.Tau / dots;
+            var d = spinner.AddChild("Dot" + i);
+            d.LocalPosition = new Vector3(32 * MathF.Sin(a), 32 * MathF.Cos(a), 0);
+            d.AddComponent(new UIImage { Size = new(14, 14), Rounding = 7, Color = style.Accent });
+        }
+        var spin = new AnimationClip(Ads_Watch.LoadingClip, 1f, WrapMode.Loop)
+        {
+            // A bright dot runs round the ring; the others fade behind it.
+            Apply = (o, t) =>
+            {
+                for (int i = 0; i < o.Children.Count; i++)
+                {
+                    float lag = (t * dots - i) / dots;
+                    lag -= MathF.Floor(lag);
+                    float k = 1 - lag;
+                    var img = o.Children[i].GetComponent<UIImage>();
+                    if (img != null) img.Color = img.Color.WithAlpha(0.15f + 0.85f * k * k);
+                    o.Children[i].LocalScale = new Vector3(0.6f + 0.5f * k * k, 0.6f + 0.5f * k * k, 1);
+                }
+            },
+        };
+        var anim = spinner.AddComponent(new Animation { DefaultClip = Ads_Watch.LoadingClip });
+        anim.AddClip(spin);
+
+        var msg = card.AddChild("Message_Text");
+        msg.LocalPosition = new Vector3(0, -50, 0);
+        var text = msg.AddComponent(new UIText { Size = new(560, 70), Text = "Loading the advert...", FontSize = 24, Wrap = true });
+
+        var close = card.AddChild("btn_Close");
+        close.LocalPosition = new Vector3(0, -122, 0);
+        var closeBtn = close.AddComponent(new UIButton { Size = new(220, 54), Label = "Close  Esc", Hotkey = Key.Escape, FontSize = 24, Rounding = 14 });
+
+        var fade = root.AddChild("Fader");
+        var fadeImage = fade.AddComponent(new UIImage { FillParent = true, Color = Color.Black });
+        fade.AddComponent(new Fader { Image = fadeImage });
+
+        root.AddComponent(new Ads_Watch
+        {
+            Music = s.Runtime.Audio.Mixer,
+            Message_Text = text,
+            btn_Close = closeBtn,
+            anim = anim,
+            gameId = adverts.GameId,
+            testMode = adverts.TestMode,
+        });
+    }
+}

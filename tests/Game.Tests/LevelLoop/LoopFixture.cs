@@ -1,0 +1,97 @@
+using Engine;
+using Game;
+using Game.Tests.State;
+
+namespace Game.Tests.LevelLoop;
+
+/// <summary>
+/// A level scene with the real display, windows and level loop (no loader, no explorer: the
+/// tests set the counts the loader would publish), the advert scene, a first-run levels table,
+/// a controllable network and the in-house advert service on this runtime.
+/// </summary>
+public abstract class LoopTest : StateTest, IDisposable
+{
+    protected const string LevelSceneName = "Levels_Earth";
+    protected const float Dt = 1f / 60f;
+
+    protected readonly Runtime Rt;
+    protected readonly ControllableNetwork Net = new();
+    protected readonly HouseAdverts Adverts;
+    protected LevelHud Hud = null!;
+    protected LevelMap Map => Hud.Map;
+
+    protected LoopTest(HouseAdvertMode mode = HouseAdvertMode.Normal)
+    {
+        Player_ctrl.respown = false;
+        UI_Sounds.snd_id = Sound_ID.Silet;
+        Network.Current = Net;
+        Rt = new Runtime(Files) { Clock = Clock };
+        var style = WorldStyles.For("Earth");
+        Rt.Scenes.Register(LevelSceneName, 10, s =>
+        {
+            var ui = LevelInterface.Build(s, style);
+            Hud = LevelHud.Build(s, style, ui, null);
+        });
+        Rt.Scenes.Register(Ads_Watch.SceneName, AdsWatchScene.BuildIndex, AdsWatchScene.Build);
+        Adverts = new HouseAdverts(Rt, HouseAdvertSettings.Default with { Mode = mode, LoadSeconds = 0.5f });
+        AdvertService.Current = Adverts;
+        FirstRun();
+    }
+
+    /// <summary>Loads the level with the counts its loader would have published, and runs one frame.</summary>
+    protected void StartLevel(int crystals = 10, int coins = 0, int gems = 0, int diamonds = 0)
+    {
+        LevelMap.Blue_Cristals_Count = crystals;
+        LevelMap.coins_on_map = coins;
+        LevelMap.gems_on_map = gems;
+        LevelMap.diamonds_on_map_INIT = diamonds;
+        Rt.Scenes.LoadNow(LevelSceneName);
+        Rt.Frame(Dt);
+    }
+
+    protected static float U(float n) => LevelMap.Units(n);
+
+    protected void Run(float seconds)
+    {
+        int frames = (int)MathF.Round(seconds / Dt);
+        for (int i = 0; i < frames; i++) Rt.Frame(Dt);
+    }
+
+    /// <summary>Runs frames until the condition holds; fails after <paramref name="maxSeconds"/>.</summary>
+    protected float RunUntil(Func<bool> condition, float maxSeconds, string what)
+    {
+        float t = 0;
+        while (!condition())
+        {
+            Assert.True(t < maxSeconds, $"{what} did not happen within {maxSeconds} s");
+            Rt.Frame(Dt);
+            t += Dt;
+        }
+        return t;
+    }
+
+    /// <summary>Sets the time of the last recorded rewarded advert (player field 8) and the advert count.</summary>
+    protected void LastAdvert(double secondsAgo, int adsCount)
+    {
+        var records = LevelMap.levels_table.Split('#');
+        var p = records[0].Split(';');
+        p[TableText.AdvertTimeField] = TableText.Date(Clock.Now.AddSeconds(-secondsAgo));
+        records[0] = string.Join(';', p);
+        LevelMap.levels_table = string.Join('#', records);
+        LevelMap.Ads_Count = adsCount;
+    }
+
+    protected static void FillGrid(int code)
+    {
+        for (int l = 0; l < 20; l++) for (int c = 0; c < 20; c++) LevelMap.LVL_Map[l, c] = code;
+    }
+
+    void IDisposable.Dispose()
+    {
+        Network.ResetForTests();
+        AdvertService.ResetForTests();
+        Player_ctrl.respown = false;
+        UI_Sounds.snd_id = Sound_ID.Silet;
+        Dispose();
+    }
+}
