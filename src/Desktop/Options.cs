@@ -11,8 +11,14 @@ public sealed class Options
     public string? DataDir;
     public string? SaveDir;
     public bool Headless;
-    /// <summary>Keys reported held in every frame (for scripted screenshots).</summary>
-    public List<Engine.Key> Hold = new();
+    /// <summary>Keys reported held (for scripted screenshots), each from its first frame on.</summary>
+    public List<(Engine.Key key, int from)> Hold = new();
+
+    /// <summary>The scripted keys held in frame <paramref name="frame"/> (counted from 0).</summary>
+    public IEnumerable<Engine.Key> HeldAt(int frame)
+    {
+        foreach (var (key, from) in Hold) if (frame >= from) yield return key;
+    }
     public int Width = 1280, Height = 720;
 
     public static Options Parse(string[] args, out string? error)
@@ -38,10 +44,15 @@ public sealed class Options
                 case "--save-dir": o.SaveDir = Next(); break;
                 case "--headless": o.Headless = true; break;
                 case "--hold":
-                    foreach (var k in (Next() ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+                    foreach (var item in (Next() ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
                     {
-                        if (Enum.TryParse<Engine.Key>(k.Trim(), true, out var key) && key is not Engine.Key.None and not Engine.Key.Count) o.Hold.Add(key);
-                        else { error = $"--hold: no key called '{k}'"; break; }
+                        // KEY or KEY@FRAME (held from that frame on).
+                        var parts = item.Trim().Split('@');
+                        int from = 0;
+                        if (parts.Length > 2 || (parts.Length == 2 && (!int.TryParse(parts[1], out from) || from < 0)))
+                        { error = $"--hold: '{item}' is not KEY or KEY@FRAME"; break; }
+                        if (Enum.TryParse<Engine.Key>(parts[0], true, out var key) && key is not Engine.Key.None and not Engine.Key.Count) o.Hold.Add((key, from));
+                        else { error = $"--hold: no key called '{parts[0]}'"; break; }
                     }
                     break;
                 case "--size":
@@ -67,5 +78,5 @@ public sealed class Options
 
     public const string Usage =
         "usage: SpaceDigger [--scene NAME] [--level MAPFILE] [--frames N] [--screenshot PATH]\n" +
-        "                   [--seed N] [--data DIR] [--save-dir DIR] [--headless] [--size WxH] [--hold KEY,KEY]";
+        "                   [--seed N] [--data DIR] [--save-dir DIR] [--headless] [--size WxH] [--hold KEY[@FRAME],...]";
 }

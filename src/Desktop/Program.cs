@@ -50,7 +50,7 @@ public sealed class HeadlessLoop
         int frames = _opt.Frames < 0 ? 600 : _opt.Frames;
         for (int i = 0; i < frames && !_rt.QuitRequested; i++)
         {
-            if (_opt.Hold.Count > 0) _rt.Input.BeginFrame(_opt.Hold.ToArray());
+            if (_opt.Hold.Count > 0) _rt.Input.BeginFrame(_opt.HeldAt(i).ToArray());
             _rt.Frame(1f / 60f);
         }
         Console.WriteLine($"frames: {_rt.Time.FrameCount} steps: {_rt.Time.FixedStepCount} scene: {_rt.Scenes.ActiveSceneName} errors: {_rt.ErrorCount}");

@@ -16,6 +16,7 @@ internal sealed class WindowHost : IDisposable
     private RenderTexture2D _target;
     private int _tw, _th;
     private readonly List<EKey> _held = new();
+    private int _frame;
     private readonly List<(string text, double until)> _notices = new();
 
     public WindowHost(Runtime rt, Options opt)
@@ -70,6 +71,7 @@ internal sealed class WindowHost : IDisposable
             _ui.Draw(w, h);
             DrawNotices(w, h);
             frame++;
+            _frame = frame;
             bool last = _opt.Frames >= 0 && frame >= _opt.Frames;
             if (last && _opt.Screenshot != null && !screenshotTaken)
             {
@@ -101,7 +103,7 @@ internal sealed class WindowHost : IDisposable
         _held.Clear();
         foreach (var (rl, key) in KeyMap.Pairs)
             if (Raylib.IsKeyDown(rl) && !_held.Contains(key)) _held.Add(key);
-        foreach (var key in _opt.Hold) if (!_held.Contains(key)) _held.Add(key);
+        foreach (var key in _opt.HeldAt(_frame)) if (!_held.Contains(key)) _held.Add(key);
         var m = Raylib.GetMousePosition();
         var typed = new System.Text.StringBuilder();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) typed.Append(char.ConvertFromUtf32(c));

@@ -14,6 +14,15 @@ public partial class Player_ctrl
     public Rigidbody? Body;
     /// <summary>Shows a first-time hint panel by name ("h_Shield", "h_Bomb", "h_Ammo").</summary>
     public Action<string>? ShowHint;
+    private Quaternion _restRotation = Quaternion.Identity;
+    private Vector3 _modelRest;
+
+    /// <summary>Remembers how the scene stands him, for the respawn.</summary>
+    private void KeepRestPose()
+    {
+        _restRotation = GameObject.Rotation;
+        _modelRest = Player?.LocalPosition ?? Vector3.Zero;
+    }
 
     public override void OnTriggerEnter(Collider other)
     {
@@ -169,7 +178,7 @@ public partial class Player_ctrl
     {
         Ads_Watch.ADS_Result = false;
         if (Body != null) { Body.UseGravity = false; Body.Velocity = Vector3.Zero; Body.AngularVelocity = Vector3.Zero; }
-        if (Player != null) Player.LocalPosition = Vector3.Zero;
+        if (Player != null) Player.LocalPosition = _modelRest;
         if (Camera != null) Camera.Enabled = true;
         if (StrikeTrigger != null) StrikeTrigger.Enabled = true;
         if (OwnTrigger != null) OwnTrigger.Enabled = true;
@@ -178,7 +187,8 @@ public partial class Player_ctrl
         music?.Play();
         pos_on_map = new[] { LevelMap.PlayerPos[1], LevelMap.PlayerPos[0] };
         GameObject.Position = new Vector3(2, 2 * LevelMap.PlayerPos[0], 2 * LevelMap.PlayerPos[1] - 18);
-        GameObject.Rotation = MathUtil.Euler(-90, 90, 0);
+        // Upright as the scene built him (the pose a blast may have spun away).
+        GameObject.Rotation = _restRotation;
         PlayerINIT();
         moving = false;
         folling = false;
@@ -189,7 +199,7 @@ public partial class Player_ctrl
         shield_time = 6;
         Shield = true;
         RaiseBubble(6);
-        if (GameObject.Children.Count > 0) GameObject.Children[0].LocalPosition = new Vector3(0, 0, 0.5f);
+        if (GameObject.Children.Count > 0) GameObject.Children[0].LocalPosition = _modelRest;
         respown = false;
     }
 }

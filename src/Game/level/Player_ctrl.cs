@@ -66,6 +66,7 @@ public partial class Player_ctrl
         victory = false;
         _anim = Player?.GetComponent<Animation>();
         OwnTrigger ??= GetComponent<BoxCollider>();
+        KeepRestPose();
         PlayerINIT();
     }
 

@@ -205,4 +205,33 @@ public class PlayerMovementTests
         Assert.Equal(5, f.Ctrl.Player_State);
         Assert.Equal(-1, LevelMap.GameState);
     }
+
+    [Fact]
+    public void A_respawn_brings_him_back_upright_at_the_chosen_cell_with_a_four_second_shield()
+    {
+        using var f = new PlayerFixture(8, 4);
+        f.Steps(2, -1);
+        f.Ctrl.player_Knockuot(3);
+        Assert.Equal(new[] { 8, 4 }, LevelMap.PlayerPos);
+        Assert.Equal(0, LevelMap.LVL_Map[8, 4]);
+        f.Player.Rotation = MathUtil.Euler(30, 60, 90);   // as if a blast had spun him
+        f.Steps(10, -1);
+
+        LevelMap.PlayerPos[0] = 6;
+        LevelMap.PlayerPos[1] = 2;
+        Player_ctrl.respown = true;
+        f.Steps(1, -1);
+        Assert.False(Player_ctrl.respown);
+        Assert.Equal(LevelGrid.PlayerPosition(6, 2), f.Player.Position);
+        Assert.True(Quaternion.Dot(Quaternion.Identity, f.Player.Rotation) > 0.9999f);
+        Assert.Equal(0, LevelMap.GameState);
+        Assert.Equal(200f, LevelMap.o2_amount, 0);
+        Assert.Equal(0, f.Ctrl.Player_State);
+        Assert.True(Player_ctrl.Shield);
+
+        f.Steps(190, -1);                   // 3.8 s: still shielded
+        Assert.True(Player_ctrl.Shield);
+        f.Steps(15, -1);                    // past 4 s
+        Assert.False(Player_ctrl.Shield);
+    }
 }
