@@ -67,7 +67,8 @@ public static class LevelScene
         strike.LocalPosition = new Vector3(0, 1, 0);
         var strikeZone = strike.AddChild("StrikeZone");
         strikeZone.Tag = "STRIKE";
-        var strikeTrigger = strikeZone.AddComponent(new BoxCollider { Size = new Vector3(1f, 1.5f, 1.5f) });
+        // Three units at scale 1: by the time the strike switches its volume off it has reached the neighbours.
+        var strikeTrigger = strikeZone.AddComponent(new BoxCollider { Size = new Vector3(3f, 3f, 3f) });
         strike.AddComponent(new MeshRenderer()).Add(Shape.Sphere, Vector3.Zero, new Vector3(1.2f), Color.Hex("#ffb347").WithAlpha(0.35f), 1f);
 
         var flare = s.Create("Flare");
