@@ -220,6 +220,16 @@ public abstract class Falling_Block : GridBehaviour, IBlockActive
         GameObject.Position = new Vector3(x, p.Y, p.Z);
     }
 
+    /// <summary>A taken pickup: its sound, out of the plane to <paramref name="x"/>, its effect where it was.</summary>
+    protected void Taken(float x)
+    {
+        snd_collect?.Play();
+        collected = true;
+        var at = GameObject.Position;
+        LeavePlane(x);
+        Fx.Spawn(this, dust_preset, at);
+    }
+
     /// <summary>The pickups' own cell rule: floor of half the coordinate.</summary>
     protected static (int, int) MidMoveCell(Vector3 p) => LevelGrid.CellOfMidMove(p);
 

@@ -31,11 +31,7 @@ public sealed class Cristal_Block : Falling_Block
             case "O2": LevelMap.o2_amount = 200; break;
             case "CRISTAL": LevelMap.Gems_Collected += LevelMap.Units(1); break;
         }
-        snd_collect?.Play();
-        collected = true;
-        var at = GameObject.Position;
-        LeavePlane(-15);
-        Fx.Spawn(this, dust_preset, at);
+        Taken(-15);
     }
 }
 
@@ -69,11 +65,7 @@ public sealed class Diamond_Block : Falling_Block
             LevelMap.diamonds_on_map -= 1;
             LevelMap.Diamonds_Collected += LevelMap.Units(1);
         }
-        snd_collect?.Play();
-        collected = true;
-        var at = GameObject.Position;
-        LeavePlane(-15);
-        Fx.Spawn(this, dust_preset, at);
+        Taken(-15);
         Game_INIT.SaveMap();
     }
 }
@@ -101,11 +93,7 @@ public sealed class Life_Block : Falling_Block
         Set(StepCell(mv), 9);
         LevelMap.lifes_on_map -= 1;
         LevelMap.Life += LevelMap.Units(1);
-        snd_collect?.Play();
-        collected = true;
-        var at = GameObject.Position;
-        LeavePlane(-15);
-        Fx.Spawn(this, dust_preset, at);
+        Taken(-15);
         Game_INIT.SaveMap();
     }
 }
