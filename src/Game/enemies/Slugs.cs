@@ -93,17 +93,9 @@ public class Alien_1 : Slug
     protected override float BaseYaw => 180f;
 }
 
-/// <summary>The cyclops ball: it faces thirty degrees to either side and turns fast.</summary>
-public class Alien_2 : Slug
+/// <summary>The cyclops ball: walks by the slugs' rules, faces thirty degrees to either side and turns fast.</summary>
+public class Alien_2 : Alien_1
 {
-    protected override bool SideBlocked(int code) => !Open(code);
-    protected override bool AboveBlocked(int code) => !Open(code);
-    protected override bool TopAheadBlocked(int code) => !Open(code);
-    protected override bool TurnBack(int code) => code == Claim;
-    protected override bool ClimbRoom(int code) => Open(code);
-    protected override bool ClimbObstacle(int code) => !Open(code);
-    protected override bool ClimbStartFree(int code) => Open(code);
-
     // +30 from a base that faces the camera, which our model reaches 30 degrees back from as built.
     protected override float BaseYaw => 60f;
     protected override float TurnRate => 3f;
