@@ -11,6 +11,8 @@ public sealed class Options
     public string? DataDir;
     public string? SaveDir;
     public bool Headless;
+    public string? Record;
+    public string? Tape;
     /// <summary>Keys reported held (for scripted screenshots), each from its first frame on.</summary>
     public List<(Engine.Key key, int from)> Hold = new();
 
@@ -43,6 +45,8 @@ public sealed class Options
                 case "--data": o.DataDir = Next(); break;
                 case "--save-dir": o.SaveDir = Next(); break;
                 case "--headless": o.Headless = true; break;
+                case "--record": o.Record = Next(); if (o.Record == null) error = "--record wants a file path"; break;
+                case "--tape": o.Tape = Next(); if (o.Tape == null) error = "--tape wants a file path"; break;
                 case "--hold":
                     foreach (var item in (Next() ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
                     {
@@ -65,7 +69,8 @@ public sealed class Options
             }
             if (error != null) return o;
         }
-        if (o.Scene == null && o.Level == null) { }
+        if (error == null && o.Record != null && o.Tape != null) error = "--record and --tape cannot be used together";
+        if (error == null && o.Record != null && o.Headless) error = "--record needs the window (it records what you play)";
         return o;
     }
 
@@ -78,5 +83,6 @@ public sealed class Options
 
     public const string Usage =
         "usage: SpaceDigger [--scene NAME] [--level MAPFILE] [--frames N] [--screenshot PATH]\n" +
-        "                   [--seed N] [--data DIR] [--save-dir DIR] [--headless] [--size WxH] [--hold KEY[@FRAME],...]";
+        "                   [--seed N] [--data DIR] [--save-dir DIR] [--headless] [--size WxH] [--hold KEY[@FRAME],...]\n" +
+        "                   [--record TAPE] [--tape TAPE]";
 }

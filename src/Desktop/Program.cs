@@ -14,11 +14,23 @@ public static class Program
         }
 
         string dataDir = opt.DataDir ?? FindDataDir();
-        string saveDir = opt.SaveDir ?? GameFiles.DefaultPersistentDir();
+        if (opt.Tape != null) return Replay(opt, dataDir);
+        // A recording starts from a fresh game so that its replay starts from the same one.
+        string saveDir = opt.SaveDir ?? (opt.Record != null ? FreshDir() : GameFiles.DefaultPersistentDir());
         var rt = new Runtime(new GameFiles(dataDir, saveDir)) { RethrowErrors = false };
         rt.Log.Written += (level, line) => Console.Error.WriteLine($"{level}: {line}");
-        if (opt.Seed is int seed) rt.Random.InitState(seed);
-        else rt.Random.InitState(Environment.TickCount);
+        int seed = opt.Seed ?? Environment.TickCount;
+        rt.Random.InitState(seed);
+        Tape? recording = null;
+        ManualClock? clock = null;
+        if (opt.Record != null)
+        {
+            var start = DateTime.Now;
+            start = new DateTime(start.Ticks - start.Ticks % TimeSpan.TicksPerMillisecond);
+            clock = new ManualClock(start);
+            rt.Clock = clock;
+            recording = new Tape { Seed = seed, Start = start, Map = opt.Level ?? Game.LevelLauncher.FirstLevel };
+        }
 
         var boot = new Game.Boot(rt);
         boot.RegisterScenes();
@@ -26,8 +38,53 @@ public static class Program
         if (startError != null) rt.Log.Error(startError);
 
         if (opt.Headless) return new HeadlessLoop(rt, opt).Run();
-        using var host = new WindowHost(rt, opt);
+        using var host = new WindowHost(rt, opt) { Recording = recording, Clock = clock };
+        int rc = host.Run();
+        if (recording != null)
+        {
+            File.WriteAllText(opt.Record!, recording.Write());
+            Console.WriteLine($"recorded {recording.Frames.Count} frames to {opt.Record}");
+        }
+        return rc;
+    }
+
+    /// <summary>Plays a tape back, in the window or headless as fast as the machine allows.</summary>
+    private static int Replay(Options opt, string dataDir)
+    {
+        Tape tape;
+        try { tape = Tape.Parse(File.ReadAllText(opt.Tape!)); }
+        catch (Exception ex) when (ex is TapeException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{opt.Tape}: {ex.Message}");
+            return 2;
+        }
+        if (opt.Level != null && opt.Level != tape.Map)
+        {
+            Console.Error.WriteLine($"{opt.Tape}: tape line 2: the tape was made for map \"{tape.Map}\", not \"{opt.Level}\"");
+            return 2;
+        }
+        var (rt, clock) = Game.TapeReplay.Prepare(tape, dataDir, opt.SaveDir ?? FreshDir());
+        rt.Log.Written += (level, line) => Console.Error.WriteLine($"{level}: {line}");
+        if (Game.LevelMap.map_file != tape.Map)
+        {
+            Console.Error.WriteLine($"{opt.Tape}: tape line 2: the map \"{tape.Map}\" cannot be played here");
+            return 2;
+        }
+        if (opt.Headless)
+        {
+            var result = Game.TapeReplay.Run(rt, clock, tape);
+            Console.WriteLine(result.Line);
+            return result.Won ? 0 : 1;
+        }
+        using var host = new WindowHost(rt, opt) { Replay = tape, Clock = clock };
         return host.Run();
+    }
+
+    private static string FreshDir()
+    {
+        var d = Path.Combine(Path.GetTempPath(), "spacedigger-run-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(d);
+        return d;
     }
 
     private static string FindDataDir()

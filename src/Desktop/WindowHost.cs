@@ -19,6 +19,16 @@ internal sealed class WindowHost : IDisposable
     private int _frame;
     private readonly List<(string text, double until)> _notices = new();
 
+    /// <summary>Set to record what is played into this tape.</summary>
+    public Tape? Recording { get; init; }
+    /// <summary>Set to play this tape instead of the live input.</summary>
+    public Tape? Replay { get; init; }
+    /// <summary>The game's virtual clock while recording or replaying; it moves with the frame times.</summary>
+    public ManualClock? Clock { get; init; }
+    private readonly TapeInput _tapeInput = new();
+    private int _replayFrame;
+    private bool _replayReported;
+
     public WindowHost(Runtime rt, Options opt)
     {
         _rt = rt;
@@ -54,8 +64,18 @@ internal sealed class WindowHost : IDisposable
         {
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             _rt.Screen.Width = w; _rt.Screen.Height = h;
-            FeedInput(h);
             float dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            if (Replay != null) dt = PlayTapeFrame();
+            else
+            {
+                FeedInput(h);
+                if (Recording != null)
+                {
+                    var m = _rt.Input.MousePosition;
+                    Recording.Frames.Add(new Tape.Frame(dt, _tapeInput.Diff(_held, m, _rt.Input.GetMouseButton(0), _rt.Input.GetMouseButton(1), _rt.Input.GetMouseButton(2))));
+                }
+            }
+            Clock?.Advance(dt);
             _rt.Frame(dt);
             _audio?.Tick();
             if (_rt.Display.TargetFrameRate != lastFps) { lastFps = _rt.Display.TargetFrameRate; Raylib.SetTargetFPS(lastFps); }
@@ -85,6 +105,25 @@ internal sealed class WindowHost : IDisposable
             if (last) break;
         }
         return _rt.ErrorCount == 0 ? 0 : 1;
+    }
+
+    /// <summary>Feeds the next frame of the tape; after its end the game runs on without input.</summary>
+    private float PlayTapeFrame()
+    {
+        var tape = Replay!;
+        if (_replayFrame < tape.Frames.Count)
+        {
+            var f = tape.Frames[_replayFrame++];
+            _tapeInput.Play(f.Events, _rt.Input);
+            return f.Dt;
+        }
+        _rt.Input.BeginFrame();
+        if (!_replayReported)
+        {
+            _replayReported = true;
+            _notices.Add(($"Replay finished: {Game.TapeReplay.Result(_rt).Line}", Raylib.GetTime() + 12));
+        }
+        return 1f / 60f;
     }
 
     private void EnsureTarget(int w, int h)

@@ -1,0 +1,179 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Engine;
+
+/// <summary>A tape that cannot be read; the message names the line.</summary>
+public sealed class TapeException : Exception
+{
+    public int Line { get; }
+    public TapeException(int line, string message) : base(line > 0 ? $"tape line {line}: {message}" : $"tape: {message}") => Line = line;
+}
+
+/// <summary>
+/// A recorded run: the map, the seed, the clock's start and, per frame, its frame time and the
+/// input changes of that frame. Text, one frame per line, so a tape can be read and edited.
+/// <code>
+/// tape 1
+/// map Earth_1
+/// seed 42
+/// start 2026-12-23T08:00:00.0000000
+/// frames
+/// 0.0166667 +Right
+/// 0.0166667 -Right +Up m 640 360 +M0
+/// </code>
+/// </summary>
+public sealed class Tape
+{
+    public const int Version = 1;
+
+    public readonly record struct Frame(float Dt, string Events);
+
+    public string Map { get; set; } = "";
+    public int Seed { get; set; }
+    public DateTime Start { get; set; }
+    public List<Frame> Frames { get; } = new();
+
+    public string Write()
+    {
+        var sb = new StringBuilder();
+        sb.Append("tape ").Append(Version).Append('\n');
+        sb.Append("map ").Append(Map).Append('\n');
+        sb.Append("seed ").Append(Seed.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        sb.Append("start ").Append(Start.ToString("yyyy-MM-ddTHH:mm:ss.fffffff", CultureInfo.InvariantCulture)).Append('\n');
+        sb.Append("frames\n");
+        foreach (var f in Frames)
+        {
+            sb.Append(f.Dt.ToString("R", CultureInfo.InvariantCulture));
+            if (f.Events.Length > 0) sb.Append(' ').Append(f.Events);
+            sb.Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    public static Tape Parse(string text)
+    {
+        var lines = text.Replace("\r", "").Split('\n');
+        var tape = new Tape();
+        int i = 0;
+        string Header(string key)
+        {
+            while (i < lines.Length && (lines[i].Trim().Length == 0 || lines[i].TrimStart().StartsWith('#'))) i++;
+            if (i >= lines.Length) throw new TapeException(i, $"the tape ends before its \"{key}\" line");
+            var line = lines[i].Trim();
+            int no = i + 1;
+            i++;
+            if (line == key) return "";
+            if (!line.StartsWith(key + " ")) throw new TapeException(no, $"expected \"{key} ...\", found \"{Cut(line)}\"");
+            return line[(key.Length + 1)..].Trim();
+        }
+
+        var v = Header("tape");
+        if (v != Version.ToString(CultureInfo.InvariantCulture))
+            throw new TapeException(i, $"version \"{Cut(v)}\" is not supported (this game reads version {Version})");
+        tape.Map = Header("map");
+        if (!GameFiles.IsPlainFileName(tape.Map)) throw new TapeException(i, $"\"{Cut(tape.Map)}\" is not a map file name");
+        var seed = Header("seed");
+        if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
+            throw new TapeException(i, $"the seed \"{Cut(seed)}\" is not a whole number");
+        tape.Seed = s;
+        var start = Header("start");
+        if (!DateTime.TryParseExact(start, "yyyy-MM-ddTHH:mm:ss.fffffff", CultureInfo.InvariantCulture, DateTimeStyles.None, out var st))
+            throw new TapeException(i, $"the start time \"{Cut(start)}\" is not yyyy-MM-ddTHH:mm:ss.fffffff");
+        tape.Start = st;
+        if (Header("frames").Length != 0) throw new TapeException(i, "\"frames\" stands alone on its line");
+
+        for (; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            int sp = line.IndexOf(' ');
+            var dtText = sp < 0 ? line : line[..sp];
+            if (!float.TryParse(dtText, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !(dt >= 0) || dt > 10)
+                throw new TapeException(i + 1, $"\"{Cut(dtText)}\" is not a frame time in seconds");
+            var events = sp < 0 ? "" : line[(sp + 1)..].Trim();
+            TapeInput.Check(events, i + 1);
+            tape.Frames.Add(new Frame(dt, events));
+        }
+        return tape;
+    }
+
+    private static string Cut(string s) => s.Length > 40 ? s[..40] + "..." : s;
+}
+
+/// <summary>
+/// Turns a tape's per-frame changes back into held keys and pointer state, and the other way
+/// round when recording.
+/// </summary>
+public sealed class TapeInput
+{
+    private readonly HashSet<Key> _held = new();
+    private readonly List<Key> _heldList = new();
+    private Vector2 _mouse;
+    private readonly bool[] _buttons = new bool[3];
+
+    public Vector2 Mouse => _mouse;
+    public IReadOnlyCollection<Key> Held => _held;
+
+    /// <summary>Checks a frame's events without applying them.</summary>
+    public static void Check(string events, int line) => new TapeInput().Apply(events, line);
+
+    /// <summary>Applies one frame's events and feeds the result to the input.</summary>
+    public void Play(string events, Input input, int line = 0)
+    {
+        Apply(events, line);
+        _heldList.Clear();
+        _heldList.AddRange(_held);
+        _heldList.Sort();
+        input.BeginFrame(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_heldList), _mouse, _buttons[0], _buttons[1], _buttons[2]);
+    }
+
+    private void Apply(string events, int line)
+    {
+        if (events.Length == 0) return;
+        var parts = events.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        for (int k = 0; k < parts.Length; k++)
+        {
+            var p = parts[k];
+            if (p == "m")
+            {
+                if (k + 2 >= parts.Length
+                    || !float.TryParse(parts[k + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+                    || !float.TryParse(parts[k + 2], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
+                    throw new TapeException(line, "\"m\" wants two numbers, the pointer's x and y");
+                _mouse = new Vector2(x, y);
+                k += 2;
+                continue;
+            }
+            if (p.Length < 2 || (p[0] != '+' && p[0] != '-'))
+                throw new TapeException(line, $"\"{p}\" is not an event (+Key, -Key, +M0, -M0 or m x y)");
+            bool down = p[0] == '+';
+            var name = p[1..];
+            if (name.Length == 2 && name[0] == 'M' && name[1] is >= '0' and <= '2') { _buttons[name[1] - '0'] = down; continue; }
+            if (!Enum.TryParse<Key>(name, false, out var key) || key is Key.None or Key.Count || !Enum.IsDefined(key))
+                throw new TapeException(line, $"no key called \"{name}\"");
+            if (down) _held.Add(key); else _held.Remove(key);
+        }
+    }
+
+    /// <summary>The events that turn the last recorded state into this frame's.</summary>
+    public string Diff(IEnumerable<Key> held, Vector2 mouse, bool b0, bool b1, bool b2)
+    {
+        var sb = new StringBuilder();
+        var now = new HashSet<Key>(held);
+        foreach (var k in _held.Where(k => !now.Contains(k)).OrderBy(k => k)) sb.Append(" -").Append(k);
+        foreach (var k in now.Where(k => !_held.Contains(k)).OrderBy(k => k)) sb.Append(" +").Append(k);
+        _held.Clear();
+        foreach (var k in now) _held.Add(k);
+        if (mouse != _mouse)
+        {
+            sb.Append(" m ").Append(mouse.X.ToString("R", CultureInfo.InvariantCulture)).Append(' ').Append(mouse.Y.ToString("R", CultureInfo.InvariantCulture));
+            _mouse = mouse;
+        }
+        bool[] b = { b0, b1, b2 };
+        for (int i = 0; i < 3; i++)
+            if (b[i] != _buttons[i]) { sb.Append(b[i] ? " +M" : " -M").Append(i); _buttons[i] = b[i]; }
+        return sb.ToString().Trim();
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests;
+
+public class TapeTests
+{
+    private const string Header = "tape 1\nmap Earth_1\nseed -42\nstart 2026-12-23T08:00:00.1234567\nframes\n";
+
+    [Fact]
+    public void A_tape_reads_back_what_it_wrote()
+    {
+        var t = new Tape { Map = "Earth_3", Seed = 99, Start = new DateTime(2026, 1, 2, 3, 4, 5).AddTicks(6789) };
+        t.Frames.Add(new Tape.Frame(1f / 60f, "+Right"));
+        t.Frames.Add(new Tape.Frame(0.0333f, ""));
+        t.Frames.Add(new Tape.Frame(0.02f, "-Right +Up m 640.5 360 +M0"));
+        var back = Tape.Parse(t.Write());
+        Assert.Equal(t.Map, back.Map);
+        Assert.Equal(t.Seed, back.Seed);
+        Assert.Equal(t.Start, back.Start);
+        Assert.Equal(t.Frames, back.Frames);
+    }
+
+    public static TheoryData<string, int, string> Broken => new()
+    {
+        { "tape 2\nmap a\nseed 1\nstart 2026-12-23T08:00:00.0000000\nframes\n", 1, "version \"2\"" },
+        { "tape 1\nseed 1\n", 2, "expected \"map ...\"" },
+        { "tape 1\nmap ../x\nseed 1\n", 2, "not a map file name" },
+        { "tape 1\nmap a\nseed one\n", 3, "not a whole number" },
+        { "tape 1\nmap a\nseed 1\nstart yesterday\n", 4, "start time" },
+        { Header + "0.016\n0.016 +Rigt\n", 7, "no key called \"Rigt\"" },
+        { Header + "fast +Right\n", 6, "not a frame time" },
+        { Header + "0.016 m 3\n", 6, "two numbers" },
+        { Header + "0.016 Right\n", 6, "not an event" },
+        { "tape 1\nmap a\n", 3, "ends before its \"seed\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void A_malformed_tape_is_refused_naming_the_line(string text, int line, string problem)
+    {
+        var ex = Assert.Throws<TapeException>(() => Tape.Parse(text));
+        Assert.Equal(line, ex.Line);
+        Assert.Contains(problem, ex.Message);
+        Assert.StartsWith($"tape line {line}:", ex.Message);
+    }
+
+    [Fact]
+    public void Recorded_changes_play_back_as_the_same_input()
+    {
+        var rec = new TapeInput();
+        var frames = new (Key[] keys, Vector2 mouse, bool b0)[]
+        {
+            (new[] { Key.Right }, new(10, 20), false),
+            (new[] { Key.Right, Key.Q }, new(10, 20), true),
+            (new[] { Key.Up }, new(15.5f, 20), true),
+            (Array.Empty<Key>(), new(15.5f, 20), false),
+        };
+        var events = frames.Select(f => rec.Diff(f.keys, f.mouse, f.b0, false, false)).ToList();
+        Assert.Equal("+Right m 10 20", events[0]);
+        Assert.Equal("+Q +M0", events[1]);
+
+        var input = new Input();
+        var play = new TapeInput();
+        for (int i = 0; i < frames.Length; i++)
+        {
+            play.Play(events[i], input);
+            foreach (Key k in Enum.GetValues<Key>())
+                if (k is not Key.None and not Key.Count)
+                    Assert.Equal(frames[i].keys.Contains(k), input.GetKey(k));
+            Assert.Equal(frames[i].mouse, input.MousePosition);
+            Assert.Equal(frames[i].b0, input.GetMouseButton(0));
+        }
+        Assert.True(input.GetMouseButtonUp(0));
+    }
+}

@@ -1,0 +1,73 @@
+using Engine;
+using Game;
+
+namespace Game.Tests.Level;
+
+/// <summary>Replaying a tape gives the same game every time, and reports how it ended.</summary>
+[Collection("GameState")]
+public sealed class TapeReplayTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tape-" + Guid.NewGuid().ToString("N"));
+    private readonly FixedDeviceIdentity _device = new("0123456789abcdef01234567");
+
+    public TapeReplayTests()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "lvls.v"), "1;Earth_1");
+        // The explorer at level 10, column 3; two crystals to his right, a stone above the second.
+        var rows = new List<string>();
+        for (int r = 0; r < 20; r++)
+        {
+            int level = 19 - r;
+            rows.Add(string.Join(";", Enumerable.Range(0, 20).Select(c =>
+                level == 10 && c == 3 ? "9" : level == 10 && (c == 5 || c == 7) ? "2" : level == 11 && c == 7 ? "3" :
+                level == 9 ? "6" : "1")));
+        }
+        File.WriteAllText(Path.Combine(_dir, "Earth_1"), string.Join(".", rows));
+    }
+
+    public void Dispose()
+    {
+        LevelMap.ResetStateForTests();
+        Shiphr.instance = null;
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private Tape MakeTape(int holdFrames)
+    {
+        var t = new Tape { Map = "Earth_1", Seed = 5, Start = new DateTime(2026, 12, 23, 8, 0, 0) };
+        t.Frames.Add(new Tape.Frame(1f / 60f, "+Right"));
+        for (int i = 1; i < holdFrames; i++) t.Frames.Add(new Tape.Frame(1f / 60f, ""));
+        t.Frames.Add(new Tape.Frame(1f / 60f, "-Right"));
+        for (int i = 0; i < 30; i++) t.Frames.Add(new Tape.Frame(1f / 60f, ""));
+        return t;
+    }
+
+    private TapeResult Replay(Tape t, string save)
+    {
+        LevelMap.ResetStateForTests();
+        Shiphr.instance = null;
+        var (rt, clock) = TapeReplay.Prepare(t, _dir, Path.Combine(_dir, save), _device);
+        return TapeReplay.Run(rt, clock, t);
+    }
+
+    [Fact]
+    public void The_same_tape_replayed_twice_ends_in_the_same_grid_and_wins()
+    {
+        var tape = Tape.Parse(MakeTape(240).Write());
+        var a = Replay(tape, "s1");
+        var b = Replay(tape, "s2");
+        Assert.True(a.Won, a.Line);
+        Assert.Equal("result: won score=100 steps=" + a.Steps, a.Line);
+        Assert.Equal(a.Steps, b.Steps);
+        Assert.Equal(a.Grid, b.Grid);
+    }
+
+    [Fact]
+    public void A_tape_that_stops_short_is_a_loss_with_its_reason()
+    {
+        var r = Replay(MakeTape(40), "s3");
+        Assert.False(r.Won);
+        Assert.Equal("result: lost reason=tape-ended", r.Line);
+    }
+}
