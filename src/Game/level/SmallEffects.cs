@@ -74,8 +74,8 @@ public static class Transparency
     }
 }
 
-/// <summary>Fades a dust cloud's material from 0 to -1 "Transparency" over 5 s.</summary>
-public sealed class Dust_Fade : Component
+/// <summary>Fades a material's "Transparency" from <see cref="From"/> down to -1 over 5 s.</summary>
+public abstract class MaterialFade : Component
 {
     public MeshRenderer? m_Material;
     public float t;
@@ -83,6 +83,8 @@ public sealed class Dust_Fade : Component
     public float Transparency;
     private float _full = 1;
 
+    protected abstract float From { get; }
+
     public override void Start()
     {
         m_Material = GetComponent<MeshRenderer>();
@@ -99,36 +101,19 @@ public sealed class Dust_Fade : Component
 
     private void Apply()
     {
-        Transparency = 0 + (-1 - 0) * Math.Clamp(t, 0f, 1f);
+        Transparency = From + (-1 - From) * Math.Clamp(t, 0f, 1f);
         if (m_Material != null) Game.Transparency.Apply(m_Material, _full, Transparency);
     }
 }
 
-/// <summary>Fades a sparkle's material from 1 to -1 "Transparency" over 5 s.</summary>
-public sealed class Magic_Fade : Component
+/// <summary>A dust cloud: fades from 0 to -1.</summary>
+public sealed class Dust_Fade : MaterialFade
 {
-    public MeshRenderer? m_Material;
-    public float t;
-    public float Transparency = 1;
-    private float _full = 1;
+    protected override float From => 0;
+}
 
-    public override void Start()
-    {
-        m_Material = GetComponent<MeshRenderer>();
-        if (m_Material != null) _full = m_Material.Tint.A;
-        t = 0;
-        Apply();
-    }
-
-    public override void Update()
-    {
-        t += Time.DeltaTime / 5f;
-        Apply();
-    }
-
-    private void Apply()
-    {
-        Transparency = 1 + (-1 - 1) * Math.Clamp(t, 0f, 1f);
-        if (m_Material != null) Game.Transparency.Apply(m_Material, _full, Transparency);
-    }
+/// <summary>A sparkle: fades from 1 to -1.</summary>
+public sealed class Magic_Fade : MaterialFade
+{
+    protected override float From => 1;
 }
