@@ -1,0 +1,57 @@
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Game;
+
+namespace Bench;
+
+/// <summary>
+/// One frame with one fixed step of a shipped level with every behaviour running, after the
+/// level has settled for ten seconds; the explorer stands still.
+/// </summary>
+[MemoryDiagnoser]
+public class LevelBenchmarks
+{
+    private Runtime _rt = null!;
+    private string _save = "";
+
+    [Params("Earth_4", "Earth_5", "Moon_1")]
+    public string Level { get; set; } = "Earth_4";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _save = Path.Combine(Path.GetTempPath(), "bench-level-" + Guid.NewGuid().ToString("N"));
+        _rt = new Runtime(new GameFiles(FindData(), _save)) { Clock = new ManualClock(new DateTime(2026, 12, 23, 8, 0, 0)) };
+        _rt.Random.InitState(1);
+        var boot = new Boot(_rt) { Device = new FixedDeviceIdentity("0123456789abcdef01234567") };
+        boot.RegisterScenes();
+        var problem = boot.Start(null, Level);
+        if (problem != null) throw new InvalidOperationException(problem);
+        // Dev oxygen would change the run; keep the tank full so the level keeps going.
+        for (int i = 0; i < 600; i++) { LevelMap.o2_amount = 200; _rt.Frame(1f / 50f); }
+        if (_rt.Time.StepsLastFrame != 1) throw new InvalidOperationException("a frame should run one step");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        try { Directory.Delete(_save, true); } catch (IOException) { }
+    }
+
+    [Benchmark]
+    public void Step()
+    {
+        LevelMap.o2_amount = 200;
+        _rt.Frame(1f / 50f);
+    }
+
+    private static string FindData()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var p = Path.Combine(d.FullName, "data");
+            if (File.Exists(Path.Combine(p, "lvls.v"))) return p;
+        }
+        throw new DirectoryNotFoundException("the shipped data folder (data/lvls.v) was not found above " + AppContext.BaseDirectory);
+    }
+}
