@@ -33,8 +33,8 @@ public sealed class GameObject
     public Runtime? Runtime => Scene?.Runtime;
 
     public GameObject? Parent => _parent;
-    public IReadOnlyList<GameObject> Children => _children;
-    public IReadOnlyList<Component> Components => ComponentList;
+    public ListView<GameObject> Children => new(_children);
+    public ListView<Component> Components => new(ComponentList);
 
     public bool ActiveSelf => _activeSelf;
 
@@ -94,15 +94,22 @@ public sealed class GameObject
         foreach (var ch in _children) ch.SetSceneRecursive(scene);
     }
 
+    /// <summary>A descendant by its path of names ("Body/ArmL"); null when there is none.</summary>
     public GameObject? Find(string path)
     {
+        // Walks the path without splitting it: clips look their tracks up every frame.
         var o = this;
-        foreach (var part in path.Split('/'))
+        int start = 0;
+        while (start <= path.Length)
         {
+            int end = path.IndexOf('/', start);
+            if (end < 0) end = path.Length;
+            var part = path.AsSpan(start, end - start);
             GameObject? next = null;
-            foreach (var c in o._children) if (c.Name == part) { next = c; break; }
+            foreach (var c in o._children) if (part.SequenceEqual(c.Name)) { next = c; break; }
             if (next == null) return null;
             o = next;
+            start = end + 1;
         }
         return o;
     }

@@ -118,12 +118,9 @@ public sealed class Runtime
 
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var s in Scenes.AllRunning())
-        {
-            var o = s.FindWithTag(tag);
-            if (o != null) return o;
-        }
-        return null;
+        var o = Scenes.PersistentScene?.FindWithTag(tag);
+        for (int i = 0; o == null && i < Scenes.Loaded.Count; i++) o = Scenes.Loaded[i].FindWithTag(tag);
+        return o;
     }
 
     public GameObject? Find(string name)

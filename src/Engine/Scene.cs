@@ -14,7 +14,7 @@ public sealed class Scene
         Runtime = runtime; Name = name; BuildIndex = buildIndex;
     }
 
-    public IReadOnlyList<GameObject> Roots => _roots;
+    public ListView<GameObject> Roots => new(_roots);
 
     /// <summary>Creates a root object in this scene.</summary>
     public GameObject Create(string name, string tag = "Untagged")
@@ -48,13 +48,34 @@ public sealed class Scene
     /// <summary>First object with this name anywhere in the scene, or null.</summary>
     public GameObject? Find(string name)
     {
-        foreach (var o in AllObjects()) if (o.Name == name) return o;
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var o = Search(_roots[i], name, byTag: false);
+            if (o != null) return o;
+        }
         return null;
     }
 
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var o in AllObjects()) if (o.Tag == tag && o.ActiveInHierarchy) return o;
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var o = Search(_roots[i], tag, byTag: true);
+            if (o != null) return o;
+        }
+        return null;
+    }
+
+    // Depth first, parents before children, without iterators: tags are looked up every frame.
+    private static GameObject? Search(GameObject o, string key, bool byTag)
+    {
+        if (byTag ? o.Tag == key && o.ActiveInHierarchy : o.Name == key) return o;
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = Search(children[i], key, byTag);
+            if (found != null) return found;
+        }
         return null;
     }
 

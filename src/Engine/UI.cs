@@ -325,8 +325,9 @@ public sealed class UISystem
                 break;
             }
         }
-        foreach (var w in _drawList.ToArray())
-            if (w is UIButton b && b.Hotkey != Key.None && input.GetKeyDown(b.Hotkey) && b.IsActiveAndEnabled)
+        // The draw list is only rebuilt by the next layout, so clicks cannot change it under us.
+        for (int i = 0; i < _drawList.Count; i++)
+            if (_drawList[i] is UIButton b && b.Hotkey != Key.None && input.GetKeyDown(b.Hotkey) && b.IsActiveAndEnabled)
                 b.Click();
     }
 

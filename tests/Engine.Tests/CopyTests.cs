@@ -146,3 +146,23 @@ public class TemplateCopyTests
         Assert.Same(original.Box, Assert.Single(copy.GetComponent<Contacts>()!.Events).Other);
     }
 }
+
+public class FindTests
+{
+    [Theory]
+    [InlineData("Body", "Body")]
+    [InlineData("Body/ArmL", "ArmL")]
+    [InlineData("Body/ArmL/Hand", "Hand")]
+    [InlineData("Body/Leg", null)]
+    [InlineData("Body/", null)]
+    [InlineData("", null)]
+    [InlineData("ArmL", null)]      // only direct children at each step
+    public void Paths_name_one_child_per_step(string path, string? expected)
+    {
+        var root = new GameObject("Root");
+        var body = root.AddChild("Body");
+        body.AddChild("ArmL").AddChild("Hand");
+        body.AddChild("ArmR");
+        Assert.Equal(expected, root.Find(path)?.Name);
+    }
+}
