@@ -94,6 +94,9 @@ public sealed class Physics
     /// <summary>Edge of one grid cell; about the size of the common volume.</summary>
     public float CellSize { get; set; } = 2.5f;
 
+    /// <summary>Where cell boundaries start; set it so that objects sitting on a regular layout fall inside one cell each.</summary>
+    public Vector3 CellOrigin { get; set; }
+
     public int ContactCount => _contactOrder.Count;
     public long PairTests { get; private set; }
 
@@ -140,9 +143,11 @@ public sealed class Physics
             c.ComputeBounds();
             int idx = _live.Count;
             _live.Add(c);
-            int x0 = (int)MathF.Floor(c.BoundsMin.X * inv), x1 = (int)MathF.Floor(c.BoundsMax.X * inv);
-            int y0 = (int)MathF.Floor(c.BoundsMin.Y * inv), y1 = (int)MathF.Floor(c.BoundsMax.Y * inv);
-            int z0 = (int)MathF.Floor(c.BoundsMin.Z * inv), z1 = (int)MathF.Floor(c.BoundsMax.Z * inv);
+            var lo = c.BoundsMin - CellOrigin;
+            var hi = c.BoundsMax - CellOrigin;
+            int x0 = (int)MathF.Floor(lo.X * inv), x1 = (int)MathF.Floor(hi.X * inv);
+            int y0 = (int)MathF.Floor(lo.Y * inv), y1 = (int)MathF.Floor(hi.Y * inv);
+            int z0 = (int)MathF.Floor(lo.Z * inv), z1 = (int)MathF.Floor(hi.Z * inv);
             for (int x = x0; x <= x1; x++)
                 for (int y = y0; y <= y1; y++)
                     for (int z = z0; z <= z1; z++)

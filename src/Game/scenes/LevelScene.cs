@@ -40,6 +40,9 @@ public static class LevelScene
     {
         Icons.Register(s.Runtime.UI.Sprites);
         var style = WorldStyles.For(planet);
+        // One contact cell per grid cell: cells of 2 with boundaries between the block volumes.
+        s.Runtime.Physics.CellSize = 2f;
+        s.Runtime.Physics.CellOrigin = new Vector3(1, 0, 1);
         LevelMap.Current_Scene = s.Name;
 
         var camObj = s.Create("Main Camera");
