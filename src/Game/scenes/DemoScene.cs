@@ -121,7 +121,9 @@ public static class DemoScene
         private void Paint()
         {
             var r = GetComponent<MeshRenderer>()!;
-            r.Tint = _inside ? Color.Hex("#ffb347") : Color.White;
+            var part = r.Parts[0];
+            part.Color = _inside ? Color.Hex("#ffb347") : Color.Hex("#3fb8ff");
+            r.Parts[0] = part;
             if (Status != null) Status.Text = $"Contacts: {_touches}\n{(_inside ? "touching" : "apart")}";
         }
         public override void Start() => Paint();
