@@ -76,6 +76,18 @@ internal sealed class BlockWorld : IDisposable
         return -1;
     }
 
+    /// <summary>Holds a direction until he stands still in the target cell.</summary>
+    public void Walk(Player_ctrl p, int direction, int level, int column)
+    {
+        int n = StepUntil(() =>
+        {
+            p.mv_direction = direction;
+            return !p.moving && p.pos_on_map[0] == column && p.pos_on_map[1] == level;
+        }, limit: 120);
+        p.mv_direction = -1;
+        Assert.True(n > 0, $"he never reached ({level}, {column})");
+    }
+
     public static void Walls(params (int level, int column)[] cells)
     {
         foreach (var (l, c) in cells) LevelMap.LVL_Map[l, c] = 6;

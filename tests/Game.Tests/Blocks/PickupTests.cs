@@ -7,18 +7,6 @@ namespace Game.Tests.Blocks;
 [Collection("GameState")]
 public class PickupTests
 {
-    /// <summary>Holds a direction until he stands still in the target cell.</summary>
-    private static void Walk(BlockWorld w, Player_ctrl p, int direction, int level, int column)
-    {
-        int n = w.StepUntil(() =>
-        {
-            p.mv_direction = direction;
-            return !p.moving && p.pos_on_map[0] == column && p.pos_on_map[1] == level;
-        }, limit: 120);
-        p.mv_direction = -1;
-        Assert.True(n > 0, $"he never reached ({level}, {column})");
-    }
-
     private static double Counted(string what) => what switch
     {
         "Blue" => LevelMap.Count(LevelMap.Blue_Cristals_Collected),
@@ -59,7 +47,7 @@ public class PickupTests
         w.Step();
         LevelMap.o2_amount = 50;
 
-        Walk(w, p, 1, 5, 6);
+        w.Walk(p, 1, 5, 6);
         w.Step(2);
 
         Assert.Equal(leavesTo, o.Position.X);
@@ -131,9 +119,9 @@ public class PickupTests
         w.Place(BlockWorld.Template("Cristal_Block"), 5, 6, 2);
         w.Place(BlockWorld.Template("Cristal_Block"), 5, 7, 2);
         LevelMap.Blue_Cristals_Count = 2;
-        Walk(w, p, 1, 5, 6);
+        w.Walk(p, 1, 5, 6);
         Assert.Equal(1, LevelMap.Count(LevelMap.Blue_Cristals_Collected));
-        Walk(w, p, 1, 5, 7);
+        w.Walk(p, 1, 5, 7);
         Assert.Equal(LevelMap.Blue_Cristals_Count, LevelMap.Count(LevelMap.Blue_Cristals_Collected));
         var sparkles = w.Scene.Roots.Where(r => r.Name == "Sparkle_Blue").ToList();
         Assert.Equal(2, sparkles.Count);
@@ -144,17 +132,6 @@ public class PickupTests
 [Collection("GameState")]
 public class ShieldTests
 {
-    private static void Walk(BlockWorld w, Player_ctrl p, int direction, int level, int column)
-    {
-        int n = w.StepUntil(() =>
-        {
-            p.mv_direction = direction;
-            return !p.moving && p.pos_on_map[0] == column && p.pos_on_map[1] == level;
-        }, limit: 120);
-        p.mv_direction = -1;
-        Assert.True(n > 0, $"he never reached ({level}, {column})");
-    }
-
     private static Shield_Block RaiseShield(BlockWorld w, Player_ctrl p)
     {
         LevelMap.Shields = LevelMap.Units(1);
@@ -195,7 +172,7 @@ public class ShieldTests
         var pickup = w.Place(BlockWorld.Template("Shield_Block"), 5, 6, 11);
         RaiseShield(w, p);
 
-        Walk(w, p, 1, 5, 6);
+        w.Walk(p, 1, 5, 6);
         Assert.Equal(1, LevelMap.Count(LevelMap.Shields));
         Assert.Equal(0, LevelMap.shields_on_map);
         Assert.Equal("0", BlockWorld.Record()[5]);
@@ -204,8 +181,8 @@ public class ShieldTests
         Assert.True(emblem.GetComponent<Animation>()!.IsPlaying("Shield_COLLECT"));
 
         // Out and back in while it waits: no second shield.
-        Walk(w, p, 3, 5, 5);
-        Walk(w, p, 1, 5, 6);
+        w.Walk(p, 3, 5, 5);
+        w.Walk(p, 1, 5, 6);
         Assert.Equal(1, LevelMap.Count(LevelMap.Shields));
         Assert.Equal(2, pickup.Position.X);
 
@@ -230,7 +207,7 @@ public class ShieldTests
         Assert.False(above.collected);
         Assert.False(above.Expl_btn!.GetComponent<Explose_btn>()!.active);
 
-        Walk(w, p, 1, 5, 6);
+        w.Walk(p, 1, 5, 6);
         Assert.True(right.collected);
         Assert.Equal(9, BlockWorld.Cell(5, 6));
         Assert.False(corner.collected);
