@@ -70,6 +70,8 @@ public sealed class Options
             if (error != null) return o;
         }
         if (error == null && o.Record != null && o.Tape != null) error = "--record and --tape cannot be used together";
+        if (error == null && (o.Record != null || o.Tape != null) && o.SaveDir != null)
+            error = "--record and --tape play a fresh game in a throwaway save folder; leave out --save-dir";
         if (error == null && o.Record != null && o.Headless) error = "--record needs the window (it records what you play)";
         return o;
     }

@@ -33,6 +33,7 @@ public static class Program
         }
 
         var boot = new Game.Boot(rt);
+        if (recording != null) boot.Device = Game.TapeReplay.TapeDevice;
         boot.RegisterScenes();
         string? startError = boot.Start(opt.Scene, opt.Level);
         if (startError != null) rt.Log.Error(startError);
@@ -58,16 +59,17 @@ public static class Program
             Console.Error.WriteLine($"{opt.Tape}: {ex.Message}");
             return 2;
         }
-        if (opt.Level != null && opt.Level != tape.Map)
+        var files = new GameFiles(dataDir, FreshDir());
+        if (Game.TapeReplay.Refusal(tape, opt.Level, files) is string refusal)
         {
-            Console.Error.WriteLine($"{opt.Tape}: tape line 2: the tape was made for map \"{tape.Map}\", not \"{opt.Level}\"");
+            Console.Error.WriteLine($"{opt.Tape}: {refusal}");
             return 2;
         }
-        var (rt, clock) = Game.TapeReplay.Prepare(tape, dataDir, opt.SaveDir ?? FreshDir());
+        var (rt, clock) = Game.TapeReplay.Prepare(tape, dataDir, files.PersistentDir);
         rt.Log.Written += (level, line) => Console.Error.WriteLine($"{level}: {line}");
         if (Game.LevelMap.map_file != tape.Map)
         {
-            Console.Error.WriteLine($"{opt.Tape}: tape line 2: the map \"{tape.Map}\" cannot be played here");
+            Console.Error.WriteLine($"{opt.Tape}: tape line {tape.MapLine}: the map \"{tape.Map}\" cannot be played here");
             return 2;
         }
         if (opt.Headless)

@@ -31,6 +31,8 @@ public sealed class Tape
     public readonly record struct Frame(float Dt, string Events);
 
     public string Map { get; set; } = "";
+    /// <summary>The line the map was read from, for messages about the map.</summary>
+    public int MapLine { get; private set; } = 2;
     public int Seed { get; set; }
     public DateTime Start { get; set; }
     public List<Frame> Frames { get; } = new();
@@ -73,6 +75,7 @@ public sealed class Tape
         if (v != Version.ToString(CultureInfo.InvariantCulture))
             throw new TapeException(i, $"version \"{Cut(v)}\" is not supported (this game reads version {Version})");
         tape.Map = Header("map");
+        tape.MapLine = i;
         if (!GameFiles.IsPlainFileName(tape.Map)) throw new TapeException(i, $"\"{Cut(tape.Map)}\" is not a map file name");
         var seed = Header("seed");
         if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))

@@ -17,18 +17,54 @@ public static class TapeReplay
     /// <summary>Frames run after the tape so a win is booked (the score comes two seconds after the last crystal).</summary>
     public const int SettleFrames = 180;
 
+    /// <summary>
+    /// The device every taped game runs on, recording and replay alike: the save key and the
+    /// resource scale derive from the device, so a tape must not depend on the machine.
+    /// </summary>
+    public static readonly IDeviceIdentity TapeDevice = new FixedDeviceIdentity("tape0device0identity0001");
+
     public static (Runtime rt, ManualClock clock) Prepare(Tape tape, string dataDir, string saveDir, IDeviceIdentity? device = null)
     {
+        ResetToProgramStart();
         var rt = new Runtime(new GameFiles(dataDir, saveDir)) { RethrowErrors = false };
         var clock = new ManualClock(tape.Start);
         rt.Clock = clock;
         rt.Random.InitState(tape.Seed);
-        var boot = new Boot(rt);
-        if (device != null) boot.Device = device;
+        var boot = new Boot(rt) { Device = device ?? TapeDevice };
         boot.RegisterScenes();
         var problem = boot.Start(null, tape.Map);
         if (problem != null) rt.Log.Error(problem);
         return (rt, clock);
+    }
+
+    /// <summary>
+    /// Puts the class-wide game state back to how a fresh process finds it, so a replay in a
+    /// process that already ran a game (tests, the planner) plays exactly like one on its own.
+    /// </summary>
+    public static void ResetToProgramStart()
+    {
+        LevelMap.ResetStateForTests();
+        MapMenu.ResetFlagsForTests();
+        Ads_Watch.ResetFlagsForTests();
+        Player_ctrl.old_pos = default;
+        Player_ctrl.mv = default;
+        Player_ctrl.Shield = false;
+        Player_ctrl.respown = false;
+        Onscreen_Joystick.instance = null;
+        UI_Sounds.snd_id = default;
+        GridCreature.OutsideGridAccesses = 0;
+        Shiphr.instance = null;
+        Shiphr.key = "";
+    }
+
+    /// <summary>Why this tape cannot be replayed here, naming its map line; null when it can.</summary>
+    public static string? Refusal(Tape tape, string? level, GameFiles files)
+    {
+        if (level != null && level != tape.Map)
+            return $"tape line {tape.MapLine}: the tape was made for map \"{tape.Map}\", not \"{level}\"";
+        if (!files.DataExists(tape.Map))
+            return $"tape line {tape.MapLine}: the map \"{tape.Map}\" is not in the data folder";
+        return null;
     }
 
     public static TapeResult Run(Runtime rt, ManualClock clock, Tape tape)

@@ -70,4 +70,21 @@ public sealed class TapeReplayTests : IDisposable
         Assert.False(r.Won);
         Assert.Equal("result: lost reason=tape-ended", r.Line);
     }
+
+    [Theory]
+    [InlineData("Earth_2", "tape line 2: the tape was made for map \"Earth_1\", not \"Earth_2\"")]
+    [InlineData(null, null)]
+    public void A_tape_for_another_map_is_refused_naming_its_map_line(string? level, string? refusal)
+    {
+        var tape = MakeTape(10);
+        Assert.Equal(refusal, TapeReplay.Refusal(tape, level, new GameFiles(_dir, _dir)));
+    }
+
+    [Fact]
+    public void A_tape_whose_map_is_not_shipped_is_refused_at_the_line_the_map_stands_on()
+    {
+        var text = MakeTape(10).Write().Replace("map Earth_1", "# made by hand\nmap Earth_9");
+        var tape = Tape.Parse(text);
+        Assert.Equal("tape line 3: the map \"Earth_9\" is not in the data folder", TapeReplay.Refusal(tape, null, new GameFiles(_dir, _dir)));
+    }
 }

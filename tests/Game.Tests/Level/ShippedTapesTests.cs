@@ -1,0 +1,57 @@
+using Engine;
+using Game;
+
+namespace Game.Tests.Level;
+
+/// <summary>
+/// Every level the game ships is proven winnable by its tape in data/, replayed headlessly the
+/// way `--headless --tape` does; a map edit that breaks a level's solution fails here.
+/// </summary>
+[Collection("GameState")]
+public sealed class ShippedTapesTests : IDisposable
+{
+    private static readonly string Data = Path.Combine(AppContext.BaseDirectory, "data");
+    private readonly string _saves = Path.Combine(Path.GetTempPath(), "shipped-tapes-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        TapeReplay.ResetToProgramStart();
+        try { Directory.Delete(_saves, true); } catch (IOException) { }
+    }
+
+    /// <summary>The maps of the levels table, in playing order.</summary>
+    public static TheoryData<string> Levels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var record in File.ReadAllText(Path.Combine(Data, "lvls.v")).Split('#'))
+        {
+            var fields = record.Split(';');
+            if (fields.Length > 1 && fields[1].Trim().Length > 0) data.Add(fields[1].Trim());
+        }
+        return data;
+    }
+
+    private TapeResult Replay(Tape tape)
+    {
+        var (rt, clock) = TapeReplay.Prepare(tape, Data, Path.Combine(_saves, Guid.NewGuid().ToString("N")));
+        return TapeReplay.Run(rt, clock, tape);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_level_is_won_by_its_tape_and_the_replay_repeats_exactly(string level)
+    {
+        var path = Path.Combine(Data, level + ".tape");
+        Assert.True(File.Exists(path), $"{level} has no tape: every shipped level needs data/{level}.tape");
+        var tape = Tape.Parse(File.ReadAllText(path));
+        Assert.Equal(level, tape.Map);
+
+        var first = Replay(tape);
+        Assert.True(first.Won, $"{level}: {first.Line}");
+        Assert.Equal(0, LevelMap.Blue_Cristals_Count - LevelMap.Count(LevelMap.Blue_Cristals_Collected));
+
+        var second = Replay(tape);
+        Assert.Equal(first.Line, second.Line);
+        Assert.Equal(first.Grid, second.Grid);
+    }
+}

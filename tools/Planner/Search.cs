@@ -1,0 +1,320 @@
+using Engine;
+using Game;
+
+namespace Planner;
+
+public enum Act { Move, Wait, Strike }
+
+public readonly record struct Option(Act Act, int Dir, string Why)
+{
+    public override string ToString() => Act == Act.Move ? $"{Search.DirNames[Dir]} ({Why})" : $"{Act} ({Why})";
+}
+
+/// <summary>
+/// Depth-first search over the explorer's choices, one choice per cell: walk a shortest safe
+/// route to a crystal, wait, or strike a stone in the way. Every choice is played out on the
+/// real simulation; a knock-out or a dead end goes back to the latest choice with an untried
+/// option, replaying the tape up to there.
+/// </summary>
+public sealed class Search
+{
+    public static readonly string[] DirNames = { "up", "right", "down", "left" };
+    private static readonly Key[] DirKeys = { Key.Up, Key.Right, Key.Down, Key.Left };
+    private static readonly int[] DL = { 1, 0, -1, 0 };
+    private static readonly int[] DC = { 0, 1, 0, -1 };
+    private static readonly Key[] None = Array.Empty<Key>();
+
+    private sealed class Decision
+    {
+        public int Frame;
+        public List<Option> Options = new();
+        public int Next;
+        public Option Taken;
+    }
+
+    private readonly Tape _header;
+    private readonly string _data;
+    private readonly TextWriter _log;
+    private readonly List<Decision> _stack = new();
+    private Sim _sim;
+    private Key[] _held = None;
+    private bool _enterLast;
+
+    public int Replays { get; private set; }
+    public int MaxReplays { get; set; } = 600;
+    public int MaxFrames { get; set; } = 12000;
+    public int WaitFrames { get; set; } = 12;
+    public bool Trace { get; set; } = Environment.GetEnvironmentVariable("PLANNER_TRACE") == "1";
+    public bool Decisions { get; set; } = Environment.GetEnvironmentVariable("PLANNER_TRACE") == "2";
+
+    public Search(Tape header, string dataDir, TextWriter log)
+    {
+        _header = header;
+        _data = dataDir;
+        _log = log;
+        _sim = new Sim(header, dataDir);
+    }
+
+    /// <summary>The events of the winning run, or null when the budget ran out.</summary>
+    public List<string>? Run()
+    {
+        for (int i = 0; i < 400 && _sim.Player == null; i++) Frame(None);
+        if (_sim.Player == null) throw new InvalidOperationException("the level did not load");
+        while (true)
+        {
+            if (_sim.Won) return _sim.Events;
+            if (Replays > MaxReplays) return null;
+            var d = new Decision { Frame = _sim.Keys.Count, Options = Options() };
+            _stack.Add(d);
+            if (!TryNext(d) && !Backtrack()) return null;
+        }
+    }
+
+    private bool TryNext(Decision d)
+    {
+        while (d.Next < d.Options.Count)
+        {
+            var o = d.Options[d.Next++];
+            d.Taken = o;
+            if (Decisions) _log.WriteLine($"  frame {d.Frame} at {_sim.Cell}: {o}");
+            if (Execute(o)) return true;
+            _log.WriteLine($"  frame {d.Frame}: {o} failed at frame {_sim.Keys.Count}: {Why()}");
+            if (d.Next < d.Options.Count) Rewind(d.Frame);
+        }
+        return false;
+    }
+
+    /// <summary>Goes back to the latest choice that has an option left and plays that.</summary>
+    private bool Backtrack()
+    {
+        while (_stack.Count > 0)
+        {
+            var d = _stack[^1];
+            if (d.Next < d.Options.Count)
+            {
+                Rewind(d.Frame);
+                if (TryNext(d)) return true;
+            }
+            _stack.RemoveAt(_stack.Count - 1);
+            if (Replays > MaxReplays) return false;
+        }
+        return false;
+    }
+
+    private void Rewind(int frame)
+    {
+        var keys = _sim.Keys.GetRange(0, frame);
+        _sim.Dispose();
+        _sim = new Sim(_header, _data);
+        _enterLast = false;
+        foreach (var k in keys) Frame(k);
+        _held = frame > 0 ? keys[^1] : None;
+        Replays++;
+    }
+
+    private string Why()
+    {
+        if (_sim.Down) return LevelMap.o2_amount <= 0 ? "out of oxygen" : "knocked out";
+        if (_sim.Keys.Count >= MaxFrames) return "too long";
+        return "blocked";
+    }
+
+    private bool Failed => _sim.Down || _sim.Keys.Count >= MaxFrames;
+
+    /// <summary>One frame; a first-time hint window is closed with Enter as a player would.</summary>
+    private void Frame(Key[] keys)
+    {
+        if (LevelMap.Hint && !_enterLast) keys = [.. keys, Key.Enter];
+        _enterLast = keys.Contains(Key.Enter);
+        _sim.Frame(keys);
+    }
+
+    private Player_ctrl P => _sim.Player!;
+
+    /// <summary>The glide under way ends in the next step, so the next choice must be held now.</summary>
+    private bool PreArrival => P.moving && P.t + 2 * Sim.Dt >= 1f;
+
+    private bool Execute(Option o)
+    {
+        switch (o.Act)
+        {
+            case Act.Move:
+                {
+                    var (l, c) = _sim.Cell;
+                    var target = (l + DL[o.Dir], c + DC[o.Dir]);
+                    // The controls keep the last axis until every arrow is up, so a turn starts with a frame of none.
+                    if (_held.Length > 0 && _held[0] != DirKeys[o.Dir])
+                    {
+                        Frame(None);
+                        if (Failed) return false;
+                    }
+                    _held = [DirKeys[o.Dir]];
+                    int n = 0;
+                    while (!(P.moving && _sim.Cell == target))
+                    {
+                        if (Trace) _log.WriteLine($"    f{_sim.Keys.Count} moving={P.moving} t={P.t} cell={_sim.Cell} dir={P.mv_direction} old={P.old_mv_direction} pause={P.pause} st={P.Player_State} perm={string.Join(",", P.direction)}");
+                        if (++n > 30) return false;
+                        Frame(_held);
+                        if (Failed) return false;
+                        if (_sim.Won) return true;
+                    }
+                    while (!PreArrival)
+                    {
+                        Frame(_held);
+                        if (Failed) return false;
+                        if (_sim.Won) return true;
+                        if (!P.moving) return false;
+                    }
+                    return true;
+                }
+            case Act.Wait:
+                _held = None;
+                for (int i = 0; i < WaitFrames || P.moving; i++)
+                {
+                    Frame(_held);
+                    if (Failed) return false;
+                    if (_sim.Won) return true;
+                }
+                return true;
+            default:
+                _held = None;
+                for (int i = 0; P.moving; i++)
+                {
+                    Frame(_held);
+                    if (Failed || i > 40) return false;
+                }
+                if (!(LevelMap.Armor > 0)) return false;
+                Frame([Key.Q]);
+                for (int i = 0; i < 20 || P.is_strike; i++)
+                {
+                    Frame(None);
+                    if (Failed) return false;
+                    if (_sim.Won) return true;
+                }
+                return true;
+        }
+    }
+
+    // ---- choosing ----
+
+    private static bool Loose(int code) => code is 2 or 3 or 5 or 7 or 8 or 10 or 12;
+
+    private static bool Walkable(int code) => code is 0 or 1 or 2 or 4 or 5 or 8 or 9 or 99 or 10 or 11 or 12 or 16 or 17;
+
+    private List<Option> Options()
+    {
+        var opts = new List<Option>();
+        var from = _sim.Cell;
+        bool armour = LevelMap.Armor > 0;
+        var (cost, first) = Route(from, armour, _sim.Explosives);
+        var targets = new List<(int cost, int l, int c)>();
+        foreach (var cr in _sim.Crystals)
+        {
+            if (cr.collected) continue;
+            int cc = cr.pos_on_map[0], cl = cr.pos_on_map[1];
+            if (!LevelGrid.InBounds(cl, cc) || cost[cl, cc] == int.MaxValue) continue;
+            targets.Add((cost[cl, cc], cl, cc));
+        }
+        targets.Sort();
+        foreach (var (tc, tl, tcol) in targets.Take(3))
+        {
+            int dir = first[tl, tcol];
+            if (dir < 0) continue;
+            int nl = from.level + DL[dir], nc = from.column + DC[dir];
+            var o = LevelGrid.Get(nl, nc) == 3 ? new Option(Act.Strike, dir, $"stone toward {tl},{tcol}") : new Option(Act.Move, dir, $"toward {tl},{tcol} cost {tc}");
+            if (!opts.Contains(o)) opts.Add(o);
+        }
+        if (opts.Count == 0 && Decisions)
+            _log.WriteLine("    no route to " + string.Join(" ", _sim.Crystals.Where(c => !c.collected).Select(c => $"{c.pos_on_map[1]},{c.pos_on_map[0]}")));
+        int waits = 0;
+        for (int i = _stack.Count - 1; i >= 0 && _stack[i].Taken.Act == Act.Wait; i--) waits++;
+        if (waits < 5) opts.Add(new Option(Act.Wait, 0, "let things settle"));
+        return opts;
+    }
+
+    /// <summary>
+    /// Cells a loose block can reach soon by falling or rolling, counting the explorer's own
+    /// cell as empty: whatever can come into a cell once he has left it.
+    /// </summary>
+    private static bool[,] Threats((int level, int column) me)
+    {
+        const int N = LevelGrid.Size;
+        var t = new bool[N, N];
+        bool Empty(int l, int c) => LevelGrid.InBounds(l, c) && (LevelMap.LVL_Map[l, c] is 0 or 9 || (l, c) == me);
+        void Column(int l, int c)
+        {
+            for (; Empty(l, c); l--) t[l, c] = true;
+        }
+        for (int l = 1; l < N; l++)
+            for (int c = 0; c < N; c++)
+            {
+                if (!Loose(LevelMap.LVL_Map[l, c])) continue;
+                if (Empty(l - 1, c)) { Column(l - 1, c); continue; }
+                foreach (int d in new[] { 1, -1 })
+                    if (Empty(l, c + d) && Empty(l - 1, c + d)) { t[l, c + d] = true; Column(l - 1, c + d); }
+            }
+        return t;
+    }
+
+    /// <summary>
+    /// Cheapest routes from a cell: a step costs one, a stone five (a strike first, while armour
+    /// lasts), cells beside a creature or under a threatened cell more; never down out of a cell
+    /// that something can fall into after him, which would follow him down.
+    /// </summary>
+    private static (int[,] cost, int[,] first) Route((int level, int column) from, bool armour, List<TNT_Block> explosives)
+    {
+        const int N = LevelGrid.Size;
+        var cost = new int[N, N];
+        var first = new int[N, N];
+        for (int l = 0; l < N; l++)
+            for (int c = 0; c < N; c++) { cost[l, c] = int.MaxValue; first[l, c] = -1; }
+        var danger = new int[N, N];
+        for (int l = 0; l < N; l++)
+            for (int c = 0; c < N; c++)
+                if (LevelMap.LVL_Map[l, c] == GridCreature.Claim)
+                    for (int dl = -2; dl <= 2; dl++)
+                        for (int dc = -2; dc <= 2; dc++)
+                            if (LevelGrid.InBounds(l + dl, c + dc) && Math.Abs(dl) + Math.Abs(dc) <= 2) danger[l + dl, c + dc] += 12;
+        // A lit explosive blasts the cells around it; one that is not lit yet lights when anything moves against it.
+        foreach (var x in explosives)
+        {
+            if (!x.Enabled || x.GameObject.LocalScale == System.Numerics.Vector3.Zero) continue;
+            bool lit = x.Expl_btn?.GetComponent<Explose_btn>()?.active == true || x.collected;
+            var (xl, xc) = LevelGrid.CellOf(x.GameObject.Position);
+            for (int dl = -2; dl <= 1; dl++)
+                for (int dc = -1; dc <= 1; dc++)
+                    if (LevelGrid.InBounds(xl + dl, xc + dc)) danger[xl + dl, xc + dc] += lit ? 200 : dl >= -1 ? 6 : 0;
+        }
+        var threat = Threats(from);
+        for (int l = 0; l < N - 1; l++)
+            for (int c = 0; c < N; c++)
+                if (threat[l + 1, c]) danger[l, c] += 30;
+
+        var q = new PriorityQueue<(int l, int c), int>();
+        cost[from.level, from.column] = 0;
+        q.Enqueue(from, 0);
+        while (q.TryDequeue(out var cell, out var d))
+        {
+            if (d != cost[cell.l, cell.c]) continue;
+            int here = LevelGrid.Get(cell.l, cell.c);
+            bool underLoose = Loose(LevelGrid.Get(cell.l + 1, cell.c)) || threat[cell.l, cell.c];
+            for (int dir = 0; dir < 4; dir++)
+            {
+                if (dir == 2 && underLoose) continue;
+                int nl = cell.l + DL[dir], nc = cell.c + DC[dir];
+                if (!LevelGrid.InBounds(nl, nc)) continue;
+                int code = LevelMap.LVL_Map[nl, nc];
+                int step;
+                if (Walkable(code)) step = 1;
+                else if (code == 3 && armour) step = 5;
+                else continue;
+                int nd = d + step + danger[nl, nc];
+                if (nd >= cost[nl, nc]) continue;
+                cost[nl, nc] = nd;
+                first[nl, nc] = cell == from ? dir : first[cell.l, cell.c];
+                q.Enqueue((nl, nc), nd);
+            }
+        }
+        return (cost, first);
+    }
+}
