@@ -45,7 +45,7 @@ public class LevelBenchmarks
         _rt.Frame(1f / 50f);
     }
 
-    private static string FindData()
+    internal static string FindData()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
         {

@@ -26,6 +26,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public Camera3D LastCamera;
     public int DrawCalls { get; private set; }
+    /// <summary>Last frame's meshes drawn, by shape (indexed by <see cref="Shape"/>).</summary>
+    public int[] ShapeDraws { get; } = new int[Enum.GetValues<Shape>().Length];
+    /// <summary>Last frame's triangles in the drawn code-made meshes.</summary>
+    public int MeshTriangles { get; private set; }
+    public int Billboards { get; private set; }
 
     public SceneRenderer(Runtime rt)
     {
@@ -76,6 +81,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(int width, int height)
     {
         DrawCalls = 0;
+        MeshTriangles = 0;
+        Billboards = 0;
+        Array.Clear(ShapeDraws);
         var cam = FindCamera();
         var bg = cam?.Background ?? new EColor(0.02f, 0.02f, 0.05f);
         Raylib.ClearBackground(ToRl(bg));
@@ -174,6 +182,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _locEmission, &emission, ShaderUniformDataType.Float);
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(full));
         DrawCalls++;
+        ShapeDraws[(int)p.Shape]++;
+        if (p.Shape == Shape.Mesh) MeshTriangles += mesh.TriangleCount;
     }
 
     private Mesh Upload(MeshData d)
@@ -219,6 +229,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (ref readonly var q in ps.Particles)
             {
                 Raylib.DrawBillboard(c3, _softDot, M(q.Position), q.Size * 2f, ToRl(ps.ColorAt(q)));
+                Billboards++;
             }
             Raylib.EndBlendMode();
         }

@@ -15,6 +15,9 @@ internal sealed class UiRenderer : IDisposable
     private readonly bool _ownFont;
     private int _h;
 
+    // What the last frame drew, so a benchmark can draw as much with Raylib alone.
+    public int Rects, RoundedRects, Outlines, Circles, Triangles, Texts, TextChars;
+
     public UiRenderer(Runtime rt)
     {
         _rt = rt;
@@ -52,6 +55,7 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(int width, int height)
     {
         _h = height;
+        Rects = RoundedRects = Outlines = Circles = Triangles = Texts = TextChars = 0;
         foreach (var w in _rt.UI.DrawList)
         {
             if (!w.IsActiveAndEnabled) continue;
@@ -80,13 +84,14 @@ internal sealed class UiRenderer : IDisposable
         float k = rounding <= 0 ? 0 : Math.Clamp(rounding * 2 / MathF.Min(r.W, r.H), 0, 1);
         if (fill.A > 0)
         {
-            if (k > 0) Raylib.DrawRectangleRounded(rr, k, 8, SceneRenderer.ToRl(fill));
-            else Raylib.DrawRectangleRec(rr, SceneRenderer.ToRl(fill));
+            if (k > 0) { Raylib.DrawRectangleRounded(rr, k, 8, SceneRenderer.ToRl(fill)); RoundedRects++; }
+            else { Raylib.DrawRectangleRec(rr, SceneRenderer.ToRl(fill)); Rects++; }
         }
         if (outline is EColor o && o.A > 0 && outlineWidth > 0)
         {
             if (k > 0) Raylib.DrawRectangleRoundedLinesEx(rr, k, 8, outlineWidth, SceneRenderer.ToRl(o));
             else Raylib.DrawRectangleLinesEx(rr, outlineWidth, SceneRenderer.ToRl(o));
+            Outlines++;
         }
     }
 
@@ -110,12 +115,13 @@ internal sealed class UiRenderer : IDisposable
             var c = SceneRenderer.ToRl(e.Color * tint);
             switch (e.Kind)
             {
-                case Sprite.Kind.Circle: Raylib.DrawCircleV(P(e.A), e.Size * S, c); break;
-                case Sprite.Kind.Ring: Raylib.DrawRing(P(e.A), (e.Size - e.B.X / 2) * S, (e.Size + e.B.X / 2) * S, 0, 360, 36, c); break;
+                case Sprite.Kind.Circle: Raylib.DrawCircleV(P(e.A), e.Size * S, c); Circles++; break;
+                case Sprite.Kind.Ring: Raylib.DrawRing(P(e.A), (e.Size - e.B.X / 2) * S, (e.Size + e.B.X / 2) * S, 0, 360, 36, c); Circles++; break;
                 case Sprite.Kind.Rect:
                     {
                         var a = P(e.A); var b = P(e.A + e.B);
                         Raylib.DrawRectangleRec(new Rectangle(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)), c);
+                        Rects++;
                         break;
                     }
                 case Sprite.Kind.RoundedRect:
@@ -123,14 +129,16 @@ internal sealed class UiRenderer : IDisposable
                         var a = P(e.A); var b = P(e.A + e.B);
                         var rr = new Rectangle(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
                         Raylib.DrawRectangleRounded(rr, Math.Clamp(e.Size, 0, 1), 8, c);
+                        RoundedRects++;
                         break;
                     }
                 case Sprite.Kind.Triangle:
                     // Screen y is flipped, so the winding flips: draw counter-clockwise on screen.
                     Raylib.DrawTriangle(P(e.A), P(e.C), P(e.B), c);
                     Raylib.DrawTriangle(P(e.A), P(e.B), P(e.C), c);
+                    Triangles += 2;
                     break;
-                case Sprite.Kind.Line: Raylib.DrawLineEx(P(e.A), P(e.B), MathF.Max(1, e.Size * S), c); break;
+                case Sprite.Kind.Line: Raylib.DrawLineEx(P(e.A), P(e.B), MathF.Max(1, e.Size * S), c); Triangles += 2; break;
                 case Sprite.Kind.Polygon:
                     if (e.Points is { Length: >= 3 } pts)
                     {
@@ -139,6 +147,7 @@ internal sealed class UiRenderer : IDisposable
                         {
                             Raylib.DrawTriangle(p0, P(pts[i + 1]), P(pts[i]), c);
                             Raylib.DrawTriangle(p0, P(pts[i]), P(pts[i + 1]), c);
+                            Triangles += 2;
                         }
                     }
                     break;
@@ -185,6 +194,7 @@ internal sealed class UiRenderer : IDisposable
         var knob = new Vector2(r.X + r.W * t, _h - (r.Y + r.H / 2));
         Raylib.DrawCircleV(knob, r.H * 0.5f, SceneRenderer.ToRl(new EColor(0.9f, 0.95f, 1f, a)));
         Raylib.DrawRing(knob, r.H * 0.38f, r.H * 0.5f, 0, 360, 32, SceneRenderer.ToRl(s.Fill.WithAlpha(a)));
+        Circles += 2;
     }
 
     public void DrawText(string text, ERect r, float size, EColor col, TextAlign align, bool wrap, bool shadow)
@@ -220,8 +230,11 @@ internal sealed class UiRenderer : IDisposable
                 _ => r.X + (r.W - m.X) / 2,
             };
             var p = new Vector2(MathF.Round(x), MathF.Round(top + i * lineH + (lineH - size) / 2));
+            int n = shadow ? 2 : 1;
             if (shadow) Raylib.DrawTextEx(_font, lines[i], p + new Vector2(MathF.Max(1, size / 18), MathF.Max(1, size / 18)), size, spacing, sc);
             Raylib.DrawTextEx(_font, lines[i], p, size, spacing, rc);
+            Texts += n;
+            TextChars += n * lines[i].Length;
         }
     }
 

@@ -17,6 +17,8 @@ internal sealed class WindowHost : IDisposable
     private int _tw, _th;
     private readonly List<EKey> _held = new();
     private int _frame;
+    private bool _capFrameRate;
+    private int _lastFps;
     private readonly List<(string text, double until)> _notices = new();
 
     /// <summary>Set to record what is played into this tape.</summary>
@@ -41,25 +43,8 @@ internal sealed class WindowHost : IDisposable
 
     public int Run()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_opt.Width, _opt.Height, "Space Digger");
-        Raylib.SetWindowMinSize(640, 360);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(_rt.Display.TargetFrameRate);
-
-        Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady())
-        {
-            _audio = new RaylibAudio();
-            _rt.Audio.Backend = _audio;
-        }
-        _scene = new SceneRenderer(_rt);
-        _ui = new UiRenderer(_rt);
-
+        Open(capFrameRate: true, audio: true);
         int frame = 0;
-        int lastFps = _rt.Display.TargetFrameRate;
-        bool screenshotTaken = false;
         while (!Raylib.WindowShouldClose() && !_rt.QuitRequested)
         {
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -75,36 +60,85 @@ internal sealed class WindowHost : IDisposable
                     Recording.Frames.Add(new Tape.Frame(dt, _tapeInput.Diff(_held, m, _rt.Input.GetMouseButton(0), _rt.Input.GetMouseButton(1), _rt.Input.GetMouseButton(2))));
                 }
             }
-            Clock?.Advance(dt);
-            _rt.Frame(dt);
-            _audio?.Tick();
-            if (_rt.Display.TargetFrameRate != lastFps) { lastFps = _rt.Display.TargetFrameRate; Raylib.SetTargetFPS(lastFps); }
-
-            EnsureTarget(w, h);
-            Raylib.BeginTextureMode(_target);
-            _scene.Draw(_tw, _th);
-            Raylib.EndTextureMode();
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _tw, -_th), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
-            _ui.Draw(w, h);
-            DrawNotices(w, h);
             frame++;
             _frame = frame;
             bool last = _opt.Frames >= 0 && frame >= _opt.Frames;
-            if (last && _opt.Screenshot != null && !screenshotTaken)
-            {
-                Rlgl.DrawRenderBatchActive();
-                var img = Raylib.LoadImageFromScreen();
-                Raylib.ExportImage(img, _opt.Screenshot);
-                Raylib.UnloadImage(img);
-                screenshotTaken = true;
-            }
-            Raylib.EndDrawing();
+            Frame(dt, w, h, last ? _opt.Screenshot : null);
             if (last) break;
         }
         return _rt.ErrorCount == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Opens the window and makes the renderers. Without the frame-rate cap frames run as fast
+    /// as they draw, which is what the window benchmark measures.
+    /// </summary>
+    internal void Open(bool capFrameRate, bool audio)
+    {
+        OpenWindow(_opt.Width, _opt.Height);
+        _capFrameRate = capFrameRate;
+        _lastFps = _rt.Display.TargetFrameRate;
+        if (capFrameRate) Raylib.SetTargetFPS(_lastFps);
+
+        if (audio)
+        {
+            Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                _audio = new RaylibAudio();
+                _rt.Audio.Backend = _audio;
+            }
+        }
+        _scene = new SceneRenderer(_rt);
+        _ui = new UiRenderer(_rt);
+    }
+
+    /// <summary>The game's window as it opens, without a frame-rate cap.</summary>
+    internal static void OpenWindow(int width, int height)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, "Space Digger");
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    internal SceneRenderer Scene => _scene ?? throw new InvalidOperationException("the window is not open");
+    internal UiRenderer Ui => _ui ?? throw new InvalidOperationException("the window is not open");
+
+    /// <summary>One frame once its input is in: the game's step, then the drawing.</summary>
+    internal void Frame(float dt, int w, int h, string? screenshot = null)
+    {
+        Clock?.Advance(dt);
+        _rt.Frame(dt);
+        _audio?.Tick();
+        if (_capFrameRate && _rt.Display.TargetFrameRate != _lastFps) { _lastFps = _rt.Display.TargetFrameRate; Raylib.SetTargetFPS(_lastFps); }
+        Draw(w, h, screenshot);
+    }
+
+    /// <summary>Draws the scene at the display's resolution scale, then the interface on top at full size.</summary>
+    internal void Draw(int w, int h, string? screenshot = null)
+    {
+        var scene = Scene;
+        var ui = Ui;
+        EnsureTarget(w, h);
+        Raylib.BeginTextureMode(_target);
+        scene.Draw(_tw, _th);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _tw, -_th), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+        ui.Draw(w, h);
+        DrawNotices(w, h);
+        if (screenshot != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(img, screenshot);
+            Raylib.UnloadImage(img);
+        }
+        Raylib.EndDrawing();
     }
 
     /// <summary>Feeds the next frame of the tape; after its end the game runs on without input.</summary>

@@ -1,0 +1,270 @@
+// Frame time of the game in a real window against Raylib alone drawing as many primitives.
+// Needs a display; without one, run it on a virtual screen (software GL, so slow: read the ratio):
+//   cd bench && xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release -- --filter '*Window*' --job short
+// What each shipped level draws per frame, to see which is busiest:
+//   cd bench && xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release -- --draw-counts
+using System.Diagnostics;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Desktop;
+using Engine;
+using Game;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Bench;
+
+/// <summary>
+/// One whole frame of the busiest level in the game's window (step, scene, interface, swap)
+/// against a bare Raylib loop in the same window drawing what that frame drew. No frame-rate
+/// cap and no vsync on either, so both are draw cost.
+/// </summary>
+public class WindowBenchmarks
+{
+    // Moon_1 draws the most (see --draw-counts): stones, creatures and their particles.
+    public const string Level = "Moon_1";
+    private const int Width = 1280, Height = 720;
+
+    private GameWindow _game = null!;
+    private BareDraw _bare = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _game = GameWindow.Open(Level, Width, Height);
+        var counts = _game.AverageCounts(60);
+        Console.WriteLine($"// {Level} draws per frame: {counts}");
+        _bare = new BareDraw(counts);
+        Console.WriteLine($"// bare stand-in for a code-made mesh: {_bare.StandInTriangles} triangles");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Console.WriteLine($"// {Level} at the end: scene {_game.Runtime.Scenes.ActiveSceneName}, {_game.LastCounts()}");
+        _bare?.Dispose();
+        _game?.Dispose();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void RaylibAlone() => _bare.Frame();
+
+    [Benchmark]
+    public void GameFrame() => _game.Frame();
+}
+
+/// <summary>What one frame drew, by the kind of primitive.</summary>
+public sealed class DrawCounts
+{
+    public int[] Shapes = new int[Enum.GetValues<Shape>().Length];
+    public int MeshTriangles, Billboards, Rects, RoundedRects, Outlines, Circles, Triangles, Texts, TextChars;
+
+    internal void Add(SceneRenderer scene, UiRenderer ui)
+    {
+        for (int i = 0; i < Shapes.Length; i++) Shapes[i] += scene.ShapeDraws[i];
+        MeshTriangles += scene.MeshTriangles;
+        Billboards += scene.Billboards;
+        Rects += ui.Rects; RoundedRects += ui.RoundedRects; Outlines += ui.Outlines;
+        Circles += ui.Circles; Triangles += ui.Triangles; Texts += ui.Texts; TextChars += ui.TextChars;
+    }
+
+    internal DrawCounts DividedBy(int n)
+    {
+        int D(int v) => (int)MathF.Round(v / (float)n);
+        var d = new DrawCounts
+        {
+            MeshTriangles = D(MeshTriangles), Billboards = D(Billboards), Rects = D(Rects), RoundedRects = D(RoundedRects),
+            Outlines = D(Outlines), Circles = D(Circles), Triangles = D(Triangles), Texts = D(Texts), TextChars = D(TextChars),
+        };
+        for (int i = 0; i < Shapes.Length; i++) d.Shapes[i] = D(Shapes[i]);
+        return d;
+    }
+
+    public int Meshes3D => Shapes.Sum();
+    public int Total => Meshes3D + Billboards + Rects + RoundedRects + Outlines + Circles + Triangles + Texts;
+
+    public override string ToString()
+    {
+        var shapes = string.Join(" ", Enum.GetValues<Shape>().Where(s => Shapes[(int)s] > 0).Select(s => $"{s.ToString().ToLowerInvariant()}={Shapes[(int)s]}"));
+        return $"{Total} primitives: meshes {Meshes3D} ({shapes}; {MeshTriangles} triangles in code-made meshes), billboards {Billboards}, " +
+               $"ui rects {Rects} rounded {RoundedRects} outlines {Outlines} circles {Circles} triangles {Triangles} texts {Texts} ({TextChars} chars)";
+    }
+}
+
+/// <summary>A shipped level running in the game's own window host, settled and uncapped.</summary>
+internal sealed class GameWindow : IDisposable
+{
+    private readonly WindowHost _host;
+    private readonly string _save;
+    public Runtime Runtime { get; }
+
+    private GameWindow(Runtime rt, WindowHost host, string save) { Runtime = rt; _host = host; _save = save; }
+
+    public static GameWindow Open(string level, int width, int height)
+    {
+        RequireDisplay();
+        var save = Path.Combine(Path.GetTempPath(), "bench-window-" + Guid.NewGuid().ToString("N"));
+        var rt = new Runtime(new GameFiles(LevelBenchmarks.FindData(), save)) { Clock = new ManualClock(new DateTime(2026, 12, 23, 8, 0, 0)) };
+        rt.Random.InitState(1);
+        var boot = new Boot(rt) { Device = new FixedDeviceIdentity("0123456789abcdef01234567") };
+        boot.RegisterScenes();
+        var problem = boot.Start(null, level);
+        if (problem != null) throw new InvalidOperationException(problem);
+
+        // No audio: a virtual screen has no sound device, and it is not drawing.
+        var host = new WindowHost(rt, new Options { Width = width, Height = height });
+        host.Open(capFrameRate: false, audio: false);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException($"the window did not open on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}; run under xvfb-run");
+        rt.Screen.Width = Raylib.GetScreenWidth();
+        rt.Screen.Height = Raylib.GetScreenHeight();
+        var game = new GameWindow(rt, host, save);
+        // Ten seconds of play without drawing, so creatures and stones are under way.
+        for (int i = 0; i < 600; i++) { LevelMap.o2_amount = 200; rt.Frame(1f / 60f); }
+        return game;
+    }
+
+    /// <summary>Raylib would fail deep in GLFW; say what to do instead.</summary>
+    public static void RequireDisplay()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException(
+                "The window benchmarks need a display and DISPLAY is not set. Run them under xvfb-run, e.g.\n" +
+                "  cd bench && xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release -- --filter '*Window*' --job short");
+    }
+
+    /// <summary>One frame as the window loop runs it, with the tank kept full so the level goes on.</summary>
+    public void Frame()
+    {
+        LevelMap.o2_amount = 200;
+        _host.Frame(1f / 60f, Runtime.Screen.Width, Runtime.Screen.Height);
+    }
+
+    /// <summary>Draws <paramref name="frames"/> frames and returns what one drew on average.</summary>
+    public DrawCounts AverageCounts(int frames)
+    {
+        var sum = new DrawCounts();
+        for (int i = 0; i < frames; i++) { Frame(); sum.Add(_host.Scene, _host.Ui); }
+        return sum.DividedBy(frames);
+    }
+
+    public DrawCounts LastCounts()
+    {
+        var c = new DrawCounts();
+        c.Add(_host.Scene, _host.Ui);
+        return c;
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        try { Directory.Delete(_save, true); } catch (IOException) { }
+    }
+
+    /// <summary>
+    /// Prints what each shipped level draws per frame. Each level runs in a child process of
+    /// its own: the game keeps its level state in statics.
+    /// </summary>
+    public static int PrintDrawCounts(string[] levels)
+    {
+        RequireDisplay();
+        if (levels.Length == 1)
+        {
+            using var g = Open(levels[0], 1280, 720);
+            Console.WriteLine($"{levels[0]}: {g.AverageCounts(60)}");
+            return 0;
+        }
+        if (levels.Length == 0)
+            levels = File.ReadAllText(Path.Combine(LevelBenchmarks.FindData(), "lvls.v"))
+                .Split('#', StringSplitOptions.RemoveEmptyEntries).Select(r => r.Split(';')[1]).ToArray();
+        int rc = 0;
+        foreach (var level in levels)
+        {
+            var psi = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") psi.ArgumentList.Add(typeof(GameWindow).Assembly.Location);
+            psi.ArgumentList.Add("--draw-counts");
+            psi.ArgumentList.Add(level);
+            using var p = Process.Start(psi)!;
+            p.WaitForExit();
+            if (p.ExitCode != 0) rc = 1;
+        }
+        return rc;
+    }
+}
+
+/// <summary>
+/// Raylib alone: the same counts of meshes (default material, Raylib's generated shapes),
+/// billboards, rectangles, circles, triangles and texts, laid out over the screen.
+/// </summary>
+internal sealed unsafe class BareDraw : IDisposable
+{
+    private readonly DrawCounts _n;
+    private readonly Mesh[] _meshes;
+    private Material _material;
+    private readonly Texture2D _dot;
+    private readonly string _text;
+    private readonly Camera3D _camera = new(new Vector3(0, 0, 25), Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective);
+
+    public BareDraw(DrawCounts n)
+    {
+        _n = n;
+        int customMeshes = n.Shapes[(int)Shape.Mesh];
+        // Code-made meshes stand in as spheres of about the same triangle count.
+        int seg = Math.Max(3, (int)MathF.Round(MathF.Sqrt(customMeshes > 0 ? n.MeshTriangles / (2f * customMeshes) : 16)));
+        _meshes = new Mesh[n.Shapes.Length];
+        _meshes[(int)Shape.Cube] = Raylib.GenMeshCube(1, 1, 1);
+        _meshes[(int)Shape.Sphere] = Raylib.GenMeshSphere(0.5f, 14, 18);
+        _meshes[(int)Shape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1, 18);
+        _meshes[(int)Shape.Cone] = Raylib.GenMeshCone(0.5f, 1, 18);
+        _meshes[(int)Shape.Torus] = Raylib.GenMeshTorus(0.25f, 1f, 20, 12);
+        _meshes[(int)Shape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
+        _meshes[(int)Shape.Mesh] = Raylib.GenMeshSphere(0.5f, seg, seg);
+        _material = Raylib.LoadMaterialDefault();
+        var img = Raylib.GenImageColor(64, 64, Color.White);
+        _dot = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        int len = n.Texts > 0 ? Math.Max(1, n.TextChars / n.Texts) : 1;
+        _text = string.Concat(Enumerable.Repeat("Moon 1 crystals ", len / 16 + 1))[..len];
+    }
+
+    public int StandInTriangles => _meshes[(int)Shape.Mesh].TriangleCount;
+
+    // A 30 x 20 grid of unit cells fills the view at this distance; more go behind.
+    private static Vector3 Cell(int i) => new(i % 30 - 14.5f, (i / 30) % 20 - 9.5f, -(i / 600));
+
+    private static Color Shade(int i) => new((byte)(60 + i * 37 % 190), (byte)(60 + i * 61 % 190), (byte)(60 + i * 89 % 190), (byte)255);
+
+    public void Frame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.BeginMode3D(_camera);
+        int k = 0;
+        for (int s = 0; s < _meshes.Length; s++)
+            for (int i = 0; i < _n.Shapes[s]; i++, k++)
+            {
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = Shade(k);
+                Raylib.DrawMesh(_meshes[s], _material, Matrix4x4.Transpose(Matrix4x4.CreateScale(0.9f) * Matrix4x4.CreateTranslation(Cell(k))));
+            }
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        for (int i = 0; i < _n.Billboards; i++) Raylib.DrawBillboard(_camera, _dot, Cell(i) + new Vector3(0.3f, 0.3f, 0.6f), 0.4f, new Color(255, 200, 120, 160));
+        Raylib.EndBlendMode();
+        Raylib.EndMode3D();
+
+        for (int i = 0; i < _n.Rects; i++) Raylib.DrawRectangleRec(Box(i), Shade(i));
+        for (int i = 0; i < _n.RoundedRects; i++) Raylib.DrawRectangleRounded(Box(i + 7), 0.4f, 8, Shade(i));
+        for (int i = 0; i < _n.Outlines; i++) Raylib.DrawRectangleLinesEx(Box(i + 13), 2, Color.White);
+        for (int i = 0; i < _n.Circles; i++) { var b = Box(i + 3); Raylib.DrawCircleV(new Vector2(b.X + 20, b.Y + 20), 18, Shade(i)); }
+        for (int i = 0; i < _n.Triangles; i++) { var b = Box(i + 5); Raylib.DrawTriangle(new Vector2(b.X, b.Y), new Vector2(b.X, b.Y + 40), new Vector2(b.X + 40, b.Y + 20), Shade(i)); }
+        for (int i = 0; i < _n.Texts; i++) { var b = Box(i + 11); Raylib.DrawText(_text, (int)b.X, (int)b.Y, 24, Color.White); }
+        Raylib.EndDrawing();
+    }
+
+    // Interface pieces on a 10 x 14 grid over the screen.
+    private static Rectangle Box(int i) => new(20 + i % 10 * 124, 20 + i / 10 % 14 * 48, 120, 44);
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes) Raylib.UnloadMesh(m);
+        Raylib.UnloadTexture(_dot);
+    }
+}
