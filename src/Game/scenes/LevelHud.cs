@@ -53,8 +53,9 @@ public sealed class LevelHud
         bar.AddComponent(new UIImage { Anchor = new(0.5f, 1), Pivot = new(0.5f, 1), Size = new(700, 56), Color = PanelColor, Rounding = 16, Outline = accent.WithAlpha(0.75f) });
         var slots = new (string icon, string name, float width)[]
         {
-            ("icon_heart", "txt_Life", 80), ("icon_armor", "txt_Armor", 80), ("icon_shield", "txt_Shields", 80), ("icon_bomb", "txt_Bombs", 80),
-            ("icon_coin", "txt_Coins", 100), ("icon_diamond", "txt_Diamonds", 90), ("icon_crystal", "txt_Cristals", 112), ("icon_gem", "txt_Gems", 78),
+            ("icon_heart", "txt_Life", 72), ("icon_armor", "txt_Armor", 72), ("icon_shield", "txt_Shields", 72), ("icon_bomb", "txt_Bombs", 72),
+            // Wide enough for "16 / 16".
+            ("icon_coin", "txt_Coins", 100), ("icon_diamond", "txt_Diamonds", 86), ("icon_crystal", "txt_Cristals", 148), ("icon_gem", "txt_Gems", 78),
         };
         var texts = new Dictionary<string, UIText>();
         float x = -350;
