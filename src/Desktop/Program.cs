@@ -14,9 +14,14 @@ public static class Program
         }
 
         string dataDir = opt.DataDir ?? FindDataDir();
-        if (opt.Tape != null) return Replay(opt, dataDir);
+        if (opt.Tape != null)
+        {
+            var throwaway = FreshDir();
+            try { return Replay(opt, dataDir, throwaway); }
+            finally { DeleteQuietly(throwaway); }
+        }
         // A recording starts from a fresh game so that its replay starts from the same one.
-        string saveDir = opt.SaveDir ?? (opt.Record != null ? FreshDir() : GameFiles.DefaultPersistentDir());
+        string saveDir = opt.Record != null ? FreshDir() : opt.SaveDir ?? GameFiles.DefaultPersistentDir();
         var rt = new Runtime(new GameFiles(dataDir, saveDir)) { RethrowErrors = false };
         rt.Log.Written += (level, line) => Console.Error.WriteLine($"{level}: {line}");
         int seed = opt.Seed ?? Environment.TickCount;
@@ -45,12 +50,13 @@ public static class Program
         {
             File.WriteAllText(opt.Record!, recording.Write());
             Console.WriteLine($"recorded {recording.Frames.Count} frames to {opt.Record}");
+            DeleteQuietly(saveDir);
         }
         return rc;
     }
 
     /// <summary>Plays a tape back, in the window or headless as fast as the machine allows.</summary>
-    private static int Replay(Options opt, string dataDir)
+    private static int Replay(Options opt, string dataDir, string saveDir)
     {
         Tape tape;
         try { tape = Tape.Parse(File.ReadAllText(opt.Tape!)); }
@@ -59,7 +65,7 @@ public static class Program
             Console.Error.WriteLine($"{opt.Tape}: {ex.Message}");
             return 2;
         }
-        var files = new GameFiles(dataDir, FreshDir());
+        var files = new GameFiles(dataDir, saveDir);
         if (Game.TapeReplay.Refusal(tape, opt.Level, files) is string refusal)
         {
             Console.Error.WriteLine($"{opt.Tape}: {refusal}");
@@ -80,6 +86,11 @@ public static class Program
         }
         using var host = new WindowHost(rt, opt) { Replay = tape, Clock = clock };
         return host.Run();
+    }
+
+    private static void DeleteQuietly(string dir)
+    {
+        try { Directory.Delete(dir, true); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     private static string FreshDir()
