@@ -2,29 +2,33 @@ using Engine;
 using Planner;
 
 // Writes a winning tape for a level by searching the explorer's moves against the game itself.
-//   dotnet run --project tools/Planner -c Release -- LEVEL [--data DIR] [--out FILE] [--seed N]
+//   dotnet run --project tools/Planner -c Release -- LEVEL [--data DIR] [--out FILE] [--seed N] [-v|-vv]
 string? level = null, data = null, output = null;
-int seed = 1;
-for (int i = 0; i < args.Length; i++)
+int seed = 1, verbosity = 0;
+bool bad = false;
+for (int i = 0; i < args.Length && !bad; i++)
 {
+    string? Value() => i + 1 < args.Length ? args[++i] : null;
     switch (args[i])
     {
-        case "--data": data = args[++i]; break;
-        case "--out": output = args[++i]; break;
-        case "--seed": seed = int.Parse(args[++i]); break;
-        default: level = args[i]; break;
+        case "--data": bad = (data = Value()) == null; break;
+        case "--out": bad = (output = Value()) == null; break;
+        case "--seed": bad = !int.TryParse(Value(), out seed); break;
+        case "-v": verbosity = 1; break;
+        case "-vv": verbosity = 2; break;
+        default: bad = args[i].StartsWith('-') || level != null; level = args[i]; break;
     }
 }
-if (level == null)
+if (level == null || bad)
 {
-    Console.Error.WriteLine("usage: planner LEVEL [--data DIR] [--out FILE] [--seed N]");
+    Console.Error.WriteLine("usage: planner LEVEL [--data DIR] [--out FILE] [--seed N] [-v|-vv]");
     return 2;
 }
 data ??= FindData();
 output ??= Path.Combine(data, level + ".tape");
 
 var header = new Tape { Map = level, Seed = seed, Start = new DateTime(2026, 12, 23, 8, 0, 0) };
-var search = new Search(header, data, Console.Error);
+using var search = new Search(header, data, Console.Error) { Verbosity = verbosity };
 var events = search.Run();
 if (events == null)
 {

@@ -16,7 +16,7 @@ public readonly record struct Option(Act Act, int Dir, string Why)
 /// real simulation; a knock-out or a dead end goes back to the latest choice with an untried
 /// option, replaying the tape up to there.
 /// </summary>
-public sealed class Search
+public sealed class Search : IDisposable
 {
     public static readonly string[] DirNames = { "up", "right", "down", "left" };
     private static readonly Key[] DirKeys = { Key.Up, Key.Right, Key.Down, Key.Left };
@@ -44,8 +44,10 @@ public sealed class Search
     public int MaxReplays { get; set; } = 600;
     public int MaxFrames { get; set; } = 12000;
     public int WaitFrames { get; set; } = 12;
-    public bool Trace { get; set; } = Environment.GetEnvironmentVariable("PLANNER_TRACE") == "1";
-    public bool Decisions { get; set; } = Environment.GetEnvironmentVariable("PLANNER_TRACE") == "2";
+    /// <summary>1 logs every choice, 2 also every frame spent waiting for a glide to start.</summary>
+    public int Verbosity { get; set; }
+    private bool Decisions => Verbosity >= 1;
+    private bool Trace => Verbosity >= 2;
 
     public Search(Tape header, string dataDir, TextWriter log)
     {
@@ -54,6 +56,8 @@ public sealed class Search
         _log = log;
         _sim = new Sim(header, dataDir);
     }
+
+    public void Dispose() => _sim.Dispose();
 
     /// <summary>The events of the winning run, or null when the budget ran out.</summary>
     public List<string>? Run()

@@ -54,7 +54,7 @@ public sealed class PlannerTests : IDisposable
         Assert.Equal("result: lost reason=knocked-out", Replay(naive, "naive").Line);
 
         var header = new Tape { Map = "Earth_1", Seed = 3, Start = new DateTime(2026, 12, 23, 8, 0, 0) };
-        var search = new Search(header, _dir, TextWriter.Null);
+        using var search = new Search(header, _dir, TextWriter.Null);
         var events = search.Run();
         Assert.NotNull(events);
         foreach (var e in events) header.Frames.Add(new Tape.Frame(Sim.Dt, e));
