@@ -28,6 +28,11 @@ data ??= FindData();
 output ??= Path.Combine(data, level + ".tape");
 
 var header = new Tape { Map = level, Seed = seed, Start = new DateTime(2026, 12, 23, 8, 0, 0) };
+if (!GameFiles.IsPlainFileName(level) || Game.TapeReplay.Refusal(header, null, new GameFiles(data, Path.GetTempPath())) != null)
+{
+    Console.Error.WriteLine($"{level}: there is no such map in {data}");
+    return 2;
+}
 using var search = new Search(header, data, Console.Error) { Verbosity = verbosity };
 var events = search.Run();
 if (events == null)
