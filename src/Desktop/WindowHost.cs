@@ -30,6 +30,7 @@ internal sealed class WindowHost : IDisposable
     private readonly TapeInput _tapeInput = new();
     private int _replayFrame;
     private bool _replayReported;
+    private int _settleFrames;
 
     public WindowHost(Runtime rt, Options opt)
     {
@@ -64,6 +65,7 @@ internal sealed class WindowHost : IDisposable
             _frame = frame;
             bool last = _opt.Frames >= 0 && frame >= _opt.Frames;
             Frame(dt, w, h, last ? _opt.Screenshot : null);
+            if (Replay != null) ReportReplay();
             if (last) break;
         }
         return _rt.ErrorCount == 0 ? 0 : 1;
@@ -152,12 +154,18 @@ internal sealed class WindowHost : IDisposable
             return f.Dt;
         }
         _rt.Input.BeginFrame();
-        if (!_replayReported)
-        {
-            _replayReported = true;
-            _notices.Add(($"Replay finished: {Game.TapeReplay.Result(_rt).Line}", Raylib.GetTime() + 12));
-        }
         return 1f / 60f;
+    }
+
+    /// <summary>Tells how the replay ended, by the same rule as a headless replay.</summary>
+    private void ReportReplay()
+    {
+        if (_replayReported) return;
+        bool ended = _replayFrame >= Replay!.Frames.Count;
+        if (ended && Game.TapeReplay.WinPending && _settleFrames++ < Game.TapeReplay.SettleFrames) return;
+        if (!ended && !Game.TapeReplay.WinBooked) return;
+        _replayReported = true;
+        _notices.Add(($"Replay finished: {Game.TapeReplay.Result(_rt).Line}", Raylib.GetTime() + 12));
     }
 
     private void EnsureTarget(int w, int h)

@@ -67,23 +67,32 @@ public static class TapeReplay
         return null;
     }
 
+    /// <summary>
+    /// Plays the tape until its end, or until a win has been booked (its score comes a moment
+    /// after the last crystal); a win still pending at the end is given a few more idle frames.
+    /// </summary>
     public static TapeResult Run(Runtime rt, ManualClock clock, Tape tape)
     {
         var input = new TapeInput();
-        for (int i = 0; i < tape.Frames.Count && !rt.QuitRequested; i++)
+        for (int i = 0; i < tape.Frames.Count && !rt.QuitRequested && !WinBooked; i++)
         {
             var f = tape.Frames[i];
             input.Play(f.Events, rt.Input);
             Step(rt, clock, f.Dt);
-            if (LevelMap.GameState == 1) break;
         }
-        for (int i = 0; i < SettleFrames && LevelMap.GameState == 1 && LevelMap.stop_timer <= 2.1f; i++)
+        for (int i = 0; i < SettleFrames && WinPending; i++)
         {
             rt.Input.BeginFrame();
             Step(rt, clock, 1f / 60f);
         }
         return Result(rt);
     }
+
+    /// <summary>The level is won and its score booked.</summary>
+    public static bool WinBooked => LevelMap.GameState == 1 && LevelMap.stop_timer > LevelMap.ResultDelay;
+
+    /// <summary>The level is won but its score is still to come.</summary>
+    public static bool WinPending => LevelMap.GameState == 1 && !WinBooked;
 
     public static void Step(Runtime rt, ManualClock clock, float dt)
     {

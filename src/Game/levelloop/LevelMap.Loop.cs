@@ -10,6 +10,9 @@ namespace Game;
 /// </summary>
 public partial class LevelMap
 {
+    /// <summary>Seconds from the end of a level to its result window and the booking of its score.</summary>
+    public const float ResultDelay = 2f;
+
     public const float FullOxygen = 200f;
     public const float OxygenBarWidth = 150f;
     public const float OxygenWarning = 30f;
@@ -138,7 +141,7 @@ public partial class LevelMap
             Support_Window?.SetActive(false);
             CoinsMessage?.SetActive(false);
             stop_timer += dt;
-            if (stop_timer > 2)
+            if (stop_timer > ResultDelay)
             {
                 MoveJoystik(JoystikShown);
                 if (!GameStop)
