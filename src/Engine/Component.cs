@@ -22,6 +22,7 @@ public abstract class Component
     /// <summary>Order of registration with the runtime; fixes the call order.</summary>
     internal long Order = -1;
     internal bool Registered;
+    internal Runtime? Owner;
 
     public bool Enabled
     {
@@ -50,7 +51,11 @@ public abstract class Component
     public virtual void OnPointerUp(PointerEvent e) { }
 
     /// <summary>Removes this component at the end of the frame; the object stays.</summary>
-    public void Remove() => RemovePending = true;
+    public void Remove()
+    {
+        RemovePending = true;
+        if (Owner != null) Owner.RemovalsPending = true;
+    }
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
@@ -68,6 +73,7 @@ public abstract class Component
         c.RemovePending = false;
         c.Order = -1;
         c.Registered = false;
+        c.Owner = null;
         c.GameObject = null!;
         return c;
     }

@@ -10,6 +10,10 @@ namespace Engine;
 public sealed class Runtime
 {
     private readonly List<Component> _components = new();
+    // Only the components that override a callback are walked for it; the others would be
+    // calls to empty methods. Each list keeps registration order.
+    private readonly List<Component> _fixedUpdates = new(), _updates = new(), _lateUpdates = new();
+    private readonly Dictionary<Type, Callbacks> _callbacksOf = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Animation> _animations = new();
     private readonly List<Animator> _animators = new();
@@ -18,6 +22,8 @@ public sealed class Runtime
     private long _nextOrder;
     private double _accumulator;
     private bool _needsCompact;
+    // Set by Component.Remove, so frames without removals skip the scan for them.
+    internal bool RemovalsPending;
     // Made once: a method group passed as an Action would allocate a delegate every frame.
     private readonly Action _routeUi, _stepContacts;
 
@@ -59,8 +65,14 @@ public sealed class Runtime
     {
         if (c.Registered || c.GameObject.IsTemplate) return;
         c.Registered = true;
+        c.Owner = this;
         c.Order = _nextOrder++;
         _components.Add(c);
+        var cb = CallbacksOf(c.GetType());
+        if ((cb & Callbacks.Fixed) != 0) _fixedUpdates.Add(c);
+        if ((cb & Callbacks.Update) != 0) _updates.Add(c);
+        if ((cb & Callbacks.Late) != 0) _lateUpdates.Add(c);
+        if (c.RemovePending) RemovalsPending = true;
         _pendingStart.Add(c);
         Physics.Add(c);
         switch (c)
@@ -71,6 +83,23 @@ public sealed class Runtime
             case AudioSource s: _sources.Add(s); break;
         }
     }
+
+    [Flags]
+    private enum Callbacks { None = 0, Fixed = 1, Update = 2, Late = 4 }
+
+    private Callbacks CallbacksOf(Type t)
+    {
+        if (_callbacksOf.TryGetValue(t, out var cb)) return cb;
+        cb = Callbacks.None;
+        if (Overrides(t, nameof(Component.FixedUpdate))) cb |= Callbacks.Fixed;
+        if (Overrides(t, nameof(Component.Update))) cb |= Callbacks.Update;
+        if (Overrides(t, nameof(Component.LateUpdate))) cb |= Callbacks.Late;
+        _callbacksOf[t] = cb;
+        return cb;
+    }
+
+    private static bool Overrides(Type t, string method) =>
+        t.GetMethod(method, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 
     internal void Unregister(Component c)
     {
@@ -160,19 +189,19 @@ public sealed class Runtime
         UI.Layout();
         Guard(_routeUi, "interface");
         RunStarts();
-        int n = _components.Count;
+        int n = _updates.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _components[i];
+            var c = _updates[i];
             if (c.Started && c.IsActiveAndEnabled) Call(c, 1);
         }
         Routines.Tick(Time.DeltaTime);
         AdvanceMedia();
         RunStarts();
-        n = _components.Count;
+        n = _lateUpdates.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _components[i];
+            var c = _lateUpdates[i];
             if (c.Started && c.IsActiveAndEnabled) Call(c, 2);
         }
         EndFrame();
@@ -193,10 +222,10 @@ public sealed class Runtime
         float saved = Time.DeltaTime;
         Time.DeltaTime = Time.FixedDeltaTime;
         RunStarts();
-        int n = _components.Count;
+        int n = _fixedUpdates.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _components[i];
+            var c = _fixedUpdates[i];
             if (c.Started && c.IsActiveAndEnabled) Call(c, 0);
         }
         Physics.Integrate(Time.FixedDeltaTime);
@@ -210,15 +239,18 @@ public sealed class Runtime
     private void RunStarts()
     {
         // Starts may create objects whose own starts run in the same pass.
+        bool started = false;
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
             if (c.Started || c.Removed) continue;
             if (!c.IsActiveAndEnabled) continue;
             c.Started = true;
+            started = true;
             Call(c, 3);
         }
-        _pendingStart.RemoveAll(c => c.Started || c.Removed);
+        // Inactive components wait here for a long time; only sweep when something started.
+        if (started) _pendingStart.RemoveAll(c => c.Started || c.Removed);
     }
 
     private void AdvanceMedia()
@@ -234,14 +266,18 @@ public sealed class Runtime
     {
         Scenes.ApplyPending();
         bool removed = _needsCompact;
-        foreach (var c in _components)
+        if (RemovalsPending)
         {
-            if (!c.RemovePending) continue;
-            c.RemovePending = false;
-            c.Removed = true;
-            c.GameObject.ComponentList.Remove(c);
-            if (c is AudioSource s) s.Stop();
-            removed = true;
+            RemovalsPending = false;
+            foreach (var c in _components)
+            {
+                if (!c.RemovePending) continue;
+                c.RemovePending = false;
+                c.Removed = true;
+                c.GameObject.ComponentList.Remove(c);
+                if (c is AudioSource s) s.Stop();
+                removed = true;
+            }
         }
         if (!removed) return;
         _needsCompact = false;
@@ -249,6 +285,10 @@ public sealed class Runtime
         foreach (var c in _components)
             if (c.Removed) { Physics.Remove(c); if (c is Collider col) Physics.Forget(col); }
         _components.RemoveAll(c => c.Removed);
+        _fixedUpdates.RemoveAll(c => c.Removed);
+        _updates.RemoveAll(c => c.Removed);
+        _lateUpdates.RemoveAll(c => c.Removed);
+        _pendingStart.RemoveAll(c => c.Removed);
         _animations.RemoveAll(c => c.Removed);
         _animators.RemoveAll(c => c.Removed);
         _particles.RemoveAll(c => c.Removed);
