@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -15,6 +16,16 @@ public sealed class GameObject
     public Vector3 LocalPosition;
     public Quaternion LocalRotation = Quaternion.Identity;
     public Vector3 LocalScale = Vector3.One;
+
+    // World pose, kept until this object's local pose, its parent or the parent's world pose
+    // changes. The pose fields are plain fields, so a change is found by comparing them.
+    private Vector3 _poseAtPos, _poseAtScale;
+    private Quaternion _poseAtRot;
+    private GameObject? _poseAtParent;
+    private int _poseAtParentVersion;
+    private int _worldVersion;
+    private Matrix4x4 _world;
+    private Vector3 _lossyScale;
 
     /// <summary>Scene the object lives in; null for templates and detached objects.</summary>
     public Scene? Scene { get; internal set; }
@@ -59,6 +70,7 @@ public sealed class GameObject
         if (parent == _parent) return;
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("An object cannot be its own ancestor.");
+        TreeChanges.ParentChanged();
         Vector3 wp = Position; Quaternion wr = Rotation;
         if (_parent != null) _parent._children.Remove(this);
         else Scene?.RemoveRoot(this);
@@ -134,7 +146,37 @@ public sealed class GameObject
         Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
 
     /// <summary>Local-to-world matrix (row-vector convention, as System.Numerics uses).</summary>
-    public Matrix4x4 WorldMatrix => _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
+    public Matrix4x4 WorldMatrix
+    {
+        get { RefreshWorld(); return _world; }
+    }
+
+    /// <summary>
+    /// Brings the cached world pose up to date; returns a number that changes whenever the
+    /// world pose was rebuilt (never 0).
+    /// </summary>
+    internal int RefreshWorld()
+    {
+        int parentVersion = _parent == null ? 0 : _parent.RefreshWorld();
+        if (_worldVersion != 0 && _poseAtParent == _parent && _poseAtParentVersion == parentVersion
+            && Same(LocalPosition, _poseAtPos) && Same(LocalScale, _poseAtScale)
+            && Vector128.EqualsAll(Vector128.AsVector128(LocalRotation).AsInt32(), Vector128.AsVector128(_poseAtRot).AsInt32()))
+            return _worldVersion;
+        _poseAtPos = LocalPosition;
+        _poseAtScale = LocalScale;
+        _poseAtRot = LocalRotation;
+        _poseAtParent = _parent;
+        _poseAtParentVersion = parentVersion;
+        var local = LocalMatrix;
+        _world = _parent == null ? local : local * _parent._world;
+        _lossyScale = _parent == null ? LocalScale : LocalScale * _parent._lossyScale;
+        if (++_worldVersion == 0) _worldVersion = 1;
+        return _worldVersion;
+    }
+
+    // Bit for bit: going from 0 to -0 counts as a change too.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        Vector128.EqualsAll(Vector128.AsVector128(a).AsInt32(), Vector128.AsVector128(b).AsInt32());
 
     public Vector3 Position
     {
@@ -166,7 +208,10 @@ public sealed class GameObject
     }
 
     /// <summary>Scale relative to the world, ignoring rotation shear.</summary>
-    public Vector3 LossyScale => _parent == null ? LocalScale : LocalScale * _parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get { RefreshWorld(); return _lossyScale; }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
@@ -243,4 +288,13 @@ public sealed class GameObject
         }
         return copy;
     }
+}
+
+/// <summary>Counters bumped by the changes that cached walks of the object trees depend on.</summary>
+internal static class TreeChanges
+{
+    /// <summary>An object changed parent somewhere.</summary>
+    public static int Parents;
+
+    public static void ParentChanged() => Interlocked.Increment(ref Parents);
 }
