@@ -283,7 +283,7 @@ public sealed class Runtime
         _needsCompact = false;
         Routines.DropFor(c => c.Removed);
         foreach (var c in _components)
-            if (c.Removed) { Physics.Remove(c); if (c is Collider col) Physics.Forget(col); }
+            if (c.Removed) Physics.Remove(c);
         _components.RemoveAll(c => c.Removed);
         _fixedUpdates.RemoveAll(c => c.Removed);
         _updates.RemoveAll(c => c.Removed);
@@ -293,7 +293,6 @@ public sealed class Runtime
         _animators.RemoveAll(c => c.Removed);
         _particles.RemoveAll(c => c.Removed);
         _sources.RemoveAll(c => c.Removed);
-        Physics.PurgeIds();
     }
 
     private void Call(Component c, int what)
