@@ -27,7 +27,12 @@ public abstract class Component
     public bool Enabled
     {
         get => _enabled;
-        set => _enabled = value;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (this is Canvas) TreeChanges.CanvasesChanged();
+        }
     }
 
     /// <summary>Enabled, attached, not removed and its object active in the hierarchy.</summary>

@@ -59,7 +59,12 @@ public sealed class GameObject
         }
     }
 
-    public void SetActive(bool value) => _activeSelf = value;
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        TreeChanges.CanvasesChanged();
+    }
 
     public bool CompareTag(string tag) => Tag == tag;
 
@@ -90,6 +95,7 @@ public sealed class GameObject
         var c = new GameObject(name) { IsTemplate = IsTemplate };
         c._parent = this;
         _children.Add(c);
+        TreeChanges.CanvasesChanged();
         if (Scene != null) c.SetSceneRecursive(Scene);
         return c;
     }
@@ -226,6 +232,7 @@ public sealed class GameObject
         if (component.GameObject != null) throw new InvalidOperationException("Component already attached.");
         component.GameObject = this;
         ComponentList.Add(component);
+        if (component is Canvas) TreeChanges.CanvasesChanged();
         Scene?.Runtime?.Register(component);
         return component;
     }
@@ -295,6 +302,14 @@ internal static class TreeChanges
 {
     /// <summary>An object changed parent somewhere.</summary>
     public static int Parents;
+    /// <summary>Anything that can change which canvases a walk of the running scenes finds.</summary>
+    public static int Canvases;
 
-    public static void ParentChanged() => Interlocked.Increment(ref Parents);
+    public static void ParentChanged()
+    {
+        Interlocked.Increment(ref Parents);
+        Interlocked.Increment(ref Canvases);
+    }
+
+    public static void CanvasesChanged() => Interlocked.Increment(ref Canvases);
 }

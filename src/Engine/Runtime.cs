@@ -105,6 +105,7 @@ public sealed class Runtime
     {
         if (!c.Registered) return;
         c.Removed = true;
+        if (c is Canvas) TreeChanges.CanvasesChanged();
         if (c is AudioSource s && s.IsPlaying) s.Stop();
         _needsCompact = true;
     }
@@ -275,6 +276,7 @@ public sealed class Runtime
                 c.RemovePending = false;
                 c.Removed = true;
                 c.GameObject.ComponentList.Remove(c);
+                if (c is Canvas) TreeChanges.CanvasesChanged();
                 if (c is AudioSource s) s.Stop();
                 removed = true;
             }
