@@ -139,7 +139,7 @@ public sealed class Animation : Component
     }
 
     public AnimationState? this[string name] => _states.TryGetValue(name, out var s) ? s : null;
-    public IEnumerable<AnimationState> States => _order;
+    public ListView<AnimationState> States => new(_order);
 
     public override void Start()
     {
