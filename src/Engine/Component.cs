@@ -31,7 +31,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (this is Canvas) TreeChanges.CanvasesChanged();
+            TreeChanges.EnabledChanged(this);
         }
     }
 

@@ -63,7 +63,7 @@ public sealed class GameObject
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
-        TreeChanges.CanvasesChanged();
+        TreeChanges.ActiveChanged();
     }
 
     public bool CompareTag(string tag) => Tag == tag;
@@ -304,11 +304,26 @@ internal static class TreeChanges
     public static int Parents;
     /// <summary>Anything that can change which canvases a walk of the running scenes finds.</summary>
     public static int Canvases;
+    /// <summary>Anything that can make a component active and enabled: switched on, an object activated or moved.</summary>
+    public static int Activity;
 
     public static void ParentChanged()
     {
         Interlocked.Increment(ref Parents);
         Interlocked.Increment(ref Canvases);
+        Interlocked.Increment(ref Activity);
+    }
+
+    public static void ActiveChanged()
+    {
+        Interlocked.Increment(ref Canvases);
+        Interlocked.Increment(ref Activity);
+    }
+
+    public static void EnabledChanged(Component c)
+    {
+        Interlocked.Increment(ref Activity);
+        if (c is Canvas) Interlocked.Increment(ref Canvases);
     }
 
     public static void CanvasesChanged() => Interlocked.Increment(ref Canvases);

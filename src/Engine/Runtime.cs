@@ -15,6 +15,10 @@ public sealed class Runtime
     private readonly List<Component> _fixedUpdates = new(), _updates = new(), _lateUpdates = new();
     private readonly Dictionary<Type, Callbacks> _callbacksOf = new();
     private readonly List<Component> _pendingStart = new();
+    // How far the last pass over the pending starts got, and the activity count when it began:
+    // an entry found not ready stays so until something is switched on, activated or moved.
+    private int _startsChecked, _startsActivity;
+    private bool _startsValid;
     private readonly List<Animation> _animations = new();
     private readonly List<Animator> _animators = new();
     private readonly List<ParticleSystem> _particles = new();
@@ -240,8 +244,10 @@ public sealed class Runtime
     private void RunStarts()
     {
         // Starts may create objects whose own starts run in the same pass.
+        int activity = Volatile.Read(ref TreeChanges.Activity);
+        int from = _startsValid && activity == _startsActivity ? _startsChecked : 0;
         bool started = false;
-        for (int i = 0; i < _pendingStart.Count; i++)
+        for (int i = from; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
             if (c.Started || c.Removed) continue;
@@ -252,6 +258,9 @@ public sealed class Runtime
         }
         // Inactive components wait here for a long time; only sweep when something started.
         if (started) _pendingStart.RemoveAll(c => c.Started || c.Removed);
+        _startsActivity = activity;
+        _startsChecked = _pendingStart.Count;
+        _startsValid = true;
     }
 
     private void AdvanceMedia()
@@ -291,6 +300,7 @@ public sealed class Runtime
         _updates.RemoveAll(c => c.Removed);
         _lateUpdates.RemoveAll(c => c.Removed);
         _pendingStart.RemoveAll(c => c.Removed);
+        _startsValid = false;
         _animations.RemoveAll(c => c.Removed);
         _animators.RemoveAll(c => c.Removed);
         _particles.RemoveAll(c => c.Removed);
