@@ -59,6 +59,7 @@ public abstract class Component
     public void Remove()
     {
         RemovePending = true;
+        TreeChanges.ActivityChanged();
         if (Owner != null) Owner.RemovalsPending = true;
     }
 
@@ -79,9 +80,13 @@ public abstract class Component
         c.Order = -1;
         c.Registered = false;
         c.Owner = null;
+        c.ForgetRuntimeState();
         c.GameObject = null!;
         return c;
     }
+
+    /// <summary>Clears what the runtime keeps on a component, on a fresh copy.</summary>
+    internal virtual void ForgetRuntimeState() { }
 
     /// <summary>
     /// Called on a fresh copy after the whole tree was copied. Override to copy mutable

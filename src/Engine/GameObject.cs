@@ -13,19 +13,65 @@ public sealed class GameObject
     private readonly List<GameObject> _children = new();
     internal readonly List<Component> ComponentList = new();
 
-    public Vector3 LocalPosition;
-    public Quaternion LocalRotation = Quaternion.Identity;
-    public Vector3 LocalScale = Vector3.One;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    // Counts changes of the local pose; setting the same value again is no change.
+    private int _poseVersion;
+    // Waiting in the physics' list of moved objects.
+    internal bool MoveNoted;
 
-    // World pose, kept until this object's local pose, its parent or the parent's world pose
-    // changes. The pose fields are plain fields, so a change is found by comparing them.
-    private Vector3 _poseAtPos, _poseAtScale;
-    private Quaternion _poseAtRot;
+    // World pose, kept until this object's local pose, its parent or the parent's world pose changes.
+    private int _poseAtVersion;
     private GameObject? _poseAtParent;
     private int _poseAtParentVersion;
     private int _worldVersion;
     private Matrix4x4 _world;
     private Vector3 _lossyScale;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (Same(value, _localPosition)) return;
+            _localPosition = value;
+            PoseChanged();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (Vector128.EqualsAll(Vector128.AsVector128(value).AsInt32(), Vector128.AsVector128(_localRotation).AsInt32())) return;
+            _localRotation = value;
+            PoseChanged();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (Same(value, _localScale)) return;
+            _localScale = value;
+            PoseChanged();
+        }
+    }
+
+    private void PoseChanged()
+    {
+        _poseVersion++;
+        // The physics re-checks the volumes of moved objects and their descendants only.
+        if (!MoveNoted && Scene != null)
+        {
+            MoveNoted = true;
+            Scene.Runtime.Physics.NoteMoved(this);
+        }
+    }
 
     /// <summary>Scene the object lives in; null for templates and detached objects.</summary>
     public Scene? Scene { get; internal set; }
@@ -45,6 +91,7 @@ public sealed class GameObject
 
     public GameObject? Parent => _parent;
     public ListView<GameObject> Children => new(_children);
+    internal List<GameObject> ChildList => _children;
     public ListView<Component> Components => new(ComponentList);
 
     public bool ActiveSelf => _activeSelf;
@@ -164,13 +211,9 @@ public sealed class GameObject
     internal int RefreshWorld()
     {
         int parentVersion = _parent == null ? 0 : _parent.RefreshWorld();
-        if (_worldVersion != 0 && _poseAtParent == _parent && _poseAtParentVersion == parentVersion
-            && Same(LocalPosition, _poseAtPos) && Same(LocalScale, _poseAtScale)
-            && Vector128.EqualsAll(Vector128.AsVector128(LocalRotation).AsInt32(), Vector128.AsVector128(_poseAtRot).AsInt32()))
+        if (_worldVersion != 0 && _poseAtVersion == _poseVersion && _poseAtParent == _parent && _poseAtParentVersion == parentVersion)
             return _worldVersion;
-        _poseAtPos = LocalPosition;
-        _poseAtScale = LocalScale;
-        _poseAtRot = LocalRotation;
+        _poseAtVersion = _poseVersion;
         _poseAtParent = _parent;
         _poseAtParentVersion = parentVersion;
         var local = LocalMatrix;
@@ -180,7 +223,7 @@ public sealed class GameObject
         return _worldVersion;
     }
 
-    // Bit for bit: going from 0 to -0 counts as a change too.
+    // Bit for bit: going from 0 to -0 is a change too, NaN to the same NaN is none.
     private static bool Same(Vector3 a, Vector3 b) =>
         Vector128.EqualsAll(Vector128.AsVector128(a).AsInt32(), Vector128.AsVector128(b).AsInt32());
 
@@ -304,7 +347,7 @@ internal static class TreeChanges
     public static int Parents;
     /// <summary>Anything that can change which canvases a walk of the running scenes finds.</summary>
     public static int Canvases;
-    /// <summary>Anything that can make a component active and enabled: switched on, an object activated or moved.</summary>
+    /// <summary>Anything that can change whether a component is active and enabled: switched, activated, moved, removed.</summary>
     public static int Activity;
 
     public static void ParentChanged()
@@ -327,4 +370,6 @@ internal static class TreeChanges
     }
 
     public static void CanvasesChanged() => Interlocked.Increment(ref Canvases);
+
+    public static void ActivityChanged() => Interlocked.Increment(ref Activity);
 }

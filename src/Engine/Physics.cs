@@ -8,37 +8,67 @@ namespace Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    public Vector3 Center;
+    private Vector3 _center;
     internal int PhysicsId = -1;
     internal Vector3 BoundsMin, BoundsMax, WorldCenter;
     internal float WorldRadius;
 
+    // Counts changes of the shape's own numbers (centre, size, radius).
+    private int _shapeVersion;
+    // Waiting in the physics' list of reshaped volumes.
+    internal bool ReshapeNoted;
+
     // What the bounds were last computed from.
     private GameObject? _boundsOf;
-    private int _boundsWorldVersion;
-    private Vector3 _boundsCenter;
+    private int _boundsWorldVersion, _boundsShapeVersion;
 
     // Where the physics grid holds it, and the step it was last marked for retesting.
     internal bool InGrid;
     internal int CellX0, CellX1, CellY0, CellY1, CellZ0, CellZ1;
     internal int DirtyStep;
 
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (Bits.Same(value, _center)) return;
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    private protected void ShapeChanged()
+    {
+        _shapeVersion++;
+        if (!ReshapeNoted && Owner != null)
+        {
+            ReshapeNoted = true;
+            Owner.Physics.NoteReshaped(this);
+        }
+    }
+
     internal abstract void ComputeBounds();
 
-    /// <summary>The shape's own numbers (size, radius) are the same as at the last <see cref="KeepShape"/>.</summary>
-    private protected abstract bool SameShape();
-    private protected abstract void KeepShape();
+    internal override void ForgetRuntimeState()
+    {
+        // A copy starts outside the grid and computes its own bounds.
+        ReshapeNoted = false;
+        InGrid = false;
+        DirtyStep = 0;
+        _boundsOf = null;
+        PhysicsId = -1;
+    }
 
     /// <summary>Recomputes the bounds if the pose or the shape changed; true when they came out different.</summary>
     internal bool RefreshBounds()
     {
         var o = GameObject;
         int version = o.RefreshWorld();
-        if (_boundsOf == o && _boundsWorldVersion == version && Bits.Same(Center, _boundsCenter) && SameShape()) return false;
+        if (_boundsOf == o && _boundsWorldVersion == version && _boundsShapeVersion == _shapeVersion) return false;
         _boundsOf = o;
         _boundsWorldVersion = version;
-        _boundsCenter = Center;
-        KeepShape();
+        _boundsShapeVersion = _shapeVersion;
         Vector3 min = BoundsMin, max = BoundsMax, center = WorldCenter;
         float radius = WorldRadius;
         ComputeBounds();
@@ -54,11 +84,18 @@ internal static class Bits
 
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size = Vector3.One;
-    private Vector3 _keptSize;
+    private Vector3 _size = Vector3.One;
 
-    private protected override bool SameShape() => Bits.Same(Size, _keptSize);
-    private protected override void KeepShape() => _keptSize = Size;
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            if (Bits.Same(value, _size)) return;
+            _size = value;
+            ShapeChanged();
+        }
+    }
 
     internal override void ComputeBounds()
     {
@@ -77,11 +114,18 @@ public sealed class BoxCollider : Collider
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius = 0.5f;
-    private float _keptRadius;
+    private float _radius = 0.5f;
 
-    private protected override bool SameShape() => Bits.Same(Radius, _keptRadius);
-    private protected override void KeepShape() => _keptRadius = Radius;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (Bits.Same(value, _radius)) return;
+            _radius = value;
+            ShapeChanged();
+        }
+    }
 
     internal override void ComputeBounds()
     {
@@ -133,6 +177,11 @@ public sealed class Physics
     private readonly List<Collider> _dirty = new();
     // Volumes taken out since the last step; their pairs end.
     private readonly List<Collider> _gone = new();
+    // Objects whose local pose changed, and volumes whose shape changed, since the last step.
+    private readonly List<GameObject> _moved = new();
+    private readonly List<Collider> _reshaped = new();
+    private bool _added;
+    private int _activitySeen;
     private HashSet<long> _contacts = new();
     private HashSet<long> _nextContacts = new();
     private List<Pair> _contactOrder = new();
@@ -168,6 +217,7 @@ public sealed class Physics
         {
             col.PhysicsId = _nextId++;
             _colliders.Add(col);
+            _added = true;
         }
         else if (c is Rigidbody rb) _bodies.Add(rb);
     }
@@ -218,32 +268,41 @@ public sealed class Physics
         for (int i = 0; i < _gone.Count; i++) MarkDirty(_gone[i]);
         _gone.Clear();
 
-        float inv = 1f / CellSize;
-        for (int i = 0; i < _colliders.Count; i++)
+        // Which volumes are in play changes only when something is switched, activated, moved
+        // in the tree or removed, or when volumes were added; then all of them are looked at.
+        int activity = Volatile.Read(ref TreeChanges.Activity);
+        if (all || _added || activity != _activitySeen)
         {
-            var c = _colliders[i];
-            if (!Takes(c))
+            _activitySeen = activity;
+            _added = false;
+            for (int i = 0; i < _colliders.Count; i++)
             {
-                if (c.InGrid) { Unbucket(c); MarkDirty(c); }
-                continue;
-            }
-            bool moved = c.RefreshBounds();
-            if (!c.InGrid || moved)
-            {
-                var lo = c.BoundsMin - origin;
-                var hi = c.BoundsMax - origin;
-                int x0 = (int)MathF.Floor(lo.X * inv), x1 = (int)MathF.Floor(hi.X * inv);
-                int y0 = (int)MathF.Floor(lo.Y * inv), y1 = (int)MathF.Floor(hi.Y * inv);
-                int z0 = (int)MathF.Floor(lo.Z * inv), z1 = (int)MathF.Floor(hi.Z * inv);
-                if (!c.InGrid || x0 != c.CellX0 || x1 != c.CellX1 || y0 != c.CellY0 || y1 != c.CellY1 || z0 != c.CellZ0 || z1 != c.CellZ1)
+                var c = _colliders[i];
+                if (!Takes(c))
                 {
-                    if (c.InGrid) Unbucket(c);
-                    Bucket(c, x0, x1, y0, y1, z0, z1);
+                    if (c.InGrid) { Unbucket(c); MarkDirty(c); }
+                    continue;
                 }
-                MarkDirty(c);
+                if (all || !c.InGrid) Place(c, all);
             }
-            else if (all) MarkDirty(c);
         }
+
+        // Otherwise the volumes in the grid are the ones in play, and only those whose object,
+        // an ancestor or the shape changed can have new bounds.
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            var o = _moved[i];
+            o.MoveNoted = false;
+            PlaceMoved(o);
+        }
+        _moved.Clear();
+        for (int i = 0; i < _reshaped.Count; i++)
+        {
+            var c = _reshaped[i];
+            c.ReshapeNoted = false;
+            if (c.InGrid) Place(c, false);
+        }
+        _reshaped.Clear();
 
         if (_dirty.Count == 0 && !all)
         {
@@ -305,6 +364,42 @@ public sealed class Physics
         }
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
         (_contactOrder, _nextOrder) = (_nextOrder, _contactOrder);
+    }
+
+    internal void NoteMoved(GameObject o) => _moved.Add(o);
+    internal void NoteReshaped(Collider c) => _reshaped.Add(c);
+
+    private void PlaceMoved(GameObject o)
+    {
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && c.InGrid) Place(c, false);
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++) PlaceMoved(children[i]);
+    }
+
+    /// <summary>Brings a volume in play up to date in the grid; marks it for retesting when its bounds changed.</summary>
+    private void Place(Collider c, bool retest)
+    {
+        bool moved = c.RefreshBounds();
+        if (c.InGrid && !moved)
+        {
+            if (retest) MarkDirty(c);
+            return;
+        }
+        var origin = _gridOrigin;
+        float inv = 1f / _gridCellSize;
+        var lo = c.BoundsMin - origin;
+        var hi = c.BoundsMax - origin;
+        int x0 = (int)MathF.Floor(lo.X * inv), x1 = (int)MathF.Floor(hi.X * inv);
+        int y0 = (int)MathF.Floor(lo.Y * inv), y1 = (int)MathF.Floor(hi.Y * inv);
+        int z0 = (int)MathF.Floor(lo.Z * inv), z1 = (int)MathF.Floor(hi.Z * inv);
+        if (!c.InGrid || x0 != c.CellX0 || x1 != c.CellX1 || y0 != c.CellY0 || y1 != c.CellY1 || z0 != c.CellZ0 || z1 != c.CellZ1)
+        {
+            if (c.InGrid) Unbucket(c);
+            Bucket(c, x0, x1, y0, y1, z0, z1);
+        }
+        MarkDirty(c);
     }
 
     private void MarkDirty(Collider c)

@@ -109,6 +109,7 @@ public sealed class Runtime
     {
         if (!c.Registered) return;
         c.Removed = true;
+        TreeChanges.ActivityChanged();
         if (c is Canvas) TreeChanges.CanvasesChanged();
         if (c is AudioSource s && s.IsPlaying) s.Stop();
         _needsCompact = true;
