@@ -31,7 +31,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            TreeChanges.EnabledChanged(this);
+            GameObject?.Scene?.Runtime.Changes.EnabledChanged(this);
         }
     }
 
@@ -59,8 +59,11 @@ public abstract class Component
     public void Remove()
     {
         RemovePending = true;
-        TreeChanges.ActivityChanged();
-        if (Owner != null) Owner.RemovalsPending = true;
+        if (Owner != null)
+        {
+            Owner.RemovalsPending = true;
+            Owner.Changes.ActivityChanged();
+        }
     }
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

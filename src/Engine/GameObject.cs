@@ -110,7 +110,7 @@ public sealed class GameObject
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
-        TreeChanges.ActiveChanged();
+        Scene?.Runtime.Changes.ActiveChanged();
     }
 
     public bool CompareTag(string tag) => Tag == tag;
@@ -122,7 +122,8 @@ public sealed class GameObject
         if (parent == _parent) return;
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("An object cannot be its own ancestor.");
-        TreeChanges.ParentChanged();
+        var before = Scene?.Runtime;
+        before?.Changes.ParentChanged();
         Vector3 wp = Position; Quaternion wr = Rotation;
         if (_parent != null) _parent._children.Remove(this);
         else Scene?.RemoveRoot(this);
@@ -134,6 +135,8 @@ public sealed class GameObject
             IsTemplate = parent.IsTemplate;
         }
         else Scene?.AddRoot(this);
+        var after = Scene?.Runtime;
+        if (after != before) after?.Changes.ParentChanged();
         if (keepWorld) { Position = wp; Rotation = wr; }
     }
 
@@ -142,7 +145,7 @@ public sealed class GameObject
         var c = new GameObject(name) { IsTemplate = IsTemplate };
         c._parent = this;
         _children.Add(c);
-        TreeChanges.CanvasesChanged();
+        Scene?.Runtime.Changes.CanvasesChanged();
         if (Scene != null) c.SetSceneRecursive(Scene);
         return c;
     }
@@ -275,7 +278,7 @@ public sealed class GameObject
         if (component.GameObject != null) throw new InvalidOperationException("Component already attached.");
         component.GameObject = this;
         ComponentList.Add(component);
-        if (component is Canvas) TreeChanges.CanvasesChanged();
+        if (component is Canvas) Scene?.Runtime.Changes.CanvasesChanged();
         Scene?.Runtime?.Register(component);
         return component;
     }
@@ -340,36 +343,22 @@ public sealed class GameObject
     }
 }
 
-/// <summary>Counters bumped by the changes that cached walks of the object trees depend on.</summary>
-internal static class TreeChanges
+/// <summary>
+/// Counters bumped by the changes that cached walks of a runtime's object trees depend on.
+/// A change to an object outside every scene touches no runtime: nothing of it is registered.
+/// </summary>
+internal sealed class TreeChanges
 {
-    /// <summary>An object changed parent somewhere.</summary>
-    public static int Parents;
+    /// <summary>An object changed parent.</summary>
+    public int Parents;
     /// <summary>Anything that can change which canvases a walk of the running scenes finds.</summary>
-    public static int Canvases;
+    public int Canvases;
     /// <summary>Anything that can change whether a component is active and enabled: switched, activated, moved, removed.</summary>
-    public static int Activity;
+    public int Activity;
 
-    public static void ParentChanged()
-    {
-        Interlocked.Increment(ref Parents);
-        Interlocked.Increment(ref Canvases);
-        Interlocked.Increment(ref Activity);
-    }
-
-    public static void ActiveChanged()
-    {
-        Interlocked.Increment(ref Canvases);
-        Interlocked.Increment(ref Activity);
-    }
-
-    public static void EnabledChanged(Component c)
-    {
-        Interlocked.Increment(ref Activity);
-        if (c is Canvas) Interlocked.Increment(ref Canvases);
-    }
-
-    public static void CanvasesChanged() => Interlocked.Increment(ref Canvases);
-
-    public static void ActivityChanged() => Interlocked.Increment(ref Activity);
+    public void ParentChanged() { Parents++; Canvases++; Activity++; }
+    public void ActiveChanged() { Canvases++; Activity++; }
+    public void EnabledChanged(Component c) { Activity++; if (c is Canvas) Canvases++; }
+    public void CanvasesChanged() => Canvases++;
+    public void ActivityChanged() => Activity++;
 }

@@ -169,6 +169,7 @@ public sealed class Rigidbody : Component
 /// </summary>
 public sealed class Physics
 {
+    private readonly TreeChanges _changes;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly Dictionary<long, List<Collider>> _grid = new();
@@ -200,6 +201,8 @@ public sealed class Physics
         public Pair(long key, Collider a, Collider b) { Key = key; A = a; B = b; }
         public int CompareTo(Pair other) => Key.CompareTo(other.Key);
     }
+
+    internal Physics(TreeChanges changes) => _changes = changes;
 
     /// <summary>Edge of one grid cell; about the size of the common volume.</summary>
     public float CellSize { get; set; } = 2.5f;
@@ -254,7 +257,7 @@ public sealed class Physics
 
         // Anything that can change which pairs count without moving a volume makes every pair be looked at again.
         bool all = false;
-        int hierarchy = Volatile.Read(ref TreeChanges.Parents);
+        int hierarchy = _changes.Parents;
         if (hierarchy != _hierarchySeen) { _hierarchySeen = hierarchy; all = true; }
         var origin = CellOrigin;
         if (!Bits.Same(CellSize, _gridCellSize) || !Bits.Same(origin, _gridOrigin))
@@ -270,7 +273,7 @@ public sealed class Physics
 
         // Which volumes are in play changes only when something is switched, activated, moved
         // in the tree or removed, or when volumes were added; then all of them are looked at.
-        int activity = Volatile.Read(ref TreeChanges.Activity);
+        int activity = _changes.Activity;
         if (all || _added || activity != _activitySeen)
         {
             _activitySeen = activity;

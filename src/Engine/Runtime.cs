@@ -35,7 +35,8 @@ public sealed class Runtime
     public Input Input { get; } = new();
     public GameRandom Random { get; } = new(1);
     public SceneManager Scenes { get; }
-    public Physics Physics { get; } = new();
+    public Physics Physics { get; }
+    internal TreeChanges Changes { get; } = new();
     public AudioSystem Audio { get; } = new();
     public UISystem UI { get; }
     public RoutineRunner Routines { get; } = new();
@@ -55,6 +56,7 @@ public sealed class Runtime
 
     public Runtime(GameFiles? files = null)
     {
+        Physics = new Physics(Changes);
         Scenes = new SceneManager(this);
         UI = new UISystem(this);
         _routeUi = UI.Route;
@@ -109,8 +111,8 @@ public sealed class Runtime
     {
         if (!c.Registered) return;
         c.Removed = true;
-        TreeChanges.ActivityChanged();
-        if (c is Canvas) TreeChanges.CanvasesChanged();
+        Changes.ActivityChanged();
+        if (c is Canvas) Changes.CanvasesChanged();
         if (c is AudioSource s && s.IsPlaying) s.Stop();
         _needsCompact = true;
     }
@@ -245,7 +247,7 @@ public sealed class Runtime
     private void RunStarts()
     {
         // Starts may create objects whose own starts run in the same pass.
-        int activity = Volatile.Read(ref TreeChanges.Activity);
+        int activity = Changes.Activity;
         int from = _startsValid && activity == _startsActivity ? _startsChecked : 0;
         bool started = false;
         for (int i = from; i < _pendingStart.Count; i++)
@@ -286,7 +288,7 @@ public sealed class Runtime
                 c.RemovePending = false;
                 c.Removed = true;
                 c.GameObject.ComponentList.Remove(c);
-                if (c is Canvas) TreeChanges.CanvasesChanged();
+                if (c is Canvas) Changes.CanvasesChanged();
                 if (c is AudioSource s) s.Stop();
                 removed = true;
             }

@@ -32,7 +32,7 @@ public sealed class Scene
         if (o.Scene == this) return o;
         o.Scene?.RemoveRoot(o);
         _roots.Add(o);
-        TreeChanges.CanvasesChanged();
+        Runtime.Changes.CanvasesChanged();
         o.SetSceneRecursive(this);
         return o;
     }
@@ -41,12 +41,12 @@ public sealed class Scene
     {
         if (_roots.Contains(o)) return;
         _roots.Add(o);
-        TreeChanges.CanvasesChanged();
+        Runtime.Changes.CanvasesChanged();
     }
 
     internal void RemoveRoot(GameObject o)
     {
-        if (_roots.Remove(o)) TreeChanges.CanvasesChanged();
+        if (_roots.Remove(o)) Runtime.Changes.CanvasesChanged();
     }
 
     public IEnumerable<GameObject> AllObjects()
@@ -173,7 +173,7 @@ public sealed class SceneManager
         if (PersistentScene == null)
         {
             PersistentScene = new Scene(_rt, "KeptOnLoad", -1);
-            TreeChanges.CanvasesChanged();
+            _rt.Changes.CanvasesChanged();
         }
         if (root.Scene != PersistentScene) PersistentScene.Add(root);
         if (!_survivors.Contains(root)) _survivors.Add(root);
@@ -199,7 +199,7 @@ public sealed class SceneManager
             }
             var scene = new Scene(_rt, def.Name, def.BuildIndex);
             _loaded.Add(scene);
-            TreeChanges.CanvasesChanged();
+            _rt.Changes.CanvasesChanged();
             if (!additive) ActiveScene = scene;
             try
             {
@@ -221,7 +221,7 @@ public sealed class SceneManager
     private void Unload(Scene s)
     {
         _loaded.Remove(s);
-        TreeChanges.CanvasesChanged();
+        _rt.Changes.CanvasesChanged();
         s.Loaded = false;
         foreach (var o in s.AllObjects().ToList())
         {

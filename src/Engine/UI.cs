@@ -204,7 +204,7 @@ public sealed class UISystem
     internal void Layout()
     {
         _drawList.Clear();
-        int changes = Volatile.Read(ref TreeChanges.Canvases);
+        int changes = _rt.Changes.Canvases;
         if (!_foundOnce || changes != _foundAt)
         {
             _foundOnce = true;
