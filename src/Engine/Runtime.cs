@@ -22,7 +22,9 @@ public sealed class Runtime
     private readonly List<Animation> _animations = new();
     private readonly List<Animator> _animators = new();
     private readonly List<ParticleSystem> _particles = new();
-    private readonly List<AudioSource> _sources = new();
+    // The sources that are playing, in registration order: the others would only be asked and return.
+    private readonly List<AudioSource> _playing = new();
+    private int _mediaIndex = -1;
     private long _nextOrder;
     private double _accumulator;
     private bool _needsCompact;
@@ -86,7 +88,7 @@ public sealed class Runtime
             case Animation a: _animations.Add(a); break;
             case Animator an: _animators.Add(an); break;
             case ParticleSystem p: _particles.Add(p); break;
-            case AudioSource s: _sources.Add(s); break;
+            case AudioSource s: if (s.IsPlaying) NotePlaying(s); break;
         }
     }
 
@@ -106,6 +108,17 @@ public sealed class Runtime
 
     private static bool Overrides(Type t, string method) =>
         t.GetMethod(method, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+
+    internal void NotePlaying(AudioSource s)
+    {
+        if (s.InPlayingList) return;
+        s.InPlayingList = true;
+        int at = _playing.Count;
+        while (at > 0 && _playing[at - 1].Order > s.Order) at--;
+        _playing.Insert(at, s);
+        // Started by a source being advanced right now: those after it in order still get their turn.
+        if (_mediaIndex >= 0 && at <= _mediaIndex) _mediaIndex++;
+    }
 
     internal void Unregister(Component c)
     {
@@ -272,7 +285,18 @@ public sealed class Runtime
         foreach (var a in _animations) if (a.Started && a.IsActiveAndEnabled) a.Advance(dt);
         foreach (var a in _animators) if (a.Started && a.IsActiveAndEnabled) a.Advance(dt);
         foreach (var p in _particles) if (p.Started && p.IsActiveAndEnabled) p.Advance(dt);
-        foreach (var s in _sources) if (!s.Removed) s.Advance(Time.UnscaledDeltaTime, Audio);
+        for (_mediaIndex = 0; _mediaIndex < _playing.Count; _mediaIndex++)
+        {
+            var s = _playing[_mediaIndex];
+            if (!s.Removed) s.Advance(Time.UnscaledDeltaTime, Audio);
+        }
+        _mediaIndex = -1;
+        _playing.RemoveAll(s =>
+        {
+            if (s.IsPlaying && !s.Removed) return false;
+            s.InPlayingList = false;
+            return true;
+        });
     }
 
     private void EndFrame()
@@ -307,7 +331,12 @@ public sealed class Runtime
         _animations.RemoveAll(c => c.Removed);
         _animators.RemoveAll(c => c.Removed);
         _particles.RemoveAll(c => c.Removed);
-        _sources.RemoveAll(c => c.Removed);
+        _playing.RemoveAll(s =>
+        {
+            if (!s.Removed) return false;
+            s.InPlayingList = false;
+            return true;
+        });
     }
 
     private void Call(Component c, int what)
