@@ -30,6 +30,11 @@ public class LevelBenchmarks
         // Dev oxygen would change the run; keep the tank full so the level keeps going.
         for (int i = 0; i < 600; i++) { LevelMap.o2_amount = 200; _rt.Frame(1f / 50f); }
         if (_rt.Time.StepsLastFrame != 1) throw new InvalidOperationException("a frame should run one step");
+        // A settled level steps without allocating; a step that does would show as garbage collections in play.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) { LevelMap.o2_amount = 200; _rt.Frame(1f / 50f); }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (allocated != 0) throw new InvalidOperationException($"{Level}: 200 settled steps allocated {allocated} bytes");
     }
 
     [GlobalCleanup]

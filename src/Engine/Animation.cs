@@ -78,17 +78,17 @@ public sealed class AnimationClip
     {
         switch (p)
         {
-            case TrackProperty.PositionX: o.LocalPosition.X = v; break;
-            case TrackProperty.PositionY: o.LocalPosition.Y = v; break;
-            case TrackProperty.PositionZ: o.LocalPosition.Z = v; break;
+            case TrackProperty.PositionX: { var lp = o.LocalPosition; lp.X = v; o.LocalPosition = lp; break; }
+            case TrackProperty.PositionY: { var lp = o.LocalPosition; lp.Y = v; o.LocalPosition = lp; break; }
+            case TrackProperty.PositionZ: { var lp = o.LocalPosition; lp.Z = v; o.LocalPosition = lp; break; }
             case TrackProperty.RotationX or TrackProperty.RotationY or TrackProperty.RotationZ:
                 var e = o.LocalEulerAngles;
                 if (p == TrackProperty.RotationX) e.X = v; else if (p == TrackProperty.RotationY) e.Y = v; else e.Z = v;
                 o.LocalEulerAngles = e;
                 break;
-            case TrackProperty.ScaleX: o.LocalScale.X = v; break;
-            case TrackProperty.ScaleY: o.LocalScale.Y = v; break;
-            case TrackProperty.ScaleZ: o.LocalScale.Z = v; break;
+            case TrackProperty.ScaleX: { var ls = o.LocalScale; ls.X = v; o.LocalScale = ls; break; }
+            case TrackProperty.ScaleY: { var ls = o.LocalScale; ls.Y = v; o.LocalScale = ls; break; }
+            case TrackProperty.ScaleZ: { var ls = o.LocalScale; ls.Z = v; o.LocalScale = ls; break; }
             default:
                 var r = o.GetComponent<MeshRenderer>();
                 if (r == null) break;
@@ -139,7 +139,7 @@ public sealed class Animation : Component
     }
 
     public AnimationState? this[string name] => _states.TryGetValue(name, out var s) ? s : null;
-    public IEnumerable<AnimationState> States => _order;
+    public ListView<AnimationState> States => new(_order);
 
     public override void Start()
     {

@@ -85,6 +85,7 @@ public sealed class AudioSource : Component
     /// <summary>Slot for the host's own voice.</summary>
     public object? HostHandle { get; set; }
     private float _sentVolume = -1, _sentPitch = -1;
+    internal bool InPlayingList;
 
     public override void Start()
     {
@@ -97,6 +98,7 @@ public sealed class AudioSource : Component
         PlayTime = 0;
         IsPlaying = true;
         _sentVolume = -1;
+        if (Registered) Owner?.NotePlaying(this);
         GameObject.Runtime?.Audio.Backend.Play(this);
     }
 
@@ -131,6 +133,8 @@ public sealed class AudioSource : Component
             audio.Backend.Update(this, v);
         }
     }
+
+    internal override void ForgetRuntimeState() => InPlayingList = false;
 
     protected internal override void OnCopied(CopyMap map)
     {

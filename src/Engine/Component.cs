@@ -22,11 +22,17 @@ public abstract class Component
     /// <summary>Order of registration with the runtime; fixes the call order.</summary>
     internal long Order = -1;
     internal bool Registered;
+    internal Runtime? Owner;
 
     public bool Enabled
     {
         get => _enabled;
-        set => _enabled = value;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            GameObject?.Scene?.Runtime.Changes.EnabledChanged(this);
+        }
     }
 
     /// <summary>Enabled, attached, not removed and its object active in the hierarchy.</summary>
@@ -50,7 +56,15 @@ public abstract class Component
     public virtual void OnPointerUp(PointerEvent e) { }
 
     /// <summary>Removes this component at the end of the frame; the object stays.</summary>
-    public void Remove() => RemovePending = true;
+    public void Remove()
+    {
+        RemovePending = true;
+        if (Owner != null)
+        {
+            Owner.RemovalsPending = true;
+            Owner.Changes.ActivityChanged();
+        }
+    }
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
@@ -68,9 +82,14 @@ public abstract class Component
         c.RemovePending = false;
         c.Order = -1;
         c.Registered = false;
+        c.Owner = null;
+        c.ForgetRuntimeState();
         c.GameObject = null!;
         return c;
     }
+
+    /// <summary>Clears what the runtime keeps on a component, on a fresh copy.</summary>
+    internal virtual void ForgetRuntimeState() { }
 
     /// <summary>
     /// Called on a fresh copy after the whole tree was copied. Override to copy mutable

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -12,9 +13,65 @@ public sealed class GameObject
     private readonly List<GameObject> _children = new();
     internal readonly List<Component> ComponentList = new();
 
-    public Vector3 LocalPosition;
-    public Quaternion LocalRotation = Quaternion.Identity;
-    public Vector3 LocalScale = Vector3.One;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    // Counts changes of the local pose; setting the same value again is no change.
+    private int _poseVersion;
+    // Waiting in the physics' list of moved objects.
+    internal bool MoveNoted;
+
+    // World pose, kept until this object's local pose, its parent or the parent's world pose changes.
+    private int _poseAtVersion;
+    private GameObject? _poseAtParent;
+    private int _poseAtParentVersion;
+    private int _worldVersion;
+    private Matrix4x4 _world;
+    private Vector3 _lossyScale;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (Same(value, _localPosition)) return;
+            _localPosition = value;
+            PoseChanged();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (Vector128.EqualsAll(Vector128.AsVector128(value).AsInt32(), Vector128.AsVector128(_localRotation).AsInt32())) return;
+            _localRotation = value;
+            PoseChanged();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (Same(value, _localScale)) return;
+            _localScale = value;
+            PoseChanged();
+        }
+    }
+
+    private void PoseChanged()
+    {
+        _poseVersion++;
+        // The physics re-checks the volumes of moved objects and their descendants only.
+        if (!MoveNoted && Scene != null)
+        {
+            MoveNoted = true;
+            Scene.Runtime.Physics.NoteMoved(this);
+        }
+    }
 
     /// <summary>Scene the object lives in; null for templates and detached objects.</summary>
     public Scene? Scene { get; internal set; }
@@ -34,6 +91,7 @@ public sealed class GameObject
 
     public GameObject? Parent => _parent;
     public ListView<GameObject> Children => new(_children);
+    internal List<GameObject> ChildList => _children;
     public ListView<Component> Components => new(ComponentList);
 
     public bool ActiveSelf => _activeSelf;
@@ -48,7 +106,12 @@ public sealed class GameObject
         }
     }
 
-    public void SetActive(bool value) => _activeSelf = value;
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        Scene?.Runtime.Changes.ActiveChanged();
+    }
 
     public bool CompareTag(string tag) => Tag == tag;
 
@@ -59,6 +122,8 @@ public sealed class GameObject
         if (parent == _parent) return;
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("An object cannot be its own ancestor.");
+        var before = Scene?.Runtime;
+        before?.Changes.ParentChanged();
         Vector3 wp = Position; Quaternion wr = Rotation;
         if (_parent != null) _parent._children.Remove(this);
         else Scene?.RemoveRoot(this);
@@ -70,6 +135,8 @@ public sealed class GameObject
             IsTemplate = parent.IsTemplate;
         }
         else Scene?.AddRoot(this);
+        var after = Scene?.Runtime;
+        if (after != before) after?.Changes.ParentChanged();
         if (keepWorld) { Position = wp; Rotation = wr; }
     }
 
@@ -78,6 +145,7 @@ public sealed class GameObject
         var c = new GameObject(name) { IsTemplate = IsTemplate };
         c._parent = this;
         _children.Add(c);
+        Scene?.Runtime.Changes.CanvasesChanged();
         if (Scene != null) c.SetSceneRecursive(Scene);
         return c;
     }
@@ -134,7 +202,33 @@ public sealed class GameObject
         Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
 
     /// <summary>Local-to-world matrix (row-vector convention, as System.Numerics uses).</summary>
-    public Matrix4x4 WorldMatrix => _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
+    public Matrix4x4 WorldMatrix
+    {
+        get { RefreshWorld(); return _world; }
+    }
+
+    /// <summary>
+    /// Brings the cached world pose up to date; returns a number that changes whenever the
+    /// world pose was rebuilt (never 0).
+    /// </summary>
+    internal int RefreshWorld()
+    {
+        int parentVersion = _parent == null ? 0 : _parent.RefreshWorld();
+        if (_worldVersion != 0 && _poseAtVersion == _poseVersion && _poseAtParent == _parent && _poseAtParentVersion == parentVersion)
+            return _worldVersion;
+        _poseAtVersion = _poseVersion;
+        _poseAtParent = _parent;
+        _poseAtParentVersion = parentVersion;
+        var local = LocalMatrix;
+        _world = _parent == null ? local : local * _parent._world;
+        _lossyScale = _parent == null ? LocalScale : LocalScale * _parent._lossyScale;
+        if (++_worldVersion == 0) _worldVersion = 1;
+        return _worldVersion;
+    }
+
+    // Bit for bit: going from 0 to -0 is a change too, NaN to the same NaN is none.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        Vector128.EqualsAll(Vector128.AsVector128(a).AsInt32(), Vector128.AsVector128(b).AsInt32());
 
     public Vector3 Position
     {
@@ -166,7 +260,10 @@ public sealed class GameObject
     }
 
     /// <summary>Scale relative to the world, ignoring rotation shear.</summary>
-    public Vector3 LossyScale => _parent == null ? LocalScale : LocalScale * _parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get { RefreshWorld(); return _lossyScale; }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
@@ -181,6 +278,7 @@ public sealed class GameObject
         if (component.GameObject != null) throw new InvalidOperationException("Component already attached.");
         component.GameObject = this;
         ComponentList.Add(component);
+        if (component is Canvas) Scene?.Runtime.Changes.CanvasesChanged();
         Scene?.Runtime?.Register(component);
         return component;
     }
@@ -243,4 +341,24 @@ public sealed class GameObject
         }
         return copy;
     }
+}
+
+/// <summary>
+/// Counters bumped by the changes that cached walks of a runtime's object trees depend on.
+/// A change to an object outside every scene touches no runtime: nothing of it is registered.
+/// </summary>
+internal sealed class TreeChanges
+{
+    /// <summary>An object changed parent.</summary>
+    public int Parents;
+    /// <summary>Anything that can change which canvases a walk of the running scenes finds.</summary>
+    public int Canvases;
+    /// <summary>Anything that can change whether a component is active and enabled: switched, activated, moved, removed.</summary>
+    public int Activity;
+
+    public void ParentChanged() { Parents++; Canvases++; Activity++; }
+    public void ActiveChanged() { Canvases++; Activity++; }
+    public void EnabledChanged(Component c) { Activity++; if (c is Canvas) Canvases++; }
+    public void CanvasesChanged() => Canvases++;
+    public void ActivityChanged() => Activity++;
 }

@@ -8,17 +8,94 @@ namespace Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    public Vector3 Center;
+    private Vector3 _center;
     internal int PhysicsId = -1;
     internal Vector3 BoundsMin, BoundsMax, WorldCenter;
     internal float WorldRadius;
 
+    // Counts changes of the shape's own numbers (centre, size, radius).
+    private int _shapeVersion;
+    // Waiting in the physics' list of reshaped volumes.
+    internal bool ReshapeNoted;
+
+    // What the bounds were last computed from.
+    private GameObject? _boundsOf;
+    private int _boundsWorldVersion, _boundsShapeVersion;
+
+    // Where the physics grid holds it, and the step it was last marked for retesting.
+    internal bool InGrid;
+    internal int CellX0, CellX1, CellY0, CellY1, CellZ0, CellZ1;
+    internal int DirtyStep;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (Bits.Same(value, _center)) return;
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    private protected void ShapeChanged()
+    {
+        _shapeVersion++;
+        if (!ReshapeNoted && Owner != null)
+        {
+            ReshapeNoted = true;
+            Owner.Physics.NoteReshaped(this);
+        }
+    }
+
     internal abstract void ComputeBounds();
+
+    internal override void ForgetRuntimeState()
+    {
+        // A copy starts outside the grid and computes its own bounds.
+        ReshapeNoted = false;
+        InGrid = false;
+        DirtyStep = 0;
+        _boundsOf = null;
+        PhysicsId = -1;
+    }
+
+    /// <summary>Recomputes the bounds if the pose or the shape changed; true when they came out different.</summary>
+    internal bool RefreshBounds()
+    {
+        var o = GameObject;
+        int version = o.RefreshWorld();
+        if (_boundsOf == o && _boundsWorldVersion == version && _boundsShapeVersion == _shapeVersion) return false;
+        _boundsOf = o;
+        _boundsWorldVersion = version;
+        _boundsShapeVersion = _shapeVersion;
+        Vector3 min = BoundsMin, max = BoundsMax, center = WorldCenter;
+        float radius = WorldRadius;
+        ComputeBounds();
+        return !Bits.Same(min, BoundsMin) || !Bits.Same(max, BoundsMax) || !Bits.Same(center, WorldCenter) || !Bits.Same(radius, WorldRadius);
+    }
+}
+
+internal static class Bits
+{
+    public static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    public static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
 }
 
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size = Vector3.One;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            if (Bits.Same(value, _size)) return;
+            _size = value;
+            ShapeChanged();
+        }
+    }
 
     internal override void ComputeBounds()
     {
@@ -37,7 +114,18 @@ public sealed class BoxCollider : Collider
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius = 0.5f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (Bits.Same(value, _radius)) return;
+            _radius = value;
+            ShapeChanged();
+        }
+    }
 
     internal override void ComputeBounds()
     {
@@ -75,21 +163,46 @@ public sealed class Rigidbody : Component
 
 /// <summary>
 /// Integrates bodies and computes trigger contacts after each fixed step, using a uniform
-/// spatial grid so only neighbours are tested.
+/// spatial grid so only neighbours are tested. Most volumes stand still most of the time, so
+/// the grid and the pairs are kept from step to step: only volumes whose bounds changed, or
+/// that came into or left play, are moved in the grid and tested again.
 /// </summary>
 public sealed class Physics
 {
+    private readonly TreeChanges _changes;
     private readonly List<Collider> _colliders = new();
-    private readonly List<Collider> _live = new();
     private readonly List<Rigidbody> _bodies = new();
-    private readonly Dictionary<long, List<int>> _grid = new();
-    private readonly Stack<List<int>> _spareCells = new();
+    private readonly Dictionary<long, List<Collider>> _grid = new();
+    private readonly Stack<List<Collider>> _spareCells = new();
+    // Volumes whose pairs must be found again this step.
+    private readonly List<Collider> _dirty = new();
+    // Volumes taken out since the last step; their pairs end.
+    private readonly List<Collider> _gone = new();
+    // Objects whose local pose changed, and volumes whose shape changed, since the last step.
+    private readonly List<GameObject> _moved = new();
+    private readonly List<Collider> _reshaped = new();
+    private bool _added;
+    private int _activitySeen;
     private HashSet<long> _contacts = new();
     private HashSet<long> _nextContacts = new();
-    private readonly List<long> _contactOrder = new();
-    private readonly List<long> _nextOrder = new();
-    private readonly Dictionary<int, Collider> _byId = new();
+    private List<Pair> _contactOrder = new();
+    private List<Pair> _nextOrder = new();
     private int _nextId;
+    private int _step;
+    private int _hierarchySeen;
+    private float _gridCellSize = float.NaN;
+    private Vector3 _gridOrigin;
+
+    private readonly struct Pair : IComparable<Pair>
+    {
+        public readonly long Key;
+        /// <summary>A has the lower id; it hears of the contact first.</summary>
+        public readonly Collider A, B;
+        public Pair(long key, Collider a, Collider b) { Key = key; A = a; B = b; }
+        public int CompareTo(Pair other) => Key.CompareTo(other.Key);
+    }
+
+    internal Physics(TreeChanges changes) => _changes = changes;
 
     /// <summary>Edge of one grid cell; about the size of the common volume.</summary>
     public float CellSize { get; set; } = 2.5f;
@@ -98,6 +211,7 @@ public sealed class Physics
     public Vector3 CellOrigin { get; set; }
 
     public int ContactCount => _contactOrder.Count;
+    /// <summary>Overlap tests made in the last step.</summary>
     public long PairTests { get; private set; }
 
     internal void Add(Component c)
@@ -106,14 +220,19 @@ public sealed class Physics
         {
             col.PhysicsId = _nextId++;
             _colliders.Add(col);
-            _byId[col.PhysicsId] = col;
+            _added = true;
         }
         else if (c is Rigidbody rb) _bodies.Add(rb);
     }
 
     internal void Remove(Component c)
     {
-        if (c is Collider col) _colliders.Remove(col);
+        if (c is Collider col)
+        {
+            if (!_colliders.Remove(col)) return;
+            if (col.InGrid) Unbucket(col);
+            _gone.Add(col);
+        }
         else if (c is Rigidbody rb) _bodies.Remove(rb);
     }
 
@@ -128,117 +247,210 @@ public sealed class Physics
 
     private static bool Takes(Collider c) => c.IsActiveAndEnabled && !c.GameObject.IsTemplate;
 
-    private long CellKey(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+    private static long CellKey(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
 
     internal void StepContacts()
     {
-        _live.Clear();
-        foreach (var list in _grid.Values) { list.Clear(); _spareCells.Push(list); }
-        _grid.Clear();
-        float inv = 1f / CellSize;
-        for (int i = 0; i < _colliders.Count; i++)
+        _step++;
+        _dirty.Clear();
+        long tests = 0;
+
+        // Anything that can change which pairs count without moving a volume makes every pair be looked at again.
+        bool all = false;
+        int hierarchy = _changes.Parents;
+        if (hierarchy != _hierarchySeen) { _hierarchySeen = hierarchy; all = true; }
+        var origin = CellOrigin;
+        if (!Bits.Same(CellSize, _gridCellSize) || !Bits.Same(origin, _gridOrigin))
         {
-            var c = _colliders[i];
-            if (!Takes(c)) continue;
-            c.ComputeBounds();
-            int idx = _live.Count;
-            _live.Add(c);
-            var lo = c.BoundsMin - CellOrigin;
-            var hi = c.BoundsMax - CellOrigin;
-            int x0 = (int)MathF.Floor(lo.X * inv), x1 = (int)MathF.Floor(hi.X * inv);
-            int y0 = (int)MathF.Floor(lo.Y * inv), y1 = (int)MathF.Floor(hi.Y * inv);
-            int z0 = (int)MathF.Floor(lo.Z * inv), z1 = (int)MathF.Floor(hi.Z * inv);
-            for (int x = x0; x <= x1; x++)
-                for (int y = y0; y <= y1; y++)
-                    for (int z = z0; z <= z1; z++)
-                    {
-                        long k = CellKey(x, y, z);
-                        if (!_grid.TryGetValue(k, out var cell))
-                        {
-                            cell = _spareCells.Count > 0 ? _spareCells.Pop() : new List<int>(4);
-                            _grid[k] = cell;
-                        }
-                        cell.Add(idx);
-                    }
+            for (int i = 0; i < _colliders.Count; i++)
+                if (_colliders[i].InGrid) { Unbucket(_colliders[i]); MarkDirty(_colliders[i]); }
+            _gridCellSize = CellSize;
+            _gridOrigin = origin;
+            all = true;
+        }
+        for (int i = 0; i < _gone.Count; i++) MarkDirty(_gone[i]);
+        _gone.Clear();
+
+        // Which volumes are in play changes only when something is switched, activated, moved
+        // in the tree or removed, or when volumes were added; then all of them are looked at.
+        int activity = _changes.Activity;
+        if (all || _added || activity != _activitySeen)
+        {
+            _activitySeen = activity;
+            _added = false;
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                var c = _colliders[i];
+                if (!Takes(c))
+                {
+                    if (c.InGrid) { Unbucket(c); MarkDirty(c); }
+                    continue;
+                }
+                if (all || !c.InGrid) Place(c, all);
+            }
+        }
+
+        // Otherwise the volumes in the grid are the ones in play, and only those whose object,
+        // an ancestor or the shape changed can have new bounds.
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            var o = _moved[i];
+            o.MoveNoted = false;
+            PlaceMoved(o);
+        }
+        _moved.Clear();
+        for (int i = 0; i < _reshaped.Count; i++)
+        {
+            var c = _reshaped[i];
+            c.ReshapeNoted = false;
+            if (c.InGrid) Place(c, false);
+        }
+        _reshaped.Clear();
+
+        if (_dirty.Count == 0 && !all)
+        {
+            // Nothing moved: the same pairs as in the last step, all of them staying.
+            PairTests = 0;
+            for (int i = 0; i < _contactOrder.Count; i++) Deliver(_contactOrder[i], 1);
+            return;
         }
 
         _nextContacts.Clear();
         _nextOrder.Clear();
-        long tests = 0;
-        foreach (var cell in _grid.Values)
+        // Pairs of two volumes that kept their bounds still overlap, or still do not.
+        for (int i = 0; i < _contactOrder.Count && !all; i++)
         {
-            for (int a = 0; a < cell.Count; a++)
-                for (int b = a + 1; b < cell.Count; b++)
-                {
-                    var ca = _live[cell[a]]; var cb = _live[cell[b]];
-                    tests++;
-                    long key = PairKey(ca.PhysicsId, cb.PhysicsId);
-                    if (_nextContacts.Contains(key)) continue;
-                    if (!Overlap(ca, cb)) continue;
-                    var oa = ca.GameObject; var ob = cb.GameObject;
-                    if (oa == ob || oa.IsAncestorOf(ob) || ob.IsAncestorOf(oa)) continue;
-                    _nextContacts.Add(key);
-                    _nextOrder.Add(key);
-                }
+            var p = _contactOrder[i];
+            if (p.A.DirtyStep == _step || p.B.DirtyStep == _step) continue;
+            _nextContacts.Add(p.Key);
+            _nextOrder.Add(p);
+        }
+        int kept = _nextOrder.Count;
+        for (int d = 0; d < _dirty.Count; d++)
+        {
+            var ca = _dirty[d];
+            if (!ca.InGrid) continue;
+            for (int x = ca.CellX0; x <= ca.CellX1; x++)
+                for (int y = ca.CellY0; y <= ca.CellY1; y++)
+                    for (int z = ca.CellZ0; z <= ca.CellZ1; z++)
+                    {
+                        var cell = _grid[CellKey(x, y, z)];
+                        for (int j = 0; j < cell.Count; j++)
+                        {
+                            var cb = cell[j];
+                            if (cb == ca) continue;
+                            long key = PairKey(ca.PhysicsId, cb.PhysicsId);
+                            if (_nextContacts.Contains(key)) continue;
+                            tests++;
+                            if (!Overlap(ca, cb)) continue;
+                            var oa = ca.GameObject; var ob = cb.GameObject;
+                            if (oa == ob || oa.IsAncestorOf(ob) || ob.IsAncestorOf(oa)) continue;
+                            _nextContacts.Add(key);
+                            _nextOrder.Add(ca.PhysicsId < cb.PhysicsId ? new Pair(key, ca, cb) : new Pair(key, cb, ca));
+                        }
+                    }
         }
         PairTests = tests;
-        // Delivery order must not depend on hash layout: sort by the pair's ids.
-        _nextOrder.Sort();
+        // Delivery order must not depend on hash layout or on what moved: sort by the pair's ids.
+        if (_nextOrder.Count > kept) _nextOrder.Sort();
 
         // Ends first (pairs that no longer overlap or whose volume left play), then starts and stays.
         for (int i = 0; i < _contactOrder.Count; i++)
         {
-            long key = _contactOrder[i];
-            if (_nextContacts.Contains(key)) continue;
-            var (a, b) = Unpack(key);
-            if (a != null && b != null) Deliver(a, b, 2);
+            var p = _contactOrder[i];
+            if (!_nextContacts.Contains(p.Key)) Deliver(p, 2);
         }
         for (int i = 0; i < _nextOrder.Count; i++)
         {
-            long key = _nextOrder[i];
-            var (a, b) = Unpack(key);
-            if (a == null || b == null) continue;
-            Deliver(a, b, _contacts.Contains(key) ? 1 : 0);
+            var p = _nextOrder[i];
+            Deliver(p, _contacts.Contains(p.Key) ? 1 : 0);
         }
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
-        _contactOrder.Clear();
-        _contactOrder.AddRange(_nextOrder);
+        (_contactOrder, _nextOrder) = (_nextOrder, _contactOrder);
     }
 
-    private (Collider?, Collider?) Unpack(long key)
+    internal void NoteMoved(GameObject o) => _moved.Add(o);
+    internal void NoteReshaped(Collider c) => _reshaped.Add(c);
+
+    private void PlaceMoved(GameObject o)
     {
-        _byId.TryGetValue((int)(key >> 32), out var a);
-        _byId.TryGetValue((int)(key & 0xFFFFFFFF), out var b);
-        return (a, b);
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && c.InGrid) Place(c, false);
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++) PlaceMoved(children[i]);
     }
 
-    internal void Forget(Collider c)
+    /// <summary>Brings a volume in play up to date in the grid; marks it for retesting when its bounds changed.</summary>
+    private void Place(Collider c, bool retest)
     {
-        // Keep the id while a contact may still need its end delivered.
-        bool inContact = false;
-        for (int i = 0; i < _contactOrder.Count && !inContact; i++)
+        bool moved = c.RefreshBounds();
+        if (c.InGrid && !moved)
         {
-            long k = _contactOrder[i];
-            inContact = (int)(k >> 32) == c.PhysicsId || (int)(k & 0xFFFFFFFF) == c.PhysicsId;
+            if (retest) MarkDirty(c);
+            return;
         }
-        if (!inContact) _byId.Remove(c.PhysicsId);
+        var origin = _gridOrigin;
+        float inv = 1f / _gridCellSize;
+        var lo = c.BoundsMin - origin;
+        var hi = c.BoundsMax - origin;
+        int x0 = (int)MathF.Floor(lo.X * inv), x1 = (int)MathF.Floor(hi.X * inv);
+        int y0 = (int)MathF.Floor(lo.Y * inv), y1 = (int)MathF.Floor(hi.Y * inv);
+        int z0 = (int)MathF.Floor(lo.Z * inv), z1 = (int)MathF.Floor(hi.Z * inv);
+        if (!c.InGrid || x0 != c.CellX0 || x1 != c.CellX1 || y0 != c.CellY0 || y1 != c.CellY1 || z0 != c.CellZ0 || z1 != c.CellZ1)
+        {
+            if (c.InGrid) Unbucket(c);
+            Bucket(c, x0, x1, y0, y1, z0, z1);
+        }
+        MarkDirty(c);
     }
 
-    internal void PurgeIds()
+    private void MarkDirty(Collider c)
     {
-        if (_byId.Count <= _colliders.Count) return;
-        var keep = new HashSet<int>();
-        foreach (var c in _colliders) keep.Add(c.PhysicsId);
-        foreach (var k in _contactOrder) { keep.Add((int)(k >> 32)); keep.Add((int)(k & 0xFFFFFFFF)); }
-        foreach (var id in _byId.Keys.ToList()) if (!keep.Contains(id)) _byId.Remove(id);
+        if (c.DirtyStep == _step) return;
+        c.DirtyStep = _step;
+        _dirty.Add(c);
+    }
+
+    private void Bucket(Collider c, int x0, int x1, int y0, int y1, int z0, int z1)
+    {
+        c.CellX0 = x0; c.CellX1 = x1; c.CellY0 = y0; c.CellY1 = y1; c.CellZ0 = z0; c.CellZ1 = z1;
+        c.InGrid = true;
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    long k = CellKey(x, y, z);
+                    if (!_grid.TryGetValue(k, out var cell))
+                    {
+                        cell = _spareCells.Count > 0 ? _spareCells.Pop() : new List<Collider>(4);
+                        _grid[k] = cell;
+                    }
+                    cell.Add(c);
+                }
+    }
+
+    private void Unbucket(Collider c)
+    {
+        c.InGrid = false;
+        for (int x = c.CellX0; x <= c.CellX1; x++)
+            for (int y = c.CellY0; y <= c.CellY1; y++)
+                for (int z = c.CellZ0; z <= c.CellZ1; z++)
+                {
+                    long k = CellKey(x, y, z);
+                    if (!_grid.TryGetValue(k, out var cell)) continue;
+                    // A wrapped key can hold the volume twice; take one entry per visit, as it was added.
+                    cell.Remove(c);
+                    if (cell.Count == 0) { _grid.Remove(k); _spareCells.Push(cell); }
+                }
     }
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
-    private static void Deliver(Collider a, Collider b, int kind)
+    private static void Deliver(in Pair p, int kind)
     {
-        Send(a.GameObject, b, kind);
-        Send(b.GameObject, a, kind);
+        Send(p.A.GameObject, p.B, kind);
+        Send(p.B.GameObject, p.A, kind);
     }
 
     private static void Send(GameObject target, Collider other, int kind)

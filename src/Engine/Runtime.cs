@@ -10,14 +10,26 @@ namespace Engine;
 public sealed class Runtime
 {
     private readonly List<Component> _components = new();
+    // Only the components that override a callback are walked for it; the others would be
+    // calls to empty methods. Each list keeps registration order.
+    private readonly List<Component> _fixedUpdates = new(), _updates = new(), _lateUpdates = new();
+    private readonly Dictionary<Type, Callbacks> _callbacksOf = new();
     private readonly List<Component> _pendingStart = new();
+    // How far the last pass over the pending starts got, and the activity count when it began:
+    // an entry found not ready stays so until something is switched on, activated or moved.
+    private int _startsChecked, _startsActivity;
+    private bool _startsValid;
     private readonly List<Animation> _animations = new();
     private readonly List<Animator> _animators = new();
     private readonly List<ParticleSystem> _particles = new();
-    private readonly List<AudioSource> _sources = new();
+    // The sources that are playing, in registration order: the others would only be asked and return.
+    private readonly List<AudioSource> _playing = new();
+    private int _mediaIndex = -1;
     private long _nextOrder;
     private double _accumulator;
     private bool _needsCompact;
+    // Set by Component.Remove, so frames without removals skip the scan for them.
+    internal bool RemovalsPending;
     // Made once: a method group passed as an Action would allocate a delegate every frame.
     private readonly Action _routeUi, _stepContacts;
 
@@ -25,7 +37,8 @@ public sealed class Runtime
     public Input Input { get; } = new();
     public GameRandom Random { get; } = new(1);
     public SceneManager Scenes { get; }
-    public Physics Physics { get; } = new();
+    public Physics Physics { get; }
+    internal TreeChanges Changes { get; } = new();
     public AudioSystem Audio { get; } = new();
     public UISystem UI { get; }
     public RoutineRunner Routines { get; } = new();
@@ -45,6 +58,7 @@ public sealed class Runtime
 
     public Runtime(GameFiles? files = null)
     {
+        Physics = new Physics(Changes);
         Scenes = new SceneManager(this);
         UI = new UISystem(this);
         _routeUi = UI.Route;
@@ -59,8 +73,14 @@ public sealed class Runtime
     {
         if (c.Registered || c.GameObject.IsTemplate) return;
         c.Registered = true;
+        c.Owner = this;
         c.Order = _nextOrder++;
         _components.Add(c);
+        var cb = CallbacksOf(c.GetType());
+        if ((cb & Callbacks.Fixed) != 0) _fixedUpdates.Add(c);
+        if ((cb & Callbacks.Update) != 0) _updates.Add(c);
+        if ((cb & Callbacks.Late) != 0) _lateUpdates.Add(c);
+        if (c.RemovePending) RemovalsPending = true;
         _pendingStart.Add(c);
         Physics.Add(c);
         switch (c)
@@ -68,14 +88,44 @@ public sealed class Runtime
             case Animation a: _animations.Add(a); break;
             case Animator an: _animators.Add(an); break;
             case ParticleSystem p: _particles.Add(p); break;
-            case AudioSource s: _sources.Add(s); break;
+            case AudioSource s: if (s.IsPlaying) NotePlaying(s); break;
         }
+    }
+
+    [Flags]
+    private enum Callbacks { None = 0, Fixed = 1, Update = 2, Late = 4 }
+
+    private Callbacks CallbacksOf(Type t)
+    {
+        if (_callbacksOf.TryGetValue(t, out var cb)) return cb;
+        cb = Callbacks.None;
+        if (Overrides(t, nameof(Component.FixedUpdate))) cb |= Callbacks.Fixed;
+        if (Overrides(t, nameof(Component.Update))) cb |= Callbacks.Update;
+        if (Overrides(t, nameof(Component.LateUpdate))) cb |= Callbacks.Late;
+        _callbacksOf[t] = cb;
+        return cb;
+    }
+
+    private static bool Overrides(Type t, string method) =>
+        t.GetMethod(method, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+
+    internal void NotePlaying(AudioSource s)
+    {
+        if (s.InPlayingList) return;
+        s.InPlayingList = true;
+        int at = _playing.Count;
+        while (at > 0 && _playing[at - 1].Order > s.Order) at--;
+        _playing.Insert(at, s);
+        // Started by a source being advanced right now: those after it in order still get their turn.
+        if (_mediaIndex >= 0 && at <= _mediaIndex) _mediaIndex++;
     }
 
     internal void Unregister(Component c)
     {
         if (!c.Registered) return;
         c.Removed = true;
+        Changes.ActivityChanged();
+        if (c is Canvas) Changes.CanvasesChanged();
         if (c is AudioSource s && s.IsPlaying) s.Stop();
         _needsCompact = true;
     }
@@ -160,19 +210,19 @@ public sealed class Runtime
         UI.Layout();
         Guard(_routeUi, "interface");
         RunStarts();
-        int n = _components.Count;
+        int n = _updates.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _components[i];
+            var c = _updates[i];
             if (c.Started && c.IsActiveAndEnabled) Call(c, 1);
         }
         Routines.Tick(Time.DeltaTime);
         AdvanceMedia();
         RunStarts();
-        n = _components.Count;
+        n = _lateUpdates.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _components[i];
+            var c = _lateUpdates[i];
             if (c.Started && c.IsActiveAndEnabled) Call(c, 2);
         }
         EndFrame();
@@ -193,10 +243,10 @@ public sealed class Runtime
         float saved = Time.DeltaTime;
         Time.DeltaTime = Time.FixedDeltaTime;
         RunStarts();
-        int n = _components.Count;
+        int n = _fixedUpdates.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _components[i];
+            var c = _fixedUpdates[i];
             if (c.Started && c.IsActiveAndEnabled) Call(c, 0);
         }
         Physics.Integrate(Time.FixedDeltaTime);
@@ -210,15 +260,23 @@ public sealed class Runtime
     private void RunStarts()
     {
         // Starts may create objects whose own starts run in the same pass.
-        for (int i = 0; i < _pendingStart.Count; i++)
+        int activity = Changes.Activity;
+        int from = _startsValid && activity == _startsActivity ? _startsChecked : 0;
+        bool started = false;
+        for (int i = from; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
             if (c.Started || c.Removed) continue;
             if (!c.IsActiveAndEnabled) continue;
             c.Started = true;
+            started = true;
             Call(c, 3);
         }
-        _pendingStart.RemoveAll(c => c.Started || c.Removed);
+        // Inactive components wait here for a long time; only sweep when something started.
+        if (started) _pendingStart.RemoveAll(c => c.Started || c.Removed);
+        _startsActivity = activity;
+        _startsChecked = _pendingStart.Count;
+        _startsValid = true;
     }
 
     private void AdvanceMedia()
@@ -227,33 +285,58 @@ public sealed class Runtime
         foreach (var a in _animations) if (a.Started && a.IsActiveAndEnabled) a.Advance(dt);
         foreach (var a in _animators) if (a.Started && a.IsActiveAndEnabled) a.Advance(dt);
         foreach (var p in _particles) if (p.Started && p.IsActiveAndEnabled) p.Advance(dt);
-        foreach (var s in _sources) if (!s.Removed) s.Advance(Time.UnscaledDeltaTime, Audio);
+        for (_mediaIndex = 0; _mediaIndex < _playing.Count; _mediaIndex++)
+        {
+            var s = _playing[_mediaIndex];
+            if (!s.Removed) s.Advance(Time.UnscaledDeltaTime, Audio);
+        }
+        _mediaIndex = -1;
+        _playing.RemoveAll(s =>
+        {
+            if (s.IsPlaying && !s.Removed) return false;
+            s.InPlayingList = false;
+            return true;
+        });
     }
 
     private void EndFrame()
     {
         Scenes.ApplyPending();
         bool removed = _needsCompact;
-        foreach (var c in _components)
+        if (RemovalsPending)
         {
-            if (!c.RemovePending) continue;
-            c.RemovePending = false;
-            c.Removed = true;
-            c.GameObject.ComponentList.Remove(c);
-            if (c is AudioSource s) s.Stop();
-            removed = true;
+            RemovalsPending = false;
+            foreach (var c in _components)
+            {
+                if (!c.RemovePending) continue;
+                c.RemovePending = false;
+                c.Removed = true;
+                c.GameObject.ComponentList.Remove(c);
+                if (c is Canvas) Changes.CanvasesChanged();
+                if (c is AudioSource s) s.Stop();
+                removed = true;
+            }
         }
         if (!removed) return;
         _needsCompact = false;
         Routines.DropFor(c => c.Removed);
         foreach (var c in _components)
-            if (c.Removed) { Physics.Remove(c); if (c is Collider col) Physics.Forget(col); }
+            if (c.Removed) Physics.Remove(c);
         _components.RemoveAll(c => c.Removed);
+        _fixedUpdates.RemoveAll(c => c.Removed);
+        _updates.RemoveAll(c => c.Removed);
+        _lateUpdates.RemoveAll(c => c.Removed);
+        _pendingStart.RemoveAll(c => c.Removed);
+        _startsValid = false;
         _animations.RemoveAll(c => c.Removed);
         _animators.RemoveAll(c => c.Removed);
         _particles.RemoveAll(c => c.Removed);
-        _sources.RemoveAll(c => c.Removed);
-        Physics.PurgeIds();
+        _playing.RemoveAll(s =>
+        {
+            if (!s.Removed) return false;
+            s.InPlayingList = false;
+            return true;
+        });
     }
 
     private void Call(Component c, int what)

@@ -32,12 +32,22 @@ public sealed class Scene
         if (o.Scene == this) return o;
         o.Scene?.RemoveRoot(o);
         _roots.Add(o);
+        Runtime.Changes.CanvasesChanged();
         o.SetSceneRecursive(this);
         return o;
     }
 
-    internal void AddRoot(GameObject o) { if (!_roots.Contains(o)) _roots.Add(o); }
-    internal void RemoveRoot(GameObject o) => _roots.Remove(o);
+    internal void AddRoot(GameObject o)
+    {
+        if (_roots.Contains(o)) return;
+        _roots.Add(o);
+        Runtime.Changes.CanvasesChanged();
+    }
+
+    internal void RemoveRoot(GameObject o)
+    {
+        if (_roots.Remove(o)) Runtime.Changes.CanvasesChanged();
+    }
 
     public IEnumerable<GameObject> AllObjects()
     {
@@ -160,7 +170,11 @@ public sealed class SceneManager
         var root = o;
         while (root.Parent != null) root = root.Parent;
         root.SurvivesSceneLoad = true;
-        PersistentScene ??= new Scene(_rt, "KeptOnLoad", -1);
+        if (PersistentScene == null)
+        {
+            PersistentScene = new Scene(_rt, "KeptOnLoad", -1);
+            _rt.Changes.CanvasesChanged();
+        }
         if (root.Scene != PersistentScene) PersistentScene.Add(root);
         if (!_survivors.Contains(root)) _survivors.Add(root);
     }
@@ -185,6 +199,7 @@ public sealed class SceneManager
             }
             var scene = new Scene(_rt, def.Name, def.BuildIndex);
             _loaded.Add(scene);
+            _rt.Changes.CanvasesChanged();
             if (!additive) ActiveScene = scene;
             try
             {
@@ -206,6 +221,7 @@ public sealed class SceneManager
     private void Unload(Scene s)
     {
         _loaded.Remove(s);
+        _rt.Changes.CanvasesChanged();
         s.Loaded = false;
         foreach (var o in s.AllObjects().ToList())
         {

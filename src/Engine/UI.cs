@@ -174,6 +174,10 @@ public sealed class UISystem
     private readonly Runtime _rt;
     private readonly List<Widget> _drawList = new();
     private readonly List<Canvas> _canvases = new();
+    // The canvases in the order a walk of the scenes finds them; walked again only after a change that can alter it.
+    private readonly List<Canvas> _found = new();
+    private int _foundAt;
+    private bool _foundOnce;
     private GameObject? _pressed;
     private UISlider? _drag;
     public SpriteLibrary Sprites { get; } = new();
@@ -200,11 +204,20 @@ public sealed class UISystem
     internal void Layout()
     {
         _drawList.Clear();
+        int changes = _rt.Changes.Canvases;
+        if (!_foundOnce || changes != _foundAt)
+        {
+            _foundOnce = true;
+            _foundAt = changes;
+            _found.Clear();
+            // Indexed loops: this runs twice a frame and must not allocate enumerators.
+            var scenes = _rt.Scenes;
+            if (scenes.PersistentScene != null) CollectCanvases(scenes.PersistentScene);
+            for (int i = 0; i < scenes.Loaded.Count; i++) CollectCanvases(scenes.Loaded[i]);
+        }
         _canvases.Clear();
-        // Indexed loops: this runs twice a frame and must not allocate enumerators.
-        var scenes = _rt.Scenes;
-        if (scenes.PersistentScene != null) CollectCanvases(scenes.PersistentScene);
-        for (int i = 0; i < scenes.Loaded.Count; i++) CollectCanvases(scenes.Loaded[i]);
+        _canvases.AddRange(_found);
+        // Sorted every time: a canvas's sort order may change without the trees changing.
         _canvases.Sort((a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Order.CompareTo(b.Order));
         float W = _rt.Screen.Width, H = _rt.Screen.Height;
         int order = 0;
@@ -229,7 +242,7 @@ public sealed class UISystem
     {
         if (!o.ActiveInHierarchy) return;
         var cv = o.GetComponent<Canvas>();
-        if (cv != null && cv.Enabled) { _canvases.Add(cv); return; }
+        if (cv != null && cv.Enabled) { _found.Add(cv); return; }
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) CollectCanvases(children[i]);
     }

@@ -148,6 +148,47 @@ public class StartOrderTests
         Assert.False(copy.Children[0].IsTemplate);
     }
 
+    public enum Wake { Object, Parent, Component, MovedUnderActiveParent, ByAnotherStart }
+
+    // Waiting components are only looked at again after something changed; every way of coming into play must count.
+    [Theory]
+    [InlineData(Wake.Object)]
+    [InlineData(Wake.Parent)]
+    [InlineData(Wake.Component)]
+    [InlineData(Wake.MovedUnderActiveParent)]
+    [InlineData(Wake.ByAnotherStart)]
+    public void A_component_waiting_to_start_starts_in_the_first_step_after_it_comes_into_play(Wake how)
+    {
+        var rt = World.New(out var s);
+        var off = s.Create("off");
+        off.SetActive(false);
+        var o = off.AddChild("o");
+        var p = o.AddComponent(new Probe("o"));
+        if (how == Wake.Component) { off.SetActive(true); p.Enabled = false; }
+        rt.Frames(3, 0.02f);
+        Assert.Empty(p.Log);
+
+        switch (how)
+        {
+            case Wake.Object: off.SetActive(true); o.SetActive(false); rt.Frame(0.02f); o.SetActive(true); break;
+            case Wake.Parent: off.SetActive(true); break;
+            case Wake.Component: p.Enabled = true; break;
+            case Wake.MovedUnderActiveParent: o.SetParent(s.Create("on")); break;
+            default: s.Create("starter").AddComponent(new Starter { Then = () => off.SetActive(true) }); break;
+        }
+        Assert.Empty(p.Log);
+        rt.Frame(0.02f);
+        // Switched on from a start within the step's pass, it starts at the next pass, before the frame's updates.
+        var expected = how == Wake.ByAnotherStart ? new[] { "start", "update", "late" } : new[] { "start", "fixed", "update", "late" };
+        Assert.Equal(expected, p.Own);
+    }
+
+    private sealed class Starter : Component
+    {
+        public Action Then = () => { };
+        public override void Start() => Then();
+    }
+
     [Fact]
     public void A_component_on_an_inactive_object_starts_when_the_object_is_switched_on()
     {
@@ -160,6 +201,42 @@ public class StartOrderTests
         o.SetActive(true);
         rt.Frame(0.02f);
         Assert.Equal(new[] { "start", "fixed", "update", "late" }, p.Own);
+    }
+}
+
+public class CallbackTests
+{
+    private class FixedOnly : Component
+    {
+        public List<string> Log = null!;
+        public string Name = "";
+        public override void FixedUpdate() => Log.Add(Name + ":fixed");
+    }
+
+    private sealed class FixedFromBaseAndLate : FixedOnly
+    {
+        public override void LateUpdate() => Log.Add(Name + ":late");
+    }
+
+    private sealed class UpdateOnly : Component
+    {
+        public List<string> Log = null!;
+        public override void Update() => Log.Add("u:update");
+    }
+
+    // Each callback reaches the components whose class, or a base class, overrides it, in the order they were added.
+    [Fact]
+    public void Callbacks_reach_every_override_in_registration_order()
+    {
+        var rt = World.New(out var s);
+        var log = new List<string>();
+        var o = s.Create("o");
+        o.AddComponent(new FixedOnly { Log = log, Name = "f" });
+        o.AddComponent(new UpdateOnly { Log = log });
+        s.Create("o2").AddComponent(new FixedFromBaseAndLate { Log = log, Name = "i" });
+        o.AddComponent(new Probe("p", log));
+        rt.Frame(0.02f);
+        Assert.Equal(new[] { "p:start", "f:fixed", "i:fixed", "p:fixed", "u:update", "p:update", "i:late", "p:late" }, log);
     }
 }
 

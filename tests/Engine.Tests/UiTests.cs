@@ -126,4 +126,48 @@ public class UiTests
         f.Mouse(p, false);
         Assert.Empty(f.Clicks);
     }
+
+    public enum CanvasChange { DeactivateObject, DeactivateAncestor, SwitchOff, RemoveCanvas, Destroy, SwitchOffOuter, AddCanvas, MoveUnderOuter, UnloadScene }
+
+    // Canvases are looked for again only after a change in the trees; each of these must show at the next frame.
+    [Theory]
+    [InlineData(CanvasChange.DeactivateObject, "outer")]
+    [InlineData(CanvasChange.DeactivateAncestor, "outer")]
+    [InlineData(CanvasChange.SwitchOff, "outer")]
+    [InlineData(CanvasChange.RemoveCanvas, "outer")]
+    [InlineData(CanvasChange.Destroy, "outer")]
+    [InlineData(CanvasChange.SwitchOffOuter, "inner,loose")]     // a canvas inside an enabled one is not a canvas of its own
+    [InlineData(CanvasChange.AddCanvas, "outer,loose,late")]
+    [InlineData(CanvasChange.MoveUnderOuter, "outer")]
+    [InlineData(CanvasChange.UnloadScene, "outer,loose")]
+    public void The_canvases_follow_changes_to_the_trees(CanvasChange how, string expected)
+    {
+        var rt = World.New(out var s);
+        var outer = s.Create("outer");
+        var outerCanvas = outer.AddComponent(new Canvas { SortOrder = 1 });
+        outer.AddChild("inner").AddComponent(new Canvas { SortOrder = 0 });
+        var holder = s.Create("holder");
+        var loose = holder.AddChild("loose");
+        var looseCanvas = loose.AddComponent(new Canvas { SortOrder = 2 });
+        var late = s.Create("late");
+        rt.Scenes.Register("Extra", 1, extra => extra.Create("extra").AddComponent(new Canvas { SortOrder = 3 }));
+        if (how == CanvasChange.UnloadScene) rt.Scenes.LoadNow("Extra", additive: true);
+        rt.Frame(0.02f);
+        Assert.Equal(how == CanvasChange.UnloadScene ? "outer,loose,extra" : "outer,loose", string.Join(",", rt.UI.Canvases.Select(c => c.GameObject.Name)));
+
+        switch (how)
+        {
+            case CanvasChange.DeactivateObject: loose.SetActive(false); break;
+            case CanvasChange.DeactivateAncestor: holder.SetActive(false); break;
+            case CanvasChange.SwitchOff: looseCanvas.Enabled = false; break;
+            case CanvasChange.RemoveCanvas: looseCanvas.Remove(); break;
+            case CanvasChange.Destroy: rt.Destroy(holder); break;
+            case CanvasChange.SwitchOffOuter: outerCanvas.Enabled = false; break;
+            case CanvasChange.AddCanvas: late.AddComponent(new Canvas { SortOrder = 5 }); break;
+            case CanvasChange.MoveUnderOuter: loose.SetParent(outer); break;
+            default: rt.Scenes.UnloadScene("Extra"); break;
+        }
+        rt.Frame(0.02f);
+        Assert.Equal(expected, string.Join(",", rt.UI.Canvases.Select(c => c.GameObject.Name)));
+    }
 }

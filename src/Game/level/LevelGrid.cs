@@ -30,6 +30,14 @@ public static class LevelGrid
         return new[] { c, l };
     }
 
+    /// <summary><see cref="PosOnMap"/> into an existing pair, for callers that update it every step.</summary>
+    public static void PosOnMap(Vector3 p, int[] into)
+    {
+        var (l, c) = CellOf(p);
+        into[0] = c;
+        into[1] = l;
+    }
+
     /// <summary>Reads a cell; outside the grid counts as unavailable (-1 never occurs as a code here).</summary>
     public static int Get(int level, int column) => InBounds(level, column) ? LevelMap.LVL_Map[level, column] : int.MinValue;
 

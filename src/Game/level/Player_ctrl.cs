@@ -108,7 +108,7 @@ public partial class Player_ctrl
                 var (l, c) = LevelGrid.CellOf(mv);
                 LevelGrid.Set(l, c, LevelMap.GameState == 1 ? 99 : 9);
             }
-            pos_on_map = LevelGrid.PosOnMap(GameObject.Position);
+            LevelGrid.PosOnMap(GameObject.Position, pos_on_map);
             Permissions();
         }
         StrikeStep(dt);

@@ -15,6 +15,14 @@ internal static class Clips
     /// <summary>Same motion under another name (for callers that know the clip by a different name).</summary>
     public static AnimationClip Alias(AnimationClip c, string name) => new(name, c.Length, c.Wrap) { Apply = c.Apply };
 
+    /// <summary>prefix0, prefix1, ...: child paths made once, so clips do not build strings every frame.</summary>
+    public static string[] Numbered(string prefix, int count, int first = 0)
+    {
+        var a = new string[count];
+        for (int i = 0; i < count; i++) a[i] = prefix + (first + i);
+        return a;
+    }
+
     /// <summary>Phase 0..2pi of a looping clip.</summary>
     public static float Phase(float t, float length) => t / length * MathF.Tau;
 

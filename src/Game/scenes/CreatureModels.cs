@@ -65,6 +65,9 @@ public static partial class Models
 
     // ================================================================ robots
 
+    private static readonly float[] RobotLegPhase = { 0, MathF.PI, MathF.PI, 0 };
+    private static readonly string[] RobotLegs = Clips.Numbered("Model/Leg", 4);
+
     private static GameObject Robot1()
     {
         var root = Creature("Enemy_1_Block", "ROBO_1", "robo1", out var model);
@@ -112,12 +115,11 @@ public static partial class Models
             Clips.Rot(o, "Model/Body", QZ(MathF.Sin(ph) * 3) * QX(MathF.Sin(ph * 2) * 2));
             Clips.Rot(o, "Model/Body/Antenna", QZ(MathF.Sin(ph + 1) * 12) * QX(MathF.Cos(ph) * 10));
             Clips.Scale(o, "Model/Body/Lamp", 1 + 0.1f * MathF.Sin(ph * 4));
-            float[] off = { 0, MathF.PI, MathF.PI, 0 };
             for (int i = 0; i < 4; i++)
             {
-                float a = ph + off[i];
+                float a = ph + RobotLegPhase[i];
                 float side = i < 2 ? 1 : -1;
-                Clips.Rot(o, "Model/Leg" + i, QY(MathF.Sin(a) * 24 * side) * QZ(MathF.Max(0, MathF.Cos(a)) * 16 * side));
+                Clips.Rot(o, RobotLegs[i], QY(MathF.Sin(a) * 24 * side) * QZ(MathF.Max(0, MathF.Cos(a)) * 16 * side));
             }
         }));
         return root;
@@ -178,6 +180,8 @@ public static partial class Models
         }));
         return root;
     }
+
+    private static readonly string[] Wheels = Clips.Numbered("Model/Hull/Wheel", 3);
 
     private static GameObject Robot3()
     {
@@ -252,7 +256,7 @@ public static partial class Models
             float ph = Clips.Phase(t, len);
             Clips.Pos(o, "Model/Hull", new Vector3(0, -0.5f + MathF.Sin(ph * 8) * 0.012f, 0));
             Clips.Rot(o, "Model/Hull", QX(MathF.Sin(ph * 2) * 1.5f));
-            for (int k = 0; k < 3; k++) Clips.Rot(o, "Model/Hull/Wheel" + k, QX(t / len * 360f + k * 40));
+            for (int k = 0; k < 3; k++) Clips.Rot(o, Wheels[k], QX(t / len * 360f + k * 40));
             Clips.Rot(o, "Model/Hull/Head", QY(MathF.Sin(ph) * 28));
         }));
         return root;
@@ -383,6 +387,7 @@ public static partial class Models
     }
 
     private const float CrabScale = 1.12f;
+    private static readonly string[] CrabLegs = Clips.Numbered("Leg", 6);
 
     private static void CrabPose(GameObject o, float ph, bool left, bool climb)
     {
@@ -399,7 +404,7 @@ public static partial class Models
             float legSide = i < 3 ? 1 : -1;
             float a = ph + (i % 2 == 0 ? 0 : MathF.PI) + (i % 3) * 0.6f;
             float lift = MathF.Max(0, MathF.Sin(a)) * 26;
-            Clips.Rot(body, "Leg" + i, QX(-lift * legSide) * QY(MathF.Cos(a) * 14 * legSide));
+            Clips.Rot(body, CrabLegs[i], QX(-lift * legSide) * QY(MathF.Cos(a) * 14 * legSide));
         }
         float snap = MathF.Max(0, MathF.Sin(ph * 2));
         Clips.Rot(body, "ClawL", QZ(MathF.Sin(ph) * 6) * QY(-8));
@@ -411,6 +416,7 @@ public static partial class Models
 
     // ================================================================ slugs
 
+    private static readonly string[] SlugSegs = Clips.Numbered("Model/Seg", 5);
     private static readonly float[] SlugZ = { -0.76f, -0.44f, -0.08f, 0.28f, 0.6f };
     private static readonly float[] SlugR = { 0.22f, 0.3f, 0.36f, 0.36f, 0.32f };
 
@@ -446,9 +452,9 @@ public static partial class Models
         {
             float w = MathF.Sin(ph - i * lag);
             float r = SlugR[i];
-            Clips.Pos(o, "Model/Seg" + i, new Vector3(0, -0.95f + r * 0.95f * (1 + amp * w), SlugZ[i] + 0.03f * MathF.Cos(ph - i * lag)));
-            Clips.Scale(o, "Model/Seg" + i, new Vector3(1 - amp * 0.3f * w, 1 + amp * w, 1 - amp * 0.5f * w));
-            if (glow > 0) Clips.Glow(o, "Model/Seg" + i, glow * (0.5f + 0.5f * w));
+            Clips.Pos(o, SlugSegs[i], new Vector3(0, -0.95f + r * 0.95f * (1 + amp * w), SlugZ[i] + 0.03f * MathF.Cos(ph - i * lag)));
+            Clips.Scale(o, SlugSegs[i], new Vector3(1 - amp * 0.3f * w, 1 + amp * w, 1 - amp * 0.5f * w));
+            if (glow > 0) Clips.Glow(o, SlugSegs[i], glow * (0.5f + 0.5f * w));
         }
         if (antennae)
         {
@@ -567,6 +573,9 @@ public static partial class Models
     // ================================================================ jellyfish
 
     private const int MedusaArms = 5;
+    private static readonly string[] MedusaArmPaths = Clips.Numbered("Model/T", MedusaArms);
+    private static readonly string[] MedusaArmS1 = MedusaArmPaths.Select(p => p + "/S1").ToArray();
+    private static readonly string[] MedusaArmS2 = MedusaArmPaths.Select(p => p + "/S1/S2").ToArray();
 
     private static GameObject Medusa()
     {
@@ -613,12 +622,12 @@ public static partial class Models
             {
                 float a = k * MathF.Tau / MedusaArms + 0.3f;
                 float rr = 0.42f * (1 + 0.1f * c);
-                string p = "Model/T" + k;
+                string p = MedusaArmPaths[k];
                 Clips.Pos(o, p, new Vector3(MathF.Cos(a) * rr, -0.02f + lift, MathF.Sin(a) * rr));
                 float w = ph - k * 0.9f;
                 Clips.Rot(o, p, QZ(MathF.Sin(w) * 14 * MathF.Cos(a)) * QX(-MathF.Sin(w) * 14 * MathF.Sin(a)));
-                Clips.Rot(o, p + "/S1", QZ(MathF.Sin(w - 1) * 20) * QX(MathF.Cos(w - 1) * 14));
-                Clips.Rot(o, p + "/S1/S2", QZ(MathF.Sin(w - 2) * 26) * QX(MathF.Cos(w - 2) * 18));
+                Clips.Rot(o, MedusaArmS1[k], QZ(MathF.Sin(w - 1) * 20) * QX(MathF.Cos(w - 1) * 14));
+                Clips.Rot(o, MedusaArmS2[k], QZ(MathF.Sin(w - 2) * 26) * QX(MathF.Cos(w - 2) * 18));
             }
             Clips.Pos(o, "Model/Arm0", new Vector3(0.08f, lift, 0.05f));
             Clips.Pos(o, "Model/Arm1", new Vector3(-0.08f, lift, -0.05f));
@@ -629,6 +638,10 @@ public static partial class Models
     }
 
     // ================================================================ scorpion
+
+    private static readonly string[] ScorpionLegs = Clips.Numbered("Model/Body/Leg", 8);
+    private static readonly string[] ScorpionTail = { "Model/Body/Tail1", "Model/Body/Tail1/Tail2", "Model/Body/Tail1/Tail2/Tail3", "Model/Body/Tail1/Tail2/Tail3/Tail4" };
+    private static readonly float[] ScorpionTailRest = { -55, 38, 40, 42 };
 
     private static GameObject Scorpion()
     {
@@ -698,13 +711,11 @@ public static partial class Models
                 float s = i < 4 ? 1 : -1;
                 float a = ph + (i % 2) * MathF.PI + (i < 4 ? 0 : MathF.PI);
                 float baseYaw = 25 - (i % 4) * 18;
-                Clips.Rot(o, "Model/Body/Leg" + i, QY(s * (baseYaw + MathF.Sin(a) * 16)) * QZ(MathF.Max(0, MathF.Cos(a)) * 18 * s));
+                Clips.Rot(o, ScorpionLegs[i], QY(s * (baseYaw + MathF.Sin(a) * 16)) * QZ(MathF.Max(0, MathF.Cos(a)) * 18 * s));
             }
-            float[] rest = { -55, 38, 40, 42 };
             for (int k = 1; k <= 4; k++)
             {
-                string path = "Model/Body" + string.Concat(Enumerable.Range(1, k).Select(j => "/Tail" + j));
-                Clips.Rot(o, path, QX(rest[k - 1] + MathF.Sin(ph - k * 0.5f) * 6) * QZ(MathF.Sin(ph * 0.5f + k) * 4));
+                Clips.Rot(o, ScorpionTail[k - 1], QX(ScorpionTailRest[k - 1] + MathF.Sin(ph - k * 0.5f) * 6) * QZ(MathF.Sin(ph * 0.5f + k) * 4));
             }
             Clips.Rot(o, "Model/Body/Tail1/Tail2/Tail3/Tail4/Sting", QX(45 + MathF.Sin(ph * 2) * 10));
             float snap = MathF.Max(0, MathF.Sin(ph * 2));
