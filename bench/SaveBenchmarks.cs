@@ -19,7 +19,7 @@ public class SaveBenchmarks
         var list = string.Join("#", Enumerable.Range(1, 50).Select(i => $"{i};{planets[(i - 1) / 6]}_{(i - 1) % 6 + 1}"));
         File.WriteAllText(files.DataPath("lvls.v"), list);
 
-        LevelMap.ResetStateForTests();
+        LevelMap.ResetState();
         Shiphr.instance = new Shiphr(files, new FixedDeviceIdentity("3d1219c7c4c5404aaa1f6d2a48adfda4")) { Environment = _ => null };
         LevelMap.GiftDate = "01.02.2025 10:20:30";
         Game_INIT.LoadOrCreate(Shiphr.instance);
@@ -31,7 +31,7 @@ public class SaveBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        LevelMap.ResetStateForTests();
+        LevelMap.ResetState();
         Shiphr.instance = null;
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }

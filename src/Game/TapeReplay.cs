@@ -43,9 +43,9 @@ public static class TapeReplay
     /// </summary>
     public static void ResetToProgramStart()
     {
-        LevelMap.ResetStateForTests();
-        MapMenu.ResetFlagsForTests();
-        Ads_Watch.ResetFlagsForTests();
+        LevelMap.ResetState();
+        MapMenu.ResetFlags();
+        Ads_Watch.ResetFlags();
         Player_ctrl.old_pos = default;
         Player_ctrl.mv = default;
         Player_ctrl.Shield = false;

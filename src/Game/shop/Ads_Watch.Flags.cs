@@ -18,8 +18,8 @@ public partial class Ads_Watch : Engine.Component
     /// <summary>An advert has ended, whatever its result.</summary>
     public static bool ADS_Result;
 
-    /// <summary>Back to the program-start values (tests only).</summary>
-    public static void ResetFlagsForTests()
+    /// <summary>Back to the program-start values; see TapeReplay.ResetToProgramStart.</summary>
+    public static void ResetFlags()
     {
         ADS_Inited = false;
         ADS = true;

@@ -198,8 +198,8 @@ public partial class LevelMap : Engine.Component
         Game_INIT.SaveGame(false);
     }
 
-    /// <summary>Puts every field above back to its program-start value (tests only).</summary>
-    public static void ResetStateForTests()
+    /// <summary>Puts every field above back to its program-start value; see TapeReplay.ResetToProgramStart.</summary>
+    public static void ResetState()
     {
         VAL_KEY = DefaultValKey;
         Instance_Coins_FX = null;

@@ -15,8 +15,8 @@ public partial class MapMenu : Engine.Component
     /// <summary>The player closed the chat.</summary>
     public static bool show_msg;
 
-    /// <summary>Back to the program-start values (tests only).</summary>
-    public static void ResetFlagsForTests()
+    /// <summary>Back to the program-start values; see TapeReplay.ResetToProgramStart.</summary>
+    public static void ResetFlags()
     {
         Level_Selected = false;
         Chat_Open = true;

@@ -19,7 +19,7 @@ internal sealed class BlockWorld : IDisposable
     /// <summary>Every cell holds <paramref name="fill"/> (1 reads as ground, though no ground object stands there).</summary>
     public BlockWorld(int fill = 0)
     {
-        LevelMap.ResetStateForTests();
+        LevelMap.ResetState();
         Player_ctrl.Shield = false;
         Player_ctrl.respown = false;
         Shiphr.instance = null;
@@ -110,6 +110,6 @@ internal sealed class BlockWorld : IDisposable
         Player_ctrl.Shield = false;
         Player_ctrl.respown = false;
         Shiphr.Log = null;
-        LevelMap.ResetStateForTests();
+        LevelMap.ResetState();
     }
 }

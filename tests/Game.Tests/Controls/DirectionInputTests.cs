@@ -45,7 +45,7 @@ public class KnobInSceneTests
 
         public Harness()
         {
-            LevelMap.ResetStateForTests();
+            LevelMap.ResetState();
             Rt.Scenes.Register("T", 1, s =>
             {
                 var p = s.Create("Player", "Player");
@@ -65,7 +65,7 @@ public class KnobInSceneTests
             Rt.Frame(1f / 60f);
         }
 
-        public void Dispose() => LevelMap.ResetStateForTests();
+        public void Dispose() => LevelMap.ResetState();
     }
 
     [Fact]

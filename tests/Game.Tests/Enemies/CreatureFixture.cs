@@ -19,7 +19,7 @@ internal sealed class CreatureFixture : IDisposable
 
     public CreatureFixture(int fill = 0)
     {
-        LevelMap.ResetStateForTests();
+        LevelMap.ResetState();
         LevelMap.Clock = Clock;
         GridCreature.OutsideGridAccesses = 0;
         Player_ctrl.Shield = false;
@@ -90,7 +90,7 @@ internal sealed class CreatureFixture : IDisposable
 
     public void Dispose()
     {
-        LevelMap.ResetStateForTests();
+        LevelMap.ResetState();
         GridCreature.OutsideGridAccesses = 0;
         Player_ctrl.Shield = false;
     }

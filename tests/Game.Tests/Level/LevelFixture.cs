@@ -14,7 +14,7 @@ internal sealed class LevelFixture : IDisposable
 
     public LevelFixture()
     {
-        LevelMap.ResetStateForTests();
+        LevelMap.ResetState();
         Dir = Path.Combine(Path.GetTempPath(), "loader-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
         Rt = new Runtime(new GameFiles(Dir, Path.Combine(Dir, "save")));
@@ -58,7 +58,7 @@ internal sealed class LevelFixture : IDisposable
 
     public void Dispose()
     {
-        LevelMap.ResetStateForTests();
+        LevelMap.ResetState();
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
 }

@@ -13,7 +13,7 @@ internal sealed class PlayerFixture : IDisposable
 
     public PlayerFixture(int level = 5, int column = 5, Action<Scene>? extra = null)
     {
-        LevelMap.ResetStateForTests();
+        LevelMap.ResetState();
         Player_ctrl.Shield = false;
         Player_ctrl.respown = false;
         for (int l = 0; l < 20; l++) for (int c = 0; c < 20; c++) LevelMap.LVL_Map[l, c] = 1;
@@ -45,7 +45,7 @@ internal sealed class PlayerFixture : IDisposable
     public void Dispose()
     {
         Player_ctrl.Shield = false;
-        LevelMap.ResetStateForTests();
+        LevelMap.ResetState();
     }
 }
 

@@ -11,7 +11,7 @@ public sealed class StrikeReachTests : IDisposable
 
     public void Dispose()
     {
-        LevelMap.ResetStateForTests();
+        LevelMap.ResetState();
         Player_ctrl.Shield = false;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
@@ -22,7 +22,7 @@ public sealed class StrikeReachTests : IDisposable
     [InlineData("7", 0, 1)]    // an explosive block goes off at once
     public void A_strike_acts_on_a_neighbour(string code, int dLevel, int dColumn)
     {
-        LevelMap.ResetStateForTests();
+        LevelMap.ResetState();
         Directory.CreateDirectory(_dir);
         int L = 10, C = 8;
         var rows = new List<string>();

@@ -28,7 +28,7 @@ public sealed class TapeReplayTests : IDisposable
 
     public void Dispose()
     {
-        LevelMap.ResetStateForTests();
+        LevelMap.ResetState();
         Shiphr.instance = null;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
@@ -45,7 +45,7 @@ public sealed class TapeReplayTests : IDisposable
 
     private TapeResult Replay(Tape t, string save)
     {
-        LevelMap.ResetStateForTests();
+        LevelMap.ResetState();
         Shiphr.instance = null;
         var (rt, clock) = TapeReplay.Prepare(t, _dir, Path.Combine(_dir, save), _device);
         return TapeReplay.Run(rt, clock, t);

@@ -175,7 +175,7 @@ public sealed class CipherTests : StateTest
         Assert.Empty(LogLines);
         var table = LevelMap.levels_table;
 
-        LevelMap.ResetStateForTests();
+        LevelMap.ResetState();
         LevelMap.Clock = Clock;
         Assert.Equal(Game_INIT.LoadWorldMap, Game_INIT.LoadOrCreate(Cipher));
         Assert.Equal(table, LevelMap.levels_table);

@@ -166,7 +166,7 @@ public sealed class GameStateTests : StateTest
             f.SetValue(null, odd);
         }
         LevelMap.LVL_Map[3, 4] = 9;
-        LevelMap.ResetStateForTests();
+        LevelMap.ResetState();
 
         var context = new AssemblyLoadContext("fresh-game-state", isCollectible: true);
         try

@@ -133,7 +133,7 @@ public sealed class SaveFileTests : StateTest
         WriteLevelList("1;Earth_1#2;Earth_2");
         Game_INIT.LoadOrCreate(Cipher);
         Device.DeviceUniqueIdentifier = "some-other-machine-id-0000";
-        LevelMap.ResetStateForTests();
+        LevelMap.ResetState();
         Assert.Throws<SaveFileException>(() => Game_INIT.LoadOrCreate(Cipher));
         Assert.Equal("", LevelMap.levels_table);
     }
@@ -200,7 +200,7 @@ public sealed class SaveFileTests : StateTest
             Assert.DoesNotContain(secret, LogLines[0], StringComparison.Ordinal);
 
         // the previous save still loads
-        LevelMap.ResetStateForTests();
+        LevelMap.ResetState();
         LevelMap.Clock = Clock;
         Game_INIT.LoadOrCreate(Cipher);
         Assert.Equal(0, LevelMap.Count(LevelMap.Coins_Total));
@@ -239,7 +239,7 @@ public sealed class SaveFileTests : StateTest
         LevelMap.Coins_Total = LevelMap.Units(9);
         Game_INIT.SaveGameItems();       // backup: coins 5
         File.WriteAllText(SavePath, "garbage");
-        LevelMap.ResetStateForTests();
+        LevelMap.ResetState();
         LevelMap.Clock = Clock;
 
         Assert.Throws<SaveFileException>(() => Game_INIT.LoadOrCreate(Cipher));
@@ -288,7 +288,7 @@ public sealed class SaveFileTests : StateTest
         Game_INIT.SaveGame(true);
 
         CultureInfo.CurrentCulture = new CultureInfo(reader);
-        LevelMap.ResetStateForTests();
+        LevelMap.ResetState();
         LevelMap.Clock = Clock;
         Game_INIT.LoadOrCreate(Cipher);
 

@@ -55,7 +55,7 @@ public sealed class SaveFlowTests : StateTest
         Assert.Equal(0, rt.ErrorCount);
 
         // A new process: the state starts from its initial values and reads the save.
-        LevelMap.ResetStateForTests();
+        LevelMap.ResetState();
         var again = StartGame();
         Assert.False(LevelMap.First_Run);
         for (int i = 0; i < 10; i++) again.Frame(1f / 60f);
@@ -67,7 +67,7 @@ public sealed class SaveFlowTests : StateTest
         Assert.Empty(LogLines);
 
         File.Delete(SavePath);
-        LevelMap.ResetStateForTests();
+        LevelMap.ResetState();
         StartGame();
         Assert.True(LevelMap.First_Run);
         Assert.Equal("1;Earth_1;0;9;9;9;9;9", LevelRecord());

@@ -49,11 +49,7 @@ public abstract class StateTest : IDisposable
 
     private static void ResetAll()
     {
-        LevelMap.ResetStateForTests();
-        MapMenu.ResetFlagsForTests();
-        Ads_Watch.ResetFlagsForTests();
-        Shiphr.instance = null;
-        Shiphr.key = "";
+        TapeReplay.ResetToProgramStart();
         Shiphr.Log = null;
     }
 
