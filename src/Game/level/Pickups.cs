@@ -35,8 +35,11 @@ public sealed class Cristal_Block : Falling_Block
     }
 }
 
-/// <summary>A diamond: kept taken across visits of the level (its count is saved at once).</summary>
-public sealed class Diamond_Block : Falling_Block
+/// <summary>
+/// A pickup kept taken across visits of the level (a diamond, a life): dangerous only when it
+/// lands, taken by the standing explorer or his bubble, its count saved at once.
+/// </summary>
+public abstract class KeptPickup : Falling_Block
 {
     public static readonly MoveRules Movement =
         new(Claim: 2, CellSeconds: 0.2f, PauseMin: 8, PauseMax: 39, FallsIntoPlayer: true,
@@ -51,7 +54,13 @@ public sealed class Diamond_Block : Falling_Block
         if ((tag == "Player" && !folling) || tag == "SHIELD") Take();
     }
 
-    public void Take()
+    public abstract void Take();
+}
+
+/// <summary>A diamond.</summary>
+public sealed class Diamond_Block : KeptPickup
+{
+    public override void Take()
     {
         // The explorer's body and his bubble can reach a falling diamond in the same step;
         // it must count once.
@@ -70,23 +79,10 @@ public sealed class Diamond_Block : Falling_Block
     }
 }
 
-/// <summary>An extra life: kept taken across visits of the level.</summary>
-public sealed class Life_Block : Falling_Block
+/// <summary>An extra life.</summary>
+public sealed class Life_Block : KeptPickup
 {
-    public static readonly MoveRules Movement =
-        new(Claim: 2, CellSeconds: 0.2f, PauseMin: 8, PauseMax: 39, FallsIntoPlayer: true,
-            ActiveRule.AtArrival, ArrivalWrite.ClearOldClaimNew, LandingSound.Plain);
-
-    public override MoveRules Rules => Movement;
-
-    public override void OnTriggerEnter(Collider other)
-    {
-        if (!Enabled || collected) return;
-        string tag = other.GameObject.Tag;
-        if ((tag == "Player" && !folling) || tag == "SHIELD") Take();
-    }
-
-    public void Take()
+    public override void Take()
     {
         if (collected) return;
         Set(StartCell(StepCell), 0);
