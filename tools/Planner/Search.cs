@@ -146,12 +146,6 @@ public sealed class Search : IDisposable
                 {
                     var (l, c) = _sim.Cell;
                     var target = (l + DL[o.Dir], c + DC[o.Dir]);
-                    // The controls keep the last axis until every arrow is up, so a turn starts with a frame of none.
-                    if (_held.Length > 0 && _held[0] != DirKeys[o.Dir])
-                    {
-                        Frame(None);
-                        if (Failed) return false;
-                    }
                     _held = [DirKeys[o.Dir]];
                     int n = 0;
                     while (!(P.moving && _sim.Cell == target))

@@ -15,7 +15,8 @@ internal static class PlayerLink
 
 /// <summary>
 /// The drag knob: the larger drag axis beyond a 10-pixel dead zone picks the direction, and it
-/// reads the arrow keys too. It writes the direction into the explorer every frame.
+/// reads the arrow keys too (a drag overrides them). It writes the direction into the explorer
+/// every frame.
 /// </summary>
 public sealed class JoystickBTN : Component
 {
@@ -46,11 +47,13 @@ public sealed class JoystickBTN : Component
     public override void Update()
     {
         if (Suspended?.Invoke() == true) return;
-        if (Input.GetKey(Key.Right)) out_x = 1;
-        else if (Input.GetKey(Key.Left)) out_x = -1;
-        else if (Input.GetKey(Key.Up)) out_y = 1;
-        else if (Input.GetKey(Key.Down)) out_y = -1;
-        else out_x = out_y = 0;
+        // Only the arrows held in this frame steer (right, then left, up, down): an arrow let go
+        // while rolling onto the next one must stop steering at once.
+        (out_x, out_y) = Input.GetKey(Key.Right) ? (1f, 0f)
+            : Input.GetKey(Key.Left) ? (-1f, 0f)
+            : Input.GetKey(Key.Up) ? (0f, 1f)
+            : Input.GetKey(Key.Down) ? (0f, -1f)
+            : (0f, 0f);
 
         if (btn_Lock)
         {

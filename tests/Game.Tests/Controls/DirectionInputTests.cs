@@ -78,7 +78,7 @@ public class KnobInSceneTests
     }
 
     [Fact]
-    public void Right_held_first_wins_over_up_and_up_held_first_keeps_winning()
+    public void Right_wins_over_up_whichever_was_held_first_and_a_released_arrow_stops_steering()
     {
         using var h = new Harness();
         h.Frame(Vector2.Zero, false, Key.Right);
@@ -87,12 +87,47 @@ public class KnobInSceneTests
 
         using var g = new Harness();
         g.Frame(Vector2.Zero, false, Key.Up);
+        Assert.Equal(0, g.Ctrl.mv_direction);
         g.Frame(Vector2.Zero, false, Key.Up, Key.Right);
-        Assert.Equal(0, g.Ctrl.mv_direction);
+        Assert.Equal(1, g.Ctrl.mv_direction);
         g.Frame(Vector2.Zero, false, Key.Right);   // up released, right still held
-        Assert.Equal(0, g.Ctrl.mv_direction);
+        Assert.Equal(1, g.Ctrl.mv_direction);
         g.Frame(Vector2.Zero, false);
         Assert.Equal(-1, g.Ctrl.mv_direction);
+    }
+
+    // Each frame is the arrows held in it ("-" for none), each expected value the direction
+    // written at the end of that frame: only the arrows held now steer, right before left
+    // before up before down.
+    [Theory]
+    [InlineData("Down Right", "2 1")]                     // released down, pressed right in one frame
+    [InlineData("Down Left", "2 3")]
+    [InlineData("Up Down", "0 2")]
+    [InlineData("Up Up+Right Right", "0 1 1")]            // up, then right, then up released
+    [InlineData("Down Down+Left Left Left+Up Up", "2 3 3 3 0")]
+    [InlineData("Right Right+Down Down", "1 1 2")]
+    [InlineData("Right+Up", "1")]                         // two arrows held at once
+    [InlineData("Left+Down", "3")]
+    [InlineData("Right+Left", "1")]
+    [InlineData("Up+Down", "0")]
+    [InlineData("Up+Right+Down+Left", "1")]
+    [InlineData("Down+Right - Right", "1 -1 1")]          // all released, then one again
+    [InlineData("Up+Left -", "3 -1")]
+    public void Rolling_from_one_arrow_to_the_next_steers_by_the_arrows_held_now(string frames, string expected)
+    {
+        using var h = new Harness();
+        var want = expected.Split(' ').Select(int.Parse).ToArray();
+        var held = frames.Split(' ')
+            .Select(f => f == "-" ? Array.Empty<Key>() : f.Split('+').Select(Enum.Parse<Key>).ToArray())
+            .ToArray();
+        Assert.Equal(want.Length, held.Length);
+        var got = new int[held.Length];
+        for (int i = 0; i < held.Length; i++)
+        {
+            h.Frame(Vector2.Zero, false, held[i]);
+            got[i] = h.Ctrl.mv_direction;
+        }
+        Assert.Equal(want, got);
     }
 
     [Theory]
