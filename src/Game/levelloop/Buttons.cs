@@ -229,19 +229,16 @@ public static class StorePage
     /// <summary>Opens an address in the system's browser; tests put their own in.</summary>
     public static Func<string, bool> Opener = OpenInBrowser;
 
-    /// <summary>Only absolute http and https addresses are handed to the system.</summary>
-    public static bool IsSafeAddress(string address) =>
-        Uri.TryCreate(address.Trim(), UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeHttp);
-
     public static bool Open(Runtime rt)
     {
-        var address = GameSettings.Load(rt.Files).Get(GameSettings.StorePageKey, "", GameSettings.StorePageVariable).Trim();
+        var address = GameSettings.Load(rt.Files).StorePage;
         if (address.Length == 0)
         {
             rt.Log.Warning($"No store page is set ({GameSettings.StorePageKey}).");
             return false;
         }
-        if (!IsSafeAddress(address))
+        // Only absolute http and https addresses are handed to the system.
+        if (!Engine.WebAddress.IsHttp(address))
         {
             rt.Log.Warning($"The store page setting ({GameSettings.StorePageKey}) is not an http or https address; it is not opened.");
             return false;

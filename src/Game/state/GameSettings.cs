@@ -92,9 +92,18 @@ public sealed class GameSettings
     public const string NetworkOfflineVariable = "SPACEDIGGER_NETWORK_OFFLINE";
     public const string StorePageKey = "store.page";
     public const string StorePageVariable = "SPACEDIGGER_STORE_PAGE";
+    /// <summary>The time server asked at boot for the gift's date; empty = the local clock.</summary>
+    public const string TimeServerKey = "time.server";
+    public const string TimeServerVariable = "SPACEDIGGER_TIME_SERVER";
     /// <summary>Developer option: the oxygen a level starts with (to reach the failure window quickly).</summary>
     public const string DevStartOxygenKey = "dev.start_oxygen";
     public const string DevStartOxygenVariable = "SPACEDIGGER_DEV_OXYGEN";
+
+    /// <summary>The store page's address; "" when none is set.</summary>
+    public string StorePage => Get(StorePageKey, "", StorePageVariable).Trim();
+
+    /// <summary>The time server's address; "" when none is set.</summary>
+    public string TimeServer => Get(TimeServerKey, "", TimeServerVariable).Trim();
 
     /// <summary>"true", "yes", "on" or "1" (any case) read as true, "false", "no", "off" or "0" as false; anything else gives the fallback.</summary>
     public bool GetBool(string key, bool fallback, string? variable = null)
