@@ -100,7 +100,6 @@ public partial class LevelMap
     public override void Update()
     {
         if (Player_ctrl.respown) return;
-        int K = VAL_KEY;
         float dt = Time.DeltaTime;
         bool advertOver = Runtime.Scenes.SceneCount > 1;
 
@@ -132,7 +131,7 @@ public partial class LevelMap
         ShowOf(txt_Cristals, Count(Blue_Cristals_Collected), Blue_Cristals_Count);
         Show(txt_Shields, Count(Shields));
         Show(txt_Life, Count(Life));
-        Show(txt_Diamonds, DiamondsShown(Diamonds_Total, Diamonds_Collected, GameState == 1 && GameStop, K));
+        Show(txt_Diamonds, DiamondsShown(Diamonds_Total, Diamonds_Collected, GameState == 1 && GameStop, VAL_KEY));
 
         if (Blue_Cristals_Count - Count(Blue_Cristals_Collected) == 0 && Blue_Cristals_Count > 0) GameState = 1;
 
@@ -144,15 +143,17 @@ public partial class LevelMap
             if (stop_timer > ResultDelay)
             {
                 MoveJoystik(JoystikShown);
-                if (!GameStop)
-                    Total_Scores = Score(Diamonds_Collected, Coins_Collected, Gems_Collected, diamonds_on_map_INIT, coins_on_map, gems_on_map, K);
                 if (GameState == 1)
                 {
                     MissionOKWindow();
-                    if (!GameStop) BookWin();
-                    GameStop = true;
+                    BookWin();
                 }
-                else MissionFailWindow();
+                else
+                {
+                    // Computed after a failure too, though only a win saves it.
+                    Total_Scores = LevelScore();
+                    MissionFailWindow();
+                }
             }
         }
         if (GameState == 0)
@@ -174,8 +175,16 @@ public partial class LevelMap
         else if (txt_Life != null) txt_Life.Color = Color.White;
     }
 
-    private void BookWin()
+    /// <summary>
+    /// Books a won level, once: its score, ten coins per gem, the saved progress. The loop does it
+    /// two seconds after the last crystal; a button that leaves the scene sooner does it first,
+    /// so the win is not left behind.
+    /// </summary>
+    public void BookWin()
     {
+        if (GameState != 1 || GameStop) return;
+        GameStop = true;
+        Total_Scores = LevelScore();
         Coins_Total += Gems_Collected * 10;
         Diamonds_Total += Diamonds_Collected;
         if (HasLevelRecord()) Game_INIT.SaveGame(true);
@@ -185,7 +194,11 @@ public partial class LevelMap
             Runtime.Log.Warning($"The level \"{map_file}\" has no record in the levels table, so this win is not saved.");
         }
         MapMenu.Chat_Shown = false;
+        BookedWins++;
     }
+
+    private static int LevelScore() =>
+        Score(Diamonds_Collected, Coins_Collected, Gems_Collected, diamonds_on_map_INIT, coins_on_map, gems_on_map, VAL_KEY);
 
     private void WarnOxygen()
     {
