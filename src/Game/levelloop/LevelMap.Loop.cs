@@ -131,7 +131,7 @@ public partial class LevelMap
         ShowOf(txt_Cristals, Count(Blue_Cristals_Collected), Blue_Cristals_Count);
         Show(txt_Shields, Count(Shields));
         Show(txt_Life, Count(Life));
-        Show(txt_Diamonds, DiamondsShown(Diamonds_Total, Diamonds_Collected, GameState == 1 && GameStop, VAL_KEY));
+        Show(txt_Diamonds, Count(Diamonds_Total));
 
         if (Blue_Cristals_Count - Count(Blue_Cristals_Collected) == 0 && Blue_Cristals_Count > 0) GameState = 1;
 
@@ -178,7 +178,7 @@ public partial class LevelMap
     /// <summary>
     /// Books a won level, once: its score, ten coins per gem, the saved progress. The loop does it
     /// two seconds after the last crystal; a button that leaves the scene sooner does it first,
-    /// so the win is not left behind.
+    /// so the win is not left behind. Diamonds were booked as they were taken.
     /// </summary>
     public void BookWin()
     {
@@ -186,7 +186,6 @@ public partial class LevelMap
         GameStop = true;
         Total_Scores = LevelScore();
         Coins_Total += Gems_Collected * 10;
-        Diamonds_Total += Diamonds_Collected;
         if (HasLevelRecord()) Game_INIT.SaveGame(true);
         else if (!_unsavedWarned)
         {
@@ -276,13 +275,6 @@ public partial class LevelMap
         }
         return apply;
     }
-
-    /// <summary>
-    /// The diamond counter: the owned diamonds with this attempt's on top; once a win has been
-    /// booked the attempt's diamonds are among the owned ones and are not added twice.
-    /// </summary>
-    public static int DiamondsShown(float total, float collected, bool booked, int valKey) =>
-        booked ? MathUtil.RoundToInt(total * valKey) : MathUtil.RoundToInt(total * valKey + collected * valKey);
 
     /// <summary>The apply step of the governor: the renderer's resolution scale.</summary>
     public static void Quality(Runtime rt, float val) => rt.Display.ResolutionScale = val;
