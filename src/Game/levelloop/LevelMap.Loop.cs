@@ -64,7 +64,6 @@ public partial class LevelMap
     public static readonly Vector3 JoystikParked = new(100, -1000, 0);
 
     private Dictionary<UIText, long> _shown = new();
-    private bool _unsavedWarned;
 
     protected override void OnCopied(CopyMap map) => _shown = new();
 
@@ -94,6 +93,9 @@ public partial class LevelMap
         GameState = 0;
         GameStop = false;
         Progress_clr = O2_Progress?.Color ?? Color.White;
+        // Said once here rather than at each pickup and at the win.
+        if (!HasLevelRecord())
+            Runtime.Log.Warning($"The level \"{map_file}\" has no record in the levels table: nothing taken or won in it is saved.");
         if (DevStartOxygen > 0) o2_amount = DevStartOxygen;
     }
 
@@ -187,11 +189,6 @@ public partial class LevelMap
         Total_Scores = LevelScore();
         Coins_Total += Gems_Collected * 10;
         if (HasLevelRecord()) Game_INIT.SaveGame(true);
-        else if (!_unsavedWarned)
-        {
-            _unsavedWarned = true;
-            Runtime.Log.Warning($"The level \"{map_file}\" has no record in the levels table, so this win is not saved.");
-        }
         MapMenu.Chat_Shown = false;
         BookedWins++;
     }

@@ -127,8 +127,14 @@ public partial class Game_INIT : Engine.Component
         Store(ArrayToString(records, R));
     }
 
-    /// <summary>A kept pickup was taken: <see cref="SaveMap"/>.</summary>
-    public static void SaveTakenPickup() => SaveMap();
+    /// <summary>
+    /// A kept pickup was taken: <see cref="SaveMap"/>, unless the level has no record in the
+    /// table (a map started by name), which saves nothing; its level loop said so when it started.
+    /// </summary>
+    public static void SaveTakenPickup()
+    {
+        if (LevelMap.HasLevelRecord()) SaveMap();
+    }
 
     /// <summary>Saves the level progress: after a won level, or after lives were regenerated.</summary>
     public static void SaveGame(bool Success)

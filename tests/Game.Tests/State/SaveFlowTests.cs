@@ -15,7 +15,9 @@ public sealed class SaveFlowTests : StateTest
     }
 
     /// <summary>All ground; the explorer at level 10, column 5, these codes to his right, all resting on concrete.</summary>
-    private void WriteMap(params int[] toHisRight)
+    private void WriteMap(params int[] toHisRight) => WriteMap(Map, toHisRight);
+
+    private void WriteMap(string map, params int[] toHisRight)
     {
         var rows = new List<string>();
         for (int r = 0; r < 20; r++)
@@ -27,7 +29,7 @@ public sealed class SaveFlowTests : StateTest
                 : level == 9 && c >= 5 && c - 6 < toHisRight.Length ? "6" : "1");
             rows.Add(string.Join(";", cells));
         }
-        File.WriteAllText(Files.DataPath(Map), string.Join(".\n", rows));
+        File.WriteAllText(Files.DataPath(map), string.Join(".\n", rows));
     }
 
     /// <summary>Holds Right until the condition holds.</summary>
@@ -56,13 +58,13 @@ public sealed class SaveFlowTests : StateTest
         return rt;
     }
 
-    private Runtime StartGame()
+    private Runtime StartGame(string? level = null)
     {
         Shiphr.instance = null;
         var rt = new Runtime(Files) { Clock = Clock };
         var boot = new Boot(rt) { Device = Device };
         boot.RegisterScenes();
-        Assert.Null(boot.Start(null, null));
+        Assert.Null(boot.Start(null, level));
         return rt;
     }
 
@@ -178,5 +180,24 @@ public sealed class SaveFlowTests : StateTest
         Restart();
         Assert.Equal(1, LevelMap.Count(LevelMap.Diamonds_Total));
         Assert.Equal("0", LevelRecord().Split(';')[3]);
+    }
+
+    [Fact]
+    public void A_map_outside_the_level_list_saves_nothing_and_says_so_once()
+    {
+        // A diamond, a life, then the level's crystal.
+        WriteMap("Earth_77", 10, 5, 2);
+        var rt = StartGame("Earth_77");
+        var saved = File.ReadAllText(SavePath);
+        for (int i = 0; i < 10; i++) rt.Frame(1f / 60f);
+        WalkRightUntil(rt, () => LevelMap.GameState == 1, "the crystal is taken");
+        Run(rt, 2.5f);
+
+        // Taken and won in play, written nowhere, told once, and no error on the way.
+        Assert.Equal((1, 4), (LevelMap.Count(LevelMap.Diamonds_Total), LevelMap.Count(LevelMap.Life)));
+        Assert.Equal(saved, File.ReadAllText(SavePath));
+        Assert.Equal(0, rt.ErrorCount);
+        var told = Assert.Single(rt.Log.Lines, l => l.Contains("Earth_77"));
+        Assert.Equal("warning: The level \"Earth_77\" has no record in the levels table: nothing taken or won in it is saved.", told);
     }
 }
