@@ -88,8 +88,8 @@ public static class TapeReplay
         return Result(rt);
     }
 
-    /// <summary>The level is won and its score booked.</summary>
-    public static bool WinBooked => LevelMap.GameState == 1 && LevelMap.stop_timer > LevelMap.ResultDelay;
+    /// <summary>The level is won and its score booked (it may have been left since, by a retry or the menu).</summary>
+    public static bool WinBooked => LevelMap.BookedWins > 0;
 
     /// <summary>The level is won but its score is still to come.</summary>
     public static bool WinPending => LevelMap.GameState == 1 && !WinBooked;
@@ -104,7 +104,7 @@ public static class TapeReplay
     {
         var grid = (int[,])LevelMap.LVL_Map.Clone();
         long steps = rt.Time.FixedStepCount;
-        if (LevelMap.GameState == 1) return new TapeResult(true, LevelMap.Total_Scores, steps, "", grid);
+        if (WinBooked || LevelMap.GameState == 1) return new TapeResult(true, LevelMap.Total_Scores, steps, "", grid);
         string reason = LevelMap.GameState != 0
             ? (LevelMap.o2_amount <= 0 ? "out-of-oxygen" : "knocked-out")
             : rt.Scenes.ActiveScene?.Name.StartsWith(LevelScene.Prefix) == true ? "tape-ended" : "level-not-loaded";

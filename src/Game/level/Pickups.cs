@@ -72,10 +72,13 @@ public sealed class Diamond_Block : KeptPickup
         if (GameObject.Tag == "DIAMOND")
         {
             LevelMap.diamonds_on_map -= 1;
+            // Owned from now on, like a coin, whatever becomes of the attempt; the attempt's
+            // count is for its score.
             LevelMap.Diamonds_Collected += LevelMap.Units(1);
+            LevelMap.Diamonds_Total += LevelMap.Units(1);
         }
         Taken(-15);
-        Game_INIT.SaveMap();
+        Game_INIT.SaveTakenPickup();
     }
 }
 
@@ -90,7 +93,7 @@ public sealed class Life_Block : KeptPickup
         LevelMap.lifes_on_map -= 1;
         LevelMap.Life += LevelMap.Units(1);
         Taken(-15);
-        Game_INIT.SaveMap();
+        Game_INIT.SaveTakenPickup();
     }
 }
 
@@ -157,6 +160,6 @@ public sealed class Bomb_Unit : Falling_Block
             LevelMap.bombs_on_map -= 1;
             LevelMap.Bombs += LevelMap.Units(1);
         }
-        Game_INIT.SaveMap();
+        Game_INIT.SaveTakenPickup();
     }
 }

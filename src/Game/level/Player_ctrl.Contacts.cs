@@ -43,7 +43,7 @@ public partial class Player_ctrl
                 if (!Shield && Player_State != 5) { player_Knockuot(0); BlownAway(); }
                 break;
             case "SHIELD":
-                LevelMap.Shields += LevelMap.Units(1);
+                // The pickup gives the shield itself.
                 Hint(ref LevelMap.Hint_Shield, "h_Shield");
                 break;
             case "BOMB_UNIT":

@@ -46,8 +46,7 @@ public partial class Shield_Block
         if (collected) return;
         collected = true;
         _taken = true;
-        // The explorer gains the shield from his own contact with this volume; switched off, it
-        // cannot give him another one when he steps out and back in while it waits.
+        // Switched off, it cannot be taken again when he steps out and back in while it waits.
         foreach (var c in GameObject.Components) if (c is Collider col) col.Enabled = false;
         if (Shield_Model != null)
         {
@@ -56,6 +55,8 @@ public partial class Shield_Block
         }
         Shield_Take?.Play();
         LevelMap.shields_on_map -= 1;
-        Game_INIT.SaveMap();
+        // The shield is given here rather than by his own contact, so the one save holds both.
+        LevelMap.Shields += LevelMap.Units(1);
+        Game_INIT.SaveTakenPickup();
     }
 }

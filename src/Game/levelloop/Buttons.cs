@@ -32,11 +32,26 @@ public static class Attempt
     }
 }
 
+/// <summary>What the buttons that take the player out of a level do first.</summary>
+public static class LevelExit
+{
+    /// <summary>A level won in the two seconds before its result window is booked now, before its scene goes.</summary>
+    public static void KeepWin(Component button) => button.GameObject.Scene?.FindComponent<LevelMap>()?.BookWin();
+}
+
+/// <summary>A button whose press is on its way out of the scene.</summary>
+public interface ILeavingButton
+{
+    bool Leaving { get; }
+}
+
 /// <summary>Replays the level: the first retry of a run at once, every later one through a transit advert.</summary>
-public sealed class btn_Retry : Component
+public sealed class btn_Retry : Component, ILeavingButton
 {
     public float t;
     public bool clicked;
+
+    public bool Leaving => clicked;
 
     public override void Start() => GetComponent<UIButton>()?.OnClick.Add(RetryClick);
 
@@ -53,6 +68,10 @@ public sealed class btn_Retry : Component
         if (t <= 1) return;
         clicked = false;
         t = 0;
+        LevelExit.KeepWin(this);
+        // A booked win has moved the current level on; the replay is of the level left, on its own record.
+        int played = LevelLauncher.FindRecord(LevelMap.map_file);
+        if (played >= 1) LevelMap.CurrentMapID = played;
         if (LevelMap.Ads_Retry <= 0) SceneLoads.Load(Runtime, GameObject.Scene?.Name ?? LevelMap.Current_Scene);
         else
         {
@@ -70,7 +89,7 @@ public sealed class btn_Retry : Component
 /// Leaves the scene with a fade to black: for the world map, the loading screen (the shop's
 /// go-on button, reading "GO!"), the story or the closing scenes.
 /// </summary>
-public sealed class btn_Menu : Component
+public sealed class btn_Menu : Component, ILeavingButton
 {
     public const string GoLabel = "GO!";
     public const float FadeSpeed = 1.5f;
@@ -79,6 +98,8 @@ public sealed class btn_Menu : Component
     public float t_fade;
     public float Opacity;
     public bool clicked;
+
+    public bool Leaving => clicked;
 
     public override void Start()
     {
@@ -106,6 +127,8 @@ public sealed class btn_Menu : Component
         t_fade = 1;
         // One request: a scene that is not in this build must not be asked for every frame.
         clicked = false;
+        // Booked first: a win that opened a new world leads to the story.
+        LevelExit.KeepWin(this);
         var target = Destination();
         // The counters go only when the scene really changes; a missing scene leaves the level playable.
         if (target.Exists(Runtime))

@@ -64,7 +64,6 @@ public partial class LevelMap
     public static readonly Vector3 JoystikParked = new(100, -1000, 0);
 
     private Dictionary<UIText, long> _shown = new();
-    private bool _unsavedWarned;
 
     protected override void OnCopied(CopyMap map) => _shown = new();
 
@@ -94,13 +93,15 @@ public partial class LevelMap
         GameState = 0;
         GameStop = false;
         Progress_clr = O2_Progress?.Color ?? Color.White;
+        // Said once here rather than at each pickup and at the win.
+        if (!HasLevelRecord())
+            Runtime.Log.Warning($"The level \"{map_file}\" has no record in the levels table: nothing taken or won in it is saved.");
         if (DevStartOxygen > 0) o2_amount = DevStartOxygen;
     }
 
     public override void Update()
     {
         if (Player_ctrl.respown) return;
-        int K = VAL_KEY;
         float dt = Time.DeltaTime;
         bool advertOver = Runtime.Scenes.SceneCount > 1;
 
@@ -132,7 +133,7 @@ public partial class LevelMap
         ShowOf(txt_Cristals, Count(Blue_Cristals_Collected), Blue_Cristals_Count);
         Show(txt_Shields, Count(Shields));
         Show(txt_Life, Count(Life));
-        Show(txt_Diamonds, DiamondsShown(Diamonds_Total, Diamonds_Collected, GameState == 1 && GameStop, K));
+        Show(txt_Diamonds, Count(Diamonds_Total));
 
         if (Blue_Cristals_Count - Count(Blue_Cristals_Collected) == 0 && Blue_Cristals_Count > 0) GameState = 1;
 
@@ -144,15 +145,17 @@ public partial class LevelMap
             if (stop_timer > ResultDelay)
             {
                 MoveJoystik(JoystikShown);
-                if (!GameStop)
-                    Total_Scores = Score(Diamonds_Collected, Coins_Collected, Gems_Collected, diamonds_on_map_INIT, coins_on_map, gems_on_map, K);
                 if (GameState == 1)
                 {
                     MissionOKWindow();
-                    if (!GameStop) BookWin();
-                    GameStop = true;
+                    BookWin();
                 }
-                else MissionFailWindow();
+                else
+                {
+                    // Computed after a failure too, though only a win saves it.
+                    Total_Scores = LevelScore();
+                    MissionFailWindow();
+                }
             }
         }
         if (GameState == 0)
@@ -174,18 +177,24 @@ public partial class LevelMap
         else if (txt_Life != null) txt_Life.Color = Color.White;
     }
 
-    private void BookWin()
+    /// <summary>
+    /// Books a won level, once: its score, ten coins per gem, the saved progress. The loop does it
+    /// two seconds after the last crystal; a button that leaves the scene sooner does it first,
+    /// so the win is not left behind. Diamonds were booked as they were taken.
+    /// </summary>
+    public void BookWin()
     {
+        if (GameState != 1 || GameStop) return;
+        GameStop = true;
+        Total_Scores = LevelScore();
         Coins_Total += Gems_Collected * 10;
-        Diamonds_Total += Diamonds_Collected;
         if (HasLevelRecord()) Game_INIT.SaveGame(true);
-        else if (!_unsavedWarned)
-        {
-            _unsavedWarned = true;
-            Runtime.Log.Warning($"The level \"{map_file}\" has no record in the levels table, so this win is not saved.");
-        }
         MapMenu.Chat_Shown = false;
+        BookedWins++;
     }
+
+    private static int LevelScore() =>
+        Score(Diamonds_Collected, Coins_Collected, Gems_Collected, diamonds_on_map_INIT, coins_on_map, gems_on_map, VAL_KEY);
 
     private void WarnOxygen()
     {
@@ -263,13 +272,6 @@ public partial class LevelMap
         }
         return apply;
     }
-
-    /// <summary>
-    /// The diamond counter: the owned diamonds with this attempt's on top; once a win has been
-    /// booked the attempt's diamonds are among the owned ones and are not added twice.
-    /// </summary>
-    public static int DiamondsShown(float total, float collected, bool booked, int valKey) =>
-        booked ? MathUtil.RoundToInt(total * valKey) : MathUtil.RoundToInt(total * valKey + collected * valKey);
 
     /// <summary>The apply step of the governor: the renderer's resolution scale.</summary>
     public static void Quality(Runtime rt, float val) => rt.Display.ResolutionScale = val;

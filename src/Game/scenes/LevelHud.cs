@@ -484,7 +484,12 @@ public sealed class HudButtonsGate : Component
     public override void LateUpdate()
     {
         bool windowOpen = Windows.Any(w => w.ActiveSelf);
-        foreach (var b in Buttons) if (b.ActiveSelf == windowOpen) b.SetActive(!windowOpen);
+        foreach (var b in Buttons)
+        {
+            // One pressed just before a window opened stays until it has taken the player out.
+            bool show = !windowOpen || b.GetComponent<ILeavingButton>()?.Leaving == true;
+            if (b.ActiveSelf != show) b.SetActive(show);
+        }
     }
 }
 

@@ -53,6 +53,17 @@ public partial class Game_INIT : Engine.Component
         level[7] = TableText.Int(LevelMap.armor_on_map);
     }
 
+    /// <summary>Fields 0 to 5: coins, diamonds (unless left as they stand), lives, shields, bombs, armour.</summary>
+    private static void PutResources(string[] player, bool diamonds = true)
+    {
+        player[0] = TableText.Scaled(LevelMap.Coins_Total);
+        if (diamonds) player[1] = TableText.Scaled(LevelMap.Diamonds_Total);
+        player[2] = TableText.Scaled(LevelMap.Life);
+        player[3] = TableText.Scaled(LevelMap.Shields);
+        player[4] = TableText.Scaled(LevelMap.Bombs);
+        player[5] = TableText.Scaled(LevelMap.Armor);
+    }
+
     private static void PutHints(string[] player)
     {
         player[14] = TableText.Int(LevelMap.Hint_Ammo);
@@ -85,18 +96,13 @@ public partial class Game_INIT : Engine.Component
         var records = LevelMap.levels_table.Split(R);
         var player = SplitPlayer(records, nameof(SaveGameItems));
 
-        player[0] = TableText.Scaled(LevelMap.Coins_Total);
-        player[2] = TableText.Scaled(LevelMap.Life);
-        player[3] = TableText.Scaled(LevelMap.Shields);
-        player[4] = TableText.Scaled(LevelMap.Bombs);
-        player[5] = TableText.Scaled(LevelMap.Armor);
+        PutResources(player);
         if (Ads_Watch.ADS && !Ads_Watch.Ads_Lock)
         {
             player[TableText.AdvertTimeField] = TableText.Date(Now);
             player[9] = "5";
             Ads_Watch.ADS = false;
         }
-        player[1] = TableText.Scaled(LevelMap.Diamonds_Total);
         player[TableText.GiftDateField] = GiftDateField();
         PutHints(player);
 
@@ -104,14 +110,30 @@ public partial class Game_INIT : Engine.Component
         Store(ArrayToString(records, R));
     }
 
-    /// <summary>Saves what is still lying in the current level.</summary>
+    /// <summary>
+    /// Saves what is still lying in the current level, and in the same write the player's
+    /// resources and hints: an item gone from the level is never missing from the player.
+    /// </summary>
     public static void SaveMap()
     {
         var records = LevelMap.levels_table.Split(R);
+        var player = SplitPlayer(records, nameof(SaveMap));
         var level = SplitCurrentLevel(records, nameof(SaveMap));
         PutOnMapCounts(level);
         records[LevelMap.CurrentMapID] = ArrayToString(level, F);
+        PutResources(player);
+        PutHints(player);
+        records[0] = ArrayToString(player, F);
         Store(ArrayToString(records, R));
+    }
+
+    /// <summary>
+    /// A kept pickup was taken: <see cref="SaveMap"/>, unless the level has no record in the
+    /// table (a map started by name), which saves nothing; its level loop said so when it started.
+    /// </summary>
+    public static void SaveTakenPickup()
+    {
+        if (LevelMap.HasLevelRecord()) SaveMap();
     }
 
     /// <summary>Saves the level progress: after a won level, or after lives were regenerated.</summary>
@@ -164,12 +186,7 @@ public partial class Game_INIT : Engine.Component
                 }
             }
 
-            player[0] = TableText.Scaled(LevelMap.Coins_Total);
-            player[1] = TableText.Scaled(LevelMap.Diamonds_Total);
-            player[2] = TableText.Scaled(LevelMap.Life);
-            player[3] = TableText.Scaled(LevelMap.Shields);
-            player[4] = TableText.Scaled(LevelMap.Bombs);
-            player[5] = TableText.Scaled(LevelMap.Armor);
+            PutResources(player);
             player[11] = TableText.Int(LevelMap.RateFlag);
             player[12] = TableText.Int(LevelMap.RateReminder);
             PutHints(player);
@@ -187,12 +204,7 @@ public partial class Game_INIT : Engine.Component
             PutOnMapCounts(level);
             records[LevelMap.CurrentMapID] = ArrayToString(level, F);
 
-            // Diamonds (field 1) are left as they stand.
-            player[0] = TableText.Scaled(LevelMap.Coins_Total);
-            player[2] = TableText.Scaled(LevelMap.Life);
-            player[3] = TableText.Scaled(LevelMap.Shields);
-            player[4] = TableText.Scaled(LevelMap.Bombs);
-            player[5] = TableText.Scaled(LevelMap.Armor);
+            PutResources(player, diamonds: false);
             PutHints(player);
 
             // The next hour starts now; an unreadable reference time is restarted too.

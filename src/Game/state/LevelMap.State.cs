@@ -103,6 +103,9 @@ public partial class LevelMap : Engine.Component
 
     public static float stop_timer;
 
+    /// <summary>Wins booked since the program started; a replay tells from it that its level was won, even after leaving it.</summary>
+    public static int BookedWins;
+
     /// <summary>Every read of "now" goes through here so replays can run on a virtual clock.</summary>
     public static Engine.IClock Clock = new Engine.SystemClock();
 
@@ -260,6 +263,7 @@ public partial class LevelMap : Engine.Component
         Story = [];
         Titles = [];
         stop_timer = 0;
+        BookedWins = 0;
         Clock = new Engine.SystemClock();
     }
 }

@@ -54,4 +54,21 @@ public sealed class ShippedTapesTests : IDisposable
         Assert.Equal(first.Line, second.Line);
         Assert.Equal(first.Grid, second.Grid);
     }
+
+    [Theory]
+    [InlineData("+R")]
+    [InlineData("+M")]
+    public void Leaving_in_the_moment_between_the_last_crystal_and_the_score_keeps_the_win(string key)
+    {
+        var tape = Tape.Parse(File.ReadAllText(Path.Combine(Data, "Earth_1.tape")));
+        var won = Replay(tape);
+        // The tape stops before its win is booked; the key comes a few frames later.
+        for (int i = 0; i < 3; i++) tape.Frames.Add(new Tape.Frame(0.02f, ""));
+        tape.Frames.Add(new Tape.Frame(0.02f, key));
+
+        var left = Replay(tape);
+        Assert.True(left.Won, left.Line);
+        Assert.Equal(won.Score, left.Score);
+        Assert.Equal(1, LevelMap.BookedWins);
+    }
 }

@@ -155,3 +155,60 @@ public class MenuButtonTests : LoopTest
         Assert.Single(asked);
     }
 }
+
+/// <summary>Leaving a won level before its result window still books the win, once.</summary>
+[Collection("GameState")]
+public class LeavingAWonLevelTests : LoopTest
+{
+    // how the player leaves, seconds after the last crystal, whether the world map is in this build
+    public static TheoryData<string, float, bool> Ways => new()
+    {
+        { "Retry button", 0.2f, false },
+        { "R key", 1.5f, false },
+        { "Menu button", 0.2f, true },
+        { "M key", 1.8f, true },
+        // Without the map the level goes on, and its own booking comes after the button's.
+        { "Menu button", 0.2f, false },
+        { "M key", 1.8f, false },
+        // After the window opened: the window's own Retry.
+        { "R key", 2.5f, false },
+    };
+
+    [Theory, MemberData(nameof(Ways))]
+    public void The_win_is_booked_exactly_once_however_the_player_leaves(string how, float after, bool mapInBuild)
+    {
+        if (mapInBuild) Rt.Scenes.Register("Earth_Map", 1, _ => { });
+        int reminder = LevelMap.RateReminder;
+        StartLevel(crystals: 2, gems: 2);
+        var level = Rt.Scenes.ActiveScene;
+        LevelMap.Gems_Collected = U(1);
+        LevelMap.Blue_Cristals_Collected = U(2);
+        Run(after);
+
+        switch (how)
+        {
+            case "Retry button": Hud.RetryButton.Click(); break;
+            case "Menu button": Hud.MenuButton.Click(); break;
+            default:
+                Rt.Input.BeginFrame(how == "R key" ? Key.R : Key.M);
+                Rt.Frame(Dt);
+                Rt.Input.BeginFrame();
+                break;
+        }
+        Run(3);
+
+        bool retry = how.StartsWith('R');
+        if (retry || mapInBuild) Assert.NotSame(level, Rt.Scenes.ActiveScene);
+        else Assert.Same(level, Rt.Scenes.ActiveScene);
+        Assert.Equal(mapInBuild ? "Earth_Map" : LevelSceneName, Rt.Scenes.ActiveSceneName);
+        // (100 + 50) / 2, gems sold for ten coins each, the next level open, one save of the progress.
+        Assert.Equal("75", Record(1)[2]);
+        Assert.Equal("0", Record(2)[2]);
+        Assert.Equal("NA", Record(3)[2]);
+        Assert.Equal(10, LevelMap.Count(LevelMap.Coins_Total));
+        Assert.Equal(reminder - 1, LevelMap.RateReminder);
+        Assert.Equal(LevelMap.levels_table, SavedTable());
+        // A retry replays the level it left, on its own record; the map shows the next one.
+        Assert.Equal(retry ? 1 : 2, LevelMap.CurrentMapID);
+    }
+}

@@ -87,7 +87,8 @@ public class LevelLoopTests : LoopTest
         Rt.Frame(Dt);
         Assert.Equal("3 / 12", Map.txt_Cristals!.Text);
         Assert.Equal("12", Map.txt_Coins!.Text);
-        Assert.Equal("4", Map.txt_Diamonds!.Text);
+        // The owned diamonds, among which this attempt's already are.
+        Assert.Equal("3", Map.txt_Diamonds!.Text);
         Assert.Equal("2", Map.txt_Shields!.Text);
         Assert.Equal("3", Map.txt_Life!.Text);
         Assert.Equal("6", Map.txt_Armor!.Text);

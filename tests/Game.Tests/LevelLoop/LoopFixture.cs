@@ -38,9 +38,13 @@ public abstract class LoopTest : StateTest, IDisposable
         FirstRun();
     }
 
-    /// <summary>Loads the level with the counts its loader would have published, and runs one frame.</summary>
+    /// <summary>
+    /// Loads the first-run table's open level (Earth_1, record 1) with the counts its loader
+    /// would have published, and runs one frame.
+    /// </summary>
     protected void StartLevel(int crystals = 10, int coins = 0, int gems = 0, int diamonds = 0)
     {
+        LevelMap.map_file = "Earth_1";
         LevelMap.Blue_Cristals_Count = crystals;
         LevelMap.coins_on_map = coins;
         LevelMap.gems_on_map = gems;

@@ -12,7 +12,9 @@ public class SuccessWindowTests : LoopTest
         StartLevel(crystals, coins, gems, diamonds);
         LevelMap.Coins_Collected = U(coinsTaken);
         LevelMap.Gems_Collected = U(gemsTaken);
+        // A diamond is owned as it is taken.
         LevelMap.Diamonds_Collected = U(diamondsTaken);
+        LevelMap.Diamonds_Total += U(diamondsTaken);
         LevelMap.Blue_Cristals_Collected = U(crystals);
     }
 

@@ -209,16 +209,29 @@ public sealed class LevelsTableTests : StateTest
     }
 
     [Fact]
-    public void SaveMap_writes_the_on_map_counts_of_the_current_level_only()
+    public void SaveMap_writes_the_current_levels_counts_and_the_players_items_in_one_save()
     {
         FirstRun();
         LevelMap.CurrentMapID = 2;
         (LevelMap.diamonds_on_map, LevelMap.lifes_on_map, LevelMap.shields_on_map, LevelMap.bombs_on_map, LevelMap.armor_on_map) = (8, 7, 6, 5, 4);
-        var player = LevelMap.levels_table.Split('#')[0];
+        (LevelMap.Coins_Total, LevelMap.Diamonds_Total, LevelMap.Life, LevelMap.Shields, LevelMap.Bombs, LevelMap.Armor) =
+            (LevelMap.Units(11), LevelMap.Units(12), LevelMap.Units(13), LevelMap.Units(14), LevelMap.Units(15), LevelMap.Units(16));
+        (LevelMap.Hint_Ammo, LevelMap.Hint_Bomb, LevelMap.Hint_Shield) = (3, 0, 3);
+        // Not the pickup's business: the advert record, the gift date, the rate countdown.
+        Ads_Watch.ADS = true;
+        LevelMap.GiftDate = "09.10.2025 11:12:13";
+        LevelMap.RateReminder = 4;
+        var before = Record(0);
+
         Game_INIT.SaveMap();
+
         Assert.Equal("2;Earth_2;NA;8;7;6;5;4", string.Join(";", Record(2)));
         Assert.Equal("1;Earth_1;0;9;9;9;9;9", string.Join(";", Record(1)));
-        Assert.Equal(player, LevelMap.levels_table.Split('#')[0]);
+        var p = Record(0);
+        Assert.Equal(new[] { 11, 12, 13, 14, 15, 16 }, p[..6].Select(f => LevelMap.Count(TableText.ReadScaled(f))));
+        Assert.Equal(new[] { "3", "0", "3" }, p[14..17]);
+        Assert.Equal(before[6..14], p[6..14]);
+        Assert.True(Ads_Watch.ADS);
         Assert.Equal(LevelMap.levels_table, SavedTable());
     }
 
