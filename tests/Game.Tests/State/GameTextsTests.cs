@@ -1,0 +1,151 @@
+using System.Text.RegularExpressions;
+using Engine;
+using Game;
+
+namespace Game.Tests.State;
+
+/// <summary>The shipped briefings, story and world titles, and how their loader copes with bad files.</summary>
+[Collection("GameState")]
+public sealed class GameTextsTests : StateTest
+{
+    private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "data");
+    private static readonly GameFiles ShippedFiles = new(Shipped, Path.Combine(Shipped, "no-save"));
+
+    private static string Raw(string name) => File.ReadAllText(Path.Combine(Shipped, name));
+
+    [Fact]
+    public void The_shipped_texts_load_without_a_message_and_split_cleanly_at_the_hash()
+    {
+        Assert.Null(GameTexts.Load(ShippedFiles));
+        (string File, string[] Loaded)[] files =
+        [
+            (GameTexts.BriefingsFile, LevelMap.Breefing),
+            (GameTexts.StoryFile, LevelMap.Story),
+            (GameTexts.TitlesFile, LevelMap.Titles),
+        ];
+        foreach (var (file, loaded) in files)
+        {
+            // what a plain split at "#" reads is what the game reads: no stray line breaks, no trailing "#"
+            Assert.Equal(Raw(file).Split('#'), loaded);
+            Assert.DoesNotContain('\r', Raw(file));
+            Assert.All(loaded, e => Assert.False(string.IsNullOrWhiteSpace(e), $"{file} has an empty entry"));
+        }
+    }
+
+    [Fact]
+    public void There_is_one_title_per_world_in_world_order()
+    {
+        GameTexts.Load(ShippedFiles);
+        Assert.Equal(LevelMap.Worlds.Length, LevelMap.Titles.Length);
+        for (int i = 0; i < LevelMap.Worlds.Length; i++)
+        {
+            string planet = LevelMap.Worlds[i].Split('_')[0];
+            Assert.StartsWith(planet, LevelMap.Titles[i]);
+        }
+    }
+
+    [Fact]
+    public void Every_level_record_of_the_level_list_has_its_briefing_at_its_own_position()
+    {
+        GameTexts.Load(ShippedFiles);
+        var levels = Raw(Game_INIT.LevelListFile).Split('#').Select(e => e.Trim()).Where(e => e.Length > 0).ToArray();
+        Assert.NotEmpty(levels);
+
+        // the map reads entry CurrentMapID, and level records stand at 1 and up, after the player record
+        Assert.Equal(levels.Length + 1, LevelMap.Breefing.Length);
+        Assert.Equal("", GameTexts.BriefingOf(0));
+        for (int record = 1; record <= levels.Length; record++)
+        {
+            Assert.Equal(levels[record - 1], LevelMap.Breefing[record].Split(GameTexts.BriefingMark)[0]);
+            var words = GameTexts.BriefingOf(record);
+            Assert.True(words.Length >= 8, $"level record {record} has no briefing the map would open");
+            Assert.False(words.StartsWith('\n') || words.EndsWith('\n'), $"briefing {record} starts or ends with a line break");
+        }
+        Assert.Equal("", GameTexts.BriefingOf(levels.Length + 1));
+    }
+
+    [Fact]
+    public void There_is_a_story_for_each_world_and_a_closing_one_which_alone_holds_the_takeover_mark()
+    {
+        GameTexts.Load(ShippedFiles);
+        Assert.Equal(LevelMap.Worlds.Length + 1, LevelMap.Story.Length);
+        for (int world = 1; world <= LevelMap.Worlds.Length + 1; world++)
+        {
+            var story = GameTexts.StoryOf(world);
+            Assert.True(story.Length >= 8, $"no story for world {world}");
+            Assert.False(story.StartsWith('\n') || story.EndsWith('\n'), $"story {world} starts or ends with a line break");
+            // the commander's chat would print a "*"; the frog's chat turns it into the villain's takeover
+            Assert.Equal(world == LevelMap.Worlds.Length + 1 ? 1 : 0, story.Count(c => c == '*'));
+        }
+        Assert.Equal("", GameTexts.StoryOf(0));
+        Assert.Equal("", GameTexts.StoryOf(LevelMap.Worlds.Length + 2));
+    }
+
+    public enum Damage { Missing, Directory, Empty, BrokenLink }
+
+    [Theory]
+    [InlineData(GameTexts.BriefingsFile, Damage.Missing)]
+    [InlineData(GameTexts.StoryFile, Damage.Directory)]
+    [InlineData(GameTexts.TitlesFile, Damage.Empty)]
+    [InlineData(GameTexts.TitlesFile, Damage.Missing)]
+    [InlineData(GameTexts.BriefingsFile, Damage.BrokenLink)]
+    public void A_bad_file_leaves_its_array_empty_the_others_filled_and_gives_one_message_naming_it(string bad, Damage damage)
+    {
+        foreach (var name in new[] { GameTexts.BriefingsFile, GameTexts.StoryFile, GameTexts.TitlesFile })
+        {
+            if (name != bad) File.Copy(Path.Combine(Shipped, name), Files.DataPath(name));
+            else if (damage == Damage.Directory) Directory.CreateDirectory(Files.DataPath(name));
+            else if (damage == Damage.Empty) File.WriteAllText(Files.DataPath(name), "");
+            // it is there, but reading it fails
+            else if (damage == Damage.BrokenLink) File.CreateSymbolicLink(Files.DataPath(name), Path.Combine(Root, "gone"));
+        }
+        LevelMap.Breefing = LevelMap.Story = LevelMap.Titles = ["left over"];
+
+        var message = GameTexts.Load(Files);
+
+        Assert.NotNull(message);
+        Assert.Contains(bad, message);
+        var arrays = new Dictionary<string, string[]>
+        {
+            [GameTexts.BriefingsFile] = LevelMap.Breefing,
+            [GameTexts.StoryFile] = LevelMap.Story,
+            [GameTexts.TitlesFile] = LevelMap.Titles,
+        };
+        foreach (var (name, loaded) in arrays)
+        {
+            if (name == bad) Assert.Empty(loaded);
+            else
+            {
+                Assert.Equal(Raw(name).Split('#'), loaded);
+                Assert.DoesNotMatch($@"(^|\W){Regex.Escape(name)}", message);
+            }
+        }
+    }
+
+    [Fact]
+    public void With_no_text_files_at_all_every_array_is_empty_and_one_message_names_all_three()
+    {
+        var message = GameTexts.Load(Files);
+        Assert.NotNull(message);
+        Assert.Empty(LevelMap.Breefing);
+        Assert.Empty(LevelMap.Story);
+        Assert.Empty(LevelMap.Titles);
+        foreach (var name in new[] { GameTexts.BriefingsFile, GameTexts.StoryFile, GameTexts.TitlesFile }) Assert.Contains(name, message);
+        Assert.Equal("", GameTexts.BriefingOf(1));
+        Assert.Equal("", GameTexts.StoryOf(1));
+    }
+
+    // A file saved by another editor still reads the same; empty entries inside keep their place.
+    [Theory]
+    [InlineData("a#b", new[] { "a", "b" })]
+    [InlineData("a#b#", new[] { "a", "b" })]
+    [InlineData("a#b\n", new[] { "a", "b" })]
+    [InlineData("one\r\ntwo#\r\nthree\r\n", new[] { "one\ntwo", "three" })]
+    [InlineData("a##b", new[] { "a", "", "b" })]
+    [InlineData("", new string[0])]
+    [InlineData("\n", new string[0])]
+    public void Split_takes_line_breaks_beside_a_hash_and_at_the_end_as_layout(string text, string[] expected)
+    {
+        Assert.Equal(expected, GameTexts.Split(text));
+    }
+}
