@@ -66,7 +66,8 @@ public partial class LevelMap
             clip.Wrap = WrapMode.Once;
             Coins_SFX?.Play();
         }
-        float r = MathUtil.Lerp(Gems_Collected + 1f / K, 0, stop_timer - 6);
+        // From the gems taken down to none, so the coins run from the amount owned before the sale to the one after it.
+        float r = MathUtil.Lerp(Gems_Collected, 0, stop_timer - 6);
         if (!level_finished) Show(txt_Gems, Count(r));
         if (txt_Coins != null) txt_Coins.Color = Color.Black;
         if (txt_Gems != null) txt_Gems.Color = Yellow;
