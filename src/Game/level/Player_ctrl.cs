@@ -217,7 +217,7 @@ public partial class Player_ctrl
             if (win_snd != null && !win_snd.IsPlaying && !victory) { win_snd.Play(); victory = true; }
             return;
         }
-        if (LevelMap.o2_amount <= 0 && Player_State != 5 && Player_State != 10) player_Knockuot(0);
+        if (LevelMap.o2_amount <= 0 && Player_State != 5 && Player_State != 10) player_Knockuot(0, KnockOutCause.Oxygen);
         if (Camera != null && Zoom != null) Camera.k = Zoom.Value;
         if (btn_Bomb != null) btn_Bomb.Interactable = LevelMap.Count(LevelMap.Bombs) > 0;
         if (btn_Strike != null) btn_Strike.Interactable = LevelMap.Count(LevelMap.Armor) > 0;

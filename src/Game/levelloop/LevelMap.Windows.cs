@@ -87,6 +87,7 @@ public partial class LevelMap
         Fader2?.SetActive(false);
         if (MissionFail == null) return;
         MissionFail.SetActive(true);
+        SetText(txt_Fail_Title, FailTitle(Explorer?.knockout_cause ?? KnockOutCause.Unknown));
         if (Count(Life) != 0)
         {
             Child(MissionFail, 2)?.SetActive(true);
@@ -131,6 +132,16 @@ public partial class LevelMap
         }
         Scale(MissionFail);
     }
+
+    /// <summary>The failure window's title for what knocked the explorer out.</summary>
+    public static string FailTitle(KnockOutCause cause) => cause switch
+    {
+        KnockOutCause.Oxygen => "Out of oxygen",
+        KnockOutCause.Crushed => "Crushed by a falling block",
+        KnockOutCause.Blast => "Caught in a blast",
+        KnockOutCause.Creature => "Caught by a creature",
+        _ => "Knocked out",
+    };
 
     /// <summary>The game-over window (the level loop does not open it).</summary>
     public void GameOverWindow()
