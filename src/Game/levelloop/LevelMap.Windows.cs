@@ -187,6 +187,15 @@ public partial class LevelMap
         }
     }
 
+    /// <summary>
+    /// A first-time hint, the support window or a result window stands in front of the level. The
+    /// slow motion under the first two gives time to read, not to play: the explorer waits meanwhile.
+    /// </summary>
+    public bool WindowOpen() =>
+        Hint || Shown(Support_Window) || Shown(MissionOk) || Shown(MissionFail) || Shown(GameOver);
+
+    private static bool Shown(GameObject? window) => window?.ActiveSelf ?? false;
+
     /// <summary>The oxygen button: opens the support window (the game then runs at a tenth of its speed).</summary>
     public void SupportClick()
     {

@@ -139,6 +139,7 @@ public sealed class LevelHud
             var hints = h.Hints;
             ctrl.ShowHint = name => { if (hints.TryGetValue(name, out var p)) p.Open(); };
             map.Explorer = ctrl;
+            ctrl.WindowOpen = map.WindowOpen;
         }
 
         h.CoinsMessage = MessageBox(h.Windows, "CoinsMessage", style, "Not enough coins", "Take more coins in the levels. Every gem sells for ten coins when a level is won.");
