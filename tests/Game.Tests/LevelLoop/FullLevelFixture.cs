@@ -65,16 +65,7 @@ public abstract class FullLevelTest : StateTest, IDisposable
     }
 
     /// <summary>Runs frames until the condition holds; fails after <paramref name="maxSeconds"/>.</summary>
-    protected void RunUntil(Func<bool> condition, float maxSeconds, string what)
-    {
-        float t = 0;
-        while (!condition())
-        {
-            Assert.True(t < maxSeconds, $"{what} did not happen within {maxSeconds} s");
-            Rt.Frame(Dt);
-            t += Dt;
-        }
-    }
+    protected void RunUntil(Func<bool> condition, float maxSeconds, string what) => Frames.Until(Rt, Dt, condition, maxSeconds, what);
 
     protected T Find<T>() where T : class => Rt.Scenes.Loaded[0].FindComponent<T>()!;
 
