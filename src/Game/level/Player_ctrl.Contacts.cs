@@ -7,6 +7,8 @@ namespace Game;
 public partial class Player_ctrl
 {
     public bool folling;
+    /// <summary>What knocked him out last.</summary>
+    public KnockOutCause knockout_cause;
     public int step;
     public Vector3 temp;
     public ParticleSystem? ps_stars;
@@ -31,16 +33,19 @@ public partial class Player_ctrl
         switch (o.Tag)
         {
             case "CRISTAL" or "CRISTAL_BLUE":
-                if (BlockActive(o) && !knoked_out) HitBy(o, 2);
+                if (BlockActive(o) && !knoked_out) HitBy(o, 2, KnockOutCause.Crushed);
                 break;
             case "STONE":
-                if (BlockActive(o) && !knoked_out) HitBy(o, 3);
+                if (BlockActive(o) && !knoked_out) HitBy(o, 3, KnockOutCause.Crushed);
                 break;
-            case "ROBO_1" or "ROBO_2" or "ROBO_3" or "TNT":
-                if (BlockActive(o) && !knoked_out) HitBy(o, 0);
+            case "ROBO_1" or "ROBO_2" or "ROBO_3":
+                if (BlockActive(o) && !knoked_out) HitBy(o, 0, KnockOutCause.Creature);
+                break;
+            case "TNT":
+                if (BlockActive(o) && !knoked_out) HitBy(o, 0, KnockOutCause.Crushed);
                 break;
             case "EXPL_CORE":
-                if (!Shield && Player_State != 5) { player_Knockuot(0); BlownAway(); }
+                if (!Shield && Player_State != 5) { player_Knockuot(0, KnockOutCause.Blast); BlownAway(); }
                 break;
             case "SHIELD":
                 // The pickup gives the shield itself.
@@ -53,13 +58,13 @@ public partial class Player_ctrl
                 Hint(ref LevelMap.Hint_Ammo, "h_Ammo");
                 break;
             case "DIAMOND":
-                if (BlockActive(o) && !knoked_out) HitBy(o, 2);
+                if (BlockActive(o) && !knoked_out) HitBy(o, 2, KnockOutCause.Crushed);
                 break;
             case "ALIEN_1":
-                if (!knoked_out && !Shield) player_Knockuot(0);
+                if (!knoked_out && !Shield) player_Knockuot(0, KnockOutCause.Creature);
                 break;
             case "FURBALL":
-                if (BlockActive(o) && !knoked_out && !Shield) player_Knockuot(0);
+                if (BlockActive(o) && !knoked_out && !Shield) player_Knockuot(0, KnockOutCause.Creature);
                 break;
         }
     }
@@ -92,9 +97,9 @@ public partial class Player_ctrl
         return false;
     }
 
-    private void HitBy(GameObject o, int code)
+    private void HitBy(GameObject o, int code, KnockOutCause cause)
     {
-        if (!Shield) player_Knockuot(code);
+        if (!Shield) player_Knockuot(code, cause);
         else o.Position = new Vector3(-5, o.Position.Y, o.Position.Z);
     }
 
@@ -106,10 +111,11 @@ public partial class Player_ctrl
         counter = 3;
     }
 
-    public void player_Knockuot(int code)
+    public void player_Knockuot(int code, KnockOutCause cause = KnockOutCause.Unknown)
     {
         if (StrikeTrigger != null) StrikeTrigger.Enabled = false;
         knoked_out = true;
+        knockout_cause = cause;
         music?.Stop();
         knokOut_snd?.Play();
         ps_stars?.Play();
@@ -203,6 +209,9 @@ public partial class Player_ctrl
         respown = false;
     }
 }
+
+/// <summary>What knocked the explorer out: a falling block, a blast, a creature, or his oxygen running out.</summary>
+public enum KnockOutCause { Unknown, Oxygen, Crushed, Blast, Creature }
 
 /// <summary>Objects whose moving phase hurts the explorer expose it through this.</summary>
 public interface IBlockActive

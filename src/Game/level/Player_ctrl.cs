@@ -43,6 +43,8 @@ public partial class Player_ctrl
     public UIButton? btn_Strike, btn_Bomb, btn_Shield;
     public CamMove? Camera;
     public BoxCollider? OwnTrigger;
+    /// <summary>A hint, help or result window stands in front of the level: his keys, buttons and steering wait.</summary>
+    public Func<bool>? WindowOpen;
 
     private Animation? _anim;
     private string _clip = "";
@@ -104,7 +106,9 @@ public partial class Player_ctrl
             if (moving) Glide(dt);
             else
             {
-                Decide();
+                // Behind a window a held direction counts as none, so he stands where the window found him.
+                if (WindowOpen?.Invoke() == true) pause = 0;
+                else Decide();
                 var (l, c) = LevelGrid.CellOf(mv);
                 LevelGrid.Set(l, c, LevelMap.GameState == 1 ? 99 : 9);
             }
@@ -217,16 +221,28 @@ public partial class Player_ctrl
             if (win_snd != null && !win_snd.IsPlaying && !victory) { win_snd.Play(); victory = true; }
             return;
         }
-        if (LevelMap.o2_amount <= 0 && Player_State != 5 && Player_State != 10) player_Knockuot(0);
+        if (LevelMap.o2_amount <= 0 && Player_State != 5 && Player_State != 10) player_Knockuot(0, KnockOutCause.Oxygen);
         if (Camera != null && Zoom != null) Camera.k = Zoom.Value;
-        if (btn_Bomb != null) btn_Bomb.Interactable = LevelMap.Count(LevelMap.Bombs) > 0;
-        if (btn_Strike != null) btn_Strike.Interactable = LevelMap.Count(LevelMap.Armor) > 0;
-        if (btn_Shield != null) btn_Shield.Interactable = LevelMap.Count(LevelMap.Shields) > 0;
-        if (Input.GetKeyDown(Key.Q)) Strike_Click();
-        if (Input.GetKeyDown(Key.W)) Bomb_Click();
-        if (Input.GetKeyDown(Key.E)) Shield_Click();
+        if (WindowOpen?.Invoke() != true)
+        {
+            if (Input.GetKeyDown(Key.Q)) Strike_Click();
+            if (Input.GetKeyDown(Key.W)) Bomb_Click();
+            if (Input.GetKeyDown(Key.E)) Shield_Click();
+        }
         if (mv_direction == -1) pause = 0;
         PlayStateClip();
+    }
+
+    /// <summary>
+    /// Each action button is usable while its stock lasts and no window stands in front of the level;
+    /// set after the frame's updates, so a window opened in them already holds the next frame's clicks.
+    /// </summary>
+    public override void LateUpdate()
+    {
+        bool windowOpen = WindowOpen?.Invoke() == true;
+        if (btn_Bomb != null) btn_Bomb.Interactable = !windowOpen && LevelMap.Count(LevelMap.Bombs) > 0;
+        if (btn_Strike != null) btn_Strike.Interactable = !windowOpen && LevelMap.Count(LevelMap.Armor) > 0;
+        if (btn_Shield != null) btn_Shield.Interactable = !windowOpen && LevelMap.Count(LevelMap.Shields) > 0;
     }
 
     private void PlayStateClip()

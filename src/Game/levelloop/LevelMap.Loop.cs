@@ -39,6 +39,8 @@ public partial class LevelMap
     public GameObject? Fader, Fader2;
     public UIText? Ads_Timer, Ads_Timer2;
     public UIText? txt_Life, txt_Armor, txt_Shields, txt_Bombs, txt_Coins, txt_Diamonds, txt_Cristals, txt_Gems;
+    /// <summary>The failure window's title, which names what knocked the explorer out.</summary>
+    public UIText? txt_Fail_Title;
     public UIText? txt_Stats_BlueCristals, txt_Stats_Coins, txt_Stats_Gems, txt_Stats_Diamonds, txt_Total_Score;
     public UIImage? Star_1, Star_2, Star_3;
     public UIImage? O2_Progress;
@@ -46,6 +48,8 @@ public partial class LevelMap
     public Canvas? HudCanvas, ControlsCanvas;
     /// <summary>The windows' canvas: always shown, except under an advert.</summary>
     public Canvas? WindowsCanvas;
+    /// <summary>The level's explorer, for what knocked him out.</summary>
+    public Player_ctrl? Explorer;
     /// <summary>Developer option: oxygen to start with instead of a full tank (0 = off).</summary>
     public float DevStartOxygen;
 

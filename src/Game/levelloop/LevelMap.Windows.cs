@@ -66,7 +66,8 @@ public partial class LevelMap
             clip.Wrap = WrapMode.Once;
             Coins_SFX?.Play();
         }
-        float r = MathUtil.Lerp(Gems_Collected + 1f / K, 0, stop_timer - 6);
+        // From the gems taken down to none, so the coins run from the amount owned before the sale to the one after it.
+        float r = MathUtil.Lerp(Gems_Collected, 0, stop_timer - 6);
         if (!level_finished) Show(txt_Gems, Count(r));
         if (txt_Coins != null) txt_Coins.Color = Color.Black;
         if (txt_Gems != null) txt_Gems.Color = Yellow;
@@ -86,6 +87,7 @@ public partial class LevelMap
         Fader2?.SetActive(false);
         if (MissionFail == null) return;
         MissionFail.SetActive(true);
+        SetText(txt_Fail_Title, FailTitle(Explorer?.knockout_cause ?? KnockOutCause.Unknown));
         if (Count(Life) != 0)
         {
             Child(MissionFail, 2)?.SetActive(true);
@@ -131,6 +133,16 @@ public partial class LevelMap
         Scale(MissionFail);
     }
 
+    /// <summary>The failure window's title for what knocked the explorer out.</summary>
+    public static string FailTitle(KnockOutCause cause) => cause switch
+    {
+        KnockOutCause.Oxygen => "Out of oxygen",
+        KnockOutCause.Crushed => "Crushed by a falling block",
+        KnockOutCause.Blast => "Caught in a blast",
+        KnockOutCause.Creature => "Caught by a creature",
+        _ => "Knocked out",
+    };
+
     /// <summary>The game-over window (the level loop does not open it).</summary>
     public void GameOverWindow()
     {
@@ -174,6 +186,15 @@ public partial class LevelMap
             Scale(GameOver);
         }
     }
+
+    /// <summary>
+    /// A first-time hint, the support window or a result window stands in front of the level. The
+    /// slow motion under the first two gives time to read, not to play: the explorer waits meanwhile.
+    /// </summary>
+    public bool WindowOpen() =>
+        Hint || Shown(Support_Window) || Shown(MissionOk) || Shown(MissionFail) || Shown(GameOver);
+
+    private static bool Shown(GameObject? window) => window?.ActiveSelf ?? false;
 
     /// <summary>The oxygen button: opens the support window (the game then runs at a tenth of its speed).</summary>
     public void SupportClick()

@@ -138,6 +138,8 @@ public sealed class LevelHud
         {
             var hints = h.Hints;
             ctrl.ShowHint = name => { if (hints.TryGetValue(name, out var p)) p.Open(); };
+            map.Explorer = ctrl;
+            ctrl.WindowOpen = map.WindowOpen;
         }
 
         h.CoinsMessage = MessageBox(h.Windows, "CoinsMessage", style, "Not enough coins", "Take more coins in the levels. Every gem sells for ten coins when a level is won.");
@@ -221,7 +223,7 @@ public sealed class LevelHud
     private static GameObject BuildFailure(LevelHud h, LevelMap map, WorldStyle style, LevelInterface ui)
     {
         var win = Window(h.Windows, "MissionFail", new(600, 440), style);
-        Text(win, "Title", "Knocked out", new Vector3(0, 172, 0), new(560, 56), 40, Color.Hex("#ff9a8a"));
+        map.txt_Fail_Title = Text(win, "Title", LevelMap.FailTitle(KnockOutCause.Unknown), new Vector3(0, 172, 0), new(560, 56), 40, Color.Hex("#ff9a8a"));
         var info = win.AddChild("Info");
         info.LocalPosition = new Vector3(0, 104, 0);
         info.AddComponent(new UIImage { Size = new(560, 60), Color = Color.Clear });

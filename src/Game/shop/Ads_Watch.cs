@@ -41,7 +41,10 @@ public partial class Ads_Watch : IAdvertListener
             btn_Close.OnClick.Add(CloseClick);
             btn_Close.GameObject.SetActive(false);
         }
-        LevelMap.GameState = 0;
+        // Over a level the level keeps its state through the advert: a won level is not put back into
+        // play, and a knocked-out explorer stays down (his failure window still running) until a continue
+        // brings him back, also when no advert came. Alone, the advert leads to a scene that starts in play.
+        if (!OverAnotherScene) LevelMap.GameState = 0;
         LevelMap.ResetMessages();
         ads_time = 0;
         ads_run = false;

@@ -195,6 +195,56 @@ public class AdvertFailureTests
         public void Go(float s) => Run(s);
         public float Until(Func<bool> c, float max, string what) => RunUntil(c, max, what);
         public HouseAdverts Service => Adverts;
+        public LevelHud H => Hud;
+        public void Last(double secondsAgo, int adsCount) => LastAdvert(secondsAgo, adsCount);
+    }
+
+    public static TheoryData<HouseAdvertMode> NeverShown => new() { HouseAdvertMode.NeverReady, HouseAdvertMode.Error, HouseAdvertMode.NoInit };
+
+    [Theory, MemberData(nameof(NeverShown))]
+    public void After_a_continue_advert_that_never_came_he_is_still_down_and_the_failure_window_keeps_the_cap(HouseAdvertMode mode)
+    {
+        using var h = new Harness(mode);
+        h.Start();
+        h.Last(100, 9);
+        LevelMap.Life = 0;
+        LevelMap.GameState = -1;
+        h.Go(2.1f);
+        var fail = h.H.MissionFail;
+        var button = h.H.AdsContinue.GetComponent<UIButton>()!;
+
+        void AskAndClose()
+        {
+            button.Click();
+            h.Until(() => h.R.Scenes.SceneCount == 2, 1, "the advert scene");
+            h.Go(0.05f);
+            var ads = h.R.Scenes.Loaded[^1].FindComponent<Ads_Watch>()!;
+            h.Until(() => ads.btn_Close!.GameObject.ActiveSelf, 31, "the close button");
+            ads.btn_Close!.Click();
+            h.Until(() => h.R.Scenes.SceneCount == 1, 1, "the advert scene closing");
+            h.Go(0.1f);
+        }
+
+        // The tenth request is within the cap; nothing came, so he is still down.
+        AskAndClose();
+        Assert.Equal(10, LevelMap.Ads_Count);
+        Assert.Equal(-1, LevelMap.GameState);
+        Assert.True(fail.ActiveSelf);
+        Assert.False(h.H.Map.Fader!.ActiveSelf);
+        Assert.True(button.Interactable);
+
+        // The eleventh goes over it: the window, still refreshed, covers the button.
+        AskAndClose();
+        Assert.Equal(11, LevelMap.Ads_Count);
+        Assert.Equal(-1, LevelMap.GameState);
+        Assert.True(h.H.Map.Fader.ActiveSelf);
+        Assert.StartsWith("Available in \n", h.H.Map.Ads_Timer!.Text);
+        Assert.True(Ads_Watch.Ads_Lock);
+        Assert.False(button.Interactable);
+        button.Click();
+        h.Go(0.1f);
+        Assert.Equal(11, LevelMap.Ads_Count);
+        Assert.Equal(1, h.R.Scenes.SceneCount);
     }
 
     [Theory, MemberData(nameof(Cases))]
@@ -253,5 +303,36 @@ public class AdvertFailureTests
             "Still loading.",
             "Can't load Ads. \nPlease try again a little later.",
         }, seen);
+    }
+}
+
+/// <summary>Adverts over a level the explorer is playing.</summary>
+[Collection("GameState")]
+public class AdvertOverThePlayedLevelTests : FullLevelTest
+{
+    [Fact]
+    public void The_double_reward_advert_never_puts_the_won_level_back_into_play()
+    {
+        Launch(Surface());
+        LevelMap.Blue_Cristals_Collected = U(1);
+        RunUntil(() => LevelMap.stop_timer >= 7.2f, 9, "the end of the sale");
+        Assert.Equal(99, LevelMap.LVL_Map[17, 1]);
+        float oxygen = LevelMap.o2_amount;
+
+        Map.MissionOk!.GetComponentInChildren<btn_DoubleReword>()!.GetComponent<UIButton>()!.Click();
+        var seen = new List<(int state, int cell, float oxygen)>();
+        bool shown = false;
+        RunUntil(() =>
+        {
+            seen.Add((LevelMap.GameState, LevelMap.LVL_Map[17, 1], LevelMap.o2_amount));
+            shown |= Rt.Scenes.SceneCount == 2;
+            if (Adverts.Card?.Skip is { } skip) skip.Click();
+            return shown && Rt.Scenes.SceneCount == 1;
+        }, 4, "the advert over the level and its end");
+
+        // Won all along: he keeps his won cell, breathes no oxygen and the win is not booked again.
+        Assert.All(seen, s => Assert.Equal((1, 99, oxygen), s));
+        Assert.True(Map.GameStop);
+        Assert.True(Ads_Watch.ADS_Result);
     }
 }

@@ -1,48 +1,19 @@
 using Engine;
 using Game;
-using Game.Tests.State;
 
 namespace Game.Tests.LevelLoop;
 
 /// <summary>The real level scene: loader, explorer, display and windows together.</summary>
 [Collection("GameState")]
-public class FullLevelTests : StateTest, IDisposable
+public class FullLevelTests : FullLevelTest
 {
-    private const float Dt = 1f / 60f;
-    private readonly Runtime _rt;
-
-    public FullLevelTests()
-    {
-        Player_ctrl.respown = false;
-        Player_ctrl.Shield = false;
-        Network.Current = new ControllableNetwork();
-        _rt = new Runtime(Files) { Clock = Clock };
-        LevelScene.RegisterAll(_rt);
-        _rt.Scenes.Register(Ads_Watch.SceneName, AdsWatchScene.BuildIndex, AdsWatchScene.Build);
-        FirstRun();
-        // The explorer on the surface at level 17, column 1, on ground; a crystal buried far away.
-        var g = new int[20, 20];
-        for (int l = 0; l < 17; l++) for (int c = 0; c < 20; c++) g[l, c] = 1;
-        g[17, 1] = 9;
-        g[5, 15] = 2;
-        var rows = Enumerable.Range(0, 20).Select(r => string.Join(";", Enumerable.Range(0, 20).Select(c => g[19 - r, c])));
-        File.WriteAllText(Files.DataPath("Earth_1"), string.Join(".\n", rows));
-        Assert.Null(LevelLauncher.Launch(_rt, "Earth_1", now: true));
-        for (int i = 0; i < 30; i++) _rt.Frame(Dt);
-    }
-
-    private void Run(float seconds)
-    {
-        for (int i = 0; i < (int)MathF.Round(seconds / Dt); i++) _rt.Frame(Dt);
-    }
-
-    private T Find<T>() where T : class => _rt.Scenes.ActiveScene!.FindComponent<T>()!;
+    public FullLevelTests() => Launch(Surface());
 
     [Fact]
     public void Out_of_oxygen_the_failure_window_follows_and_the_continue_brings_him_back_where_he_fell()
     {
-        var map = Find<LevelMap>();
-        var player = Find<Player_ctrl>();
+        var map = Map;
+        var player = Explorer;
         Assert.Equal(1f, LevelMap.Blue_Cristals_Count);
         LevelMap.o2_amount = 0.2f;
         Run(0.5f);
@@ -65,24 +36,13 @@ public class FullLevelTests : StateTest, IDisposable
     [Fact]
     public void The_explorers_first_time_hints_open_their_panels_and_slow_the_level()
     {
-        var player = Find<Player_ctrl>();
+        var player = Explorer;
         Assert.NotNull(player.ShowHint);
         player.ShowHint!("h_Ammo");
         LevelMap.Hint = true;
         Run(0.1f);
-        var panel = _rt.Scenes.ActiveScene!.Find("h_Ammo")!;
+        var panel = Rt.Scenes.ActiveScene!.Find("h_Ammo")!;
         Assert.True(panel.ActiveSelf);
-        Assert.Equal(0.1f, _rt.Time.TimeScale);
-    }
-
-    private static float U(float n) => LevelMap.Units(n);
-
-    void IDisposable.Dispose()
-    {
-        Network.ResetForTests();
-        AdvertService.ResetForTests();
-        Player_ctrl.respown = false;
-        Player_ctrl.Shield = false;
-        Dispose();
+        Assert.Equal(0.1f, Rt.Time.TimeScale);
     }
 }

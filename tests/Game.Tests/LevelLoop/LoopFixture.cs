@@ -62,17 +62,7 @@ public abstract class LoopTest : StateTest, IDisposable
     }
 
     /// <summary>Runs frames until the condition holds; fails after <paramref name="maxSeconds"/>.</summary>
-    protected float RunUntil(Func<bool> condition, float maxSeconds, string what)
-    {
-        float t = 0;
-        while (!condition())
-        {
-            Assert.True(t < maxSeconds, $"{what} did not happen within {maxSeconds} s");
-            Rt.Frame(Dt);
-            t += Dt;
-        }
-        return t;
-    }
+    protected float RunUntil(Func<bool> condition, float maxSeconds, string what) => Frames.Until(Rt, Dt, condition, maxSeconds, what);
 
     /// <summary>Sets the time of the last recorded rewarded advert (player field 8) and the advert count.</summary>
     protected void LastAdvert(double secondsAgo, int adsCount)
@@ -97,5 +87,22 @@ public abstract class LoopTest : StateTest, IDisposable
         Player_ctrl.respown = false;
         UI_Sounds.snd_id = Sound_ID.Silet;
         Dispose();
+    }
+}
+
+/// <summary>Frame loops shared by the level fixtures.</summary>
+internal static class Frames
+{
+    /// <summary>Runs frames of <paramref name="dt"/> until the condition holds; the seconds it took. Fails after <paramref name="maxSeconds"/>.</summary>
+    public static float Until(Runtime rt, float dt, Func<bool> condition, float maxSeconds, string what)
+    {
+        float t = 0;
+        while (!condition())
+        {
+            Assert.True(t < maxSeconds, $"{what} did not happen within {maxSeconds} s");
+            rt.Frame(dt);
+            t += dt;
+        }
+        return t;
     }
 }

@@ -97,9 +97,9 @@ public class SuccessWindowTests : LoopTest
         Map.MissionOKWindow();
         Assert.True(Map.Gems_Sell);
         Map.MissionOKWindow();
-        // Ten coins less than the 100 owned before the sale.
-        Assert.Equal("6", Map.txt_Gems!.Text);
-        Assert.Equal("90", Map.txt_Coins!.Text);
+        // The sale starts from the gems taken and the 100 coins owned before it.
+        Assert.Equal("5", Map.txt_Gems!.Text);
+        Assert.Equal("100", Map.txt_Coins!.Text);
         Assert.Equal(Color.Black, Map.txt_Coins.Color);
         Assert.Equal(LevelMap.Yellow, Map.txt_Gems.Color);
         var fx = Map.Coins_Update_Effect!.GetComponent<Animation>()!;
@@ -107,9 +107,9 @@ public class SuccessWindowTests : LoopTest
         Assert.Equal(WrapMode.Once, fx[LevelMap.CoinsEffectClip]!.Wrap);
         Assert.True(Map.Coins_SFX!.IsPlaying);
 
-        LevelMap.stop_timer = 6.5f;
+        LevelMap.stop_timer = 6.4f;
         Map.MissionOKWindow();
-        // Halfway the counter runs from six to none: three gems left, two sold.
+        // Four tenths of the way from five to none: three gems left, two sold.
         Assert.Equal("3", Map.txt_Gems.Text);
         Assert.Equal("120", Map.txt_Coins.Text);
 
@@ -124,6 +124,36 @@ public class SuccessWindowTests : LoopTest
         Assert.Equal("0", Map.txt_Gems.Text);
         Assert.Equal("150", Map.txt_Coins.Text);
         Assert.Equal(booked, LevelMap.Coins_Total);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Every_value_the_gem_sale_shows_lies_between_the_counts_before_and_after_it(int gems)
+    {
+        LevelMap.Coins_Total = U(4);
+        Won(crystals: 2, gems: 5, gemsTaken: gems);
+        int coinsBefore = 4, coinsAfter = 4 + 10 * gems;
+        var coinsSeen = new List<int>();
+        var gemsSeen = new List<int>();
+        RunUntil(() =>
+        {
+            if (LevelMap.stop_timer > 2)
+            {
+                coinsSeen.Add(int.Parse(Map.txt_Coins!.Text));
+                gemsSeen.Add(int.Parse(Map.txt_Gems!.Text));
+            }
+            return LevelMap.stop_timer >= 8;
+        }, 9, "the end of the sale");
+
+        Assert.All(coinsSeen, c => Assert.InRange(c, coinsBefore, coinsAfter));
+        Assert.All(gemsSeen, g => Assert.InRange(g, 0, gems));
+        // They run one way only, from the values before the sale to the ones after it.
+        Assert.Equal(coinsSeen.OrderBy(c => c), coinsSeen);
+        Assert.Equal(gemsSeen.OrderByDescending(g => g), gemsSeen);
+        Assert.Equal((coinsBefore, gems), (coinsSeen[0], gemsSeen[0]));
+        Assert.Equal((coinsAfter, 0), (coinsSeen[^1], gemsSeen[^1]));
     }
 
     [Fact]
