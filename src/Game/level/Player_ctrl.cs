@@ -219,9 +219,9 @@ public partial class Player_ctrl
         }
         if (LevelMap.o2_amount <= 0 && Player_State != 5 && Player_State != 10) player_Knockuot(0);
         if (Camera != null && Zoom != null) Camera.k = Zoom.Value;
-        if (btn_Bomb != null) btn_Bomb.Interactable = LevelMap.Count(LevelMap.Bombs) > 0;
-        if (btn_Strike != null) btn_Strike.Interactable = LevelMap.Count(LevelMap.Armor) > 0;
-        if (btn_Shield != null) btn_Shield.Interactable = LevelMap.Count(LevelMap.Shields) > 0;
+        if (btn_Bomb != null) btn_Bomb.Interactable = LevelMap.Has(LevelMap.Bombs);
+        if (btn_Strike != null) btn_Strike.Interactable = LevelMap.Has(LevelMap.Armor);
+        if (btn_Shield != null) btn_Shield.Interactable = LevelMap.Has(LevelMap.Shields);
         if (Input.GetKeyDown(Key.Q)) Strike_Click();
         if (Input.GetKeyDown(Key.W)) Bomb_Click();
         if (Input.GetKeyDown(Key.E)) Shield_Click();
@@ -241,7 +241,7 @@ public partial class Player_ctrl
 
     public void Bomb_Click()
     {
-        if (Player_State == 5 || Player_State == 10 || !(LevelMap.Bombs > 0) || Bomb == null) return;
+        if (Player_State == 5 || Player_State == 10 || !LevelMap.Has(LevelMap.Bombs) || Bomb == null) return;
         LevelMap.Bombs -= LevelMap.Units(1);
         var b = Runtime.Instantiate(Bomb, GameObject.Position + Vector3.UnitY, Bomb.LocalRotation, GameObject.Scene);
         GridBehaviour.SwitchOn(b);
@@ -249,7 +249,7 @@ public partial class Player_ctrl
 
     public void Strike_Click()
     {
-        if (Player_State == 5 || Player_State == 10 || !(LevelMap.Armor > 0) || is_strike) return;
+        if (Player_State == 5 || Player_State == 10 || !LevelMap.Has(LevelMap.Armor) || is_strike) return;
         if (StrikeTrigger != null) StrikeTrigger.Enabled = true;
         stone_strike?.Play();
         is_strike = true;
@@ -258,7 +258,7 @@ public partial class Player_ctrl
 
     public void Shield_Click()
     {
-        if (Player_State == 5 || Player_State == 10 || !(LevelMap.Shields > 0) || Shield) return;
+        if (Player_State == 5 || Player_State == 10 || !LevelMap.Has(LevelMap.Shields) || Shield) return;
         shield_click = true;
         shield_time = 0;
         Shield = true;

@@ -86,7 +86,7 @@ public partial class LevelMap
         Fader2?.SetActive(false);
         if (MissionFail == null) return;
         MissionFail.SetActive(true);
-        if (Count(Life) != 0)
+        if (Has(Life))
         {
             Child(MissionFail, 2)?.SetActive(true);
             Child(MissionFail, 3)?.SetActive(false);
@@ -151,7 +151,7 @@ public partial class LevelMap
                     SetText(Ads_Timer, text);
                     SetText(Ads_Timer2, text);
                     Fader?.SetActive(true);
-                    Fader2?.SetActive(Life <= 0);
+                    Fader2?.SetActive(!Has(Life));
                     locked = true;
                 }
             }
