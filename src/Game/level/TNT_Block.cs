@@ -111,8 +111,8 @@ public sealed class TNT_Block : Falling_Block
 
 /// <summary>
 /// The explosive block's touch fuse, on its own slightly larger volume: lit by anything but the
-/// explorer that starts touching it, except in the first 0.1 s of play, so what already lies
-/// against the block when the level is built does not light it.
+/// explorer (and the shield bubble he wears) that starts touching it, except in the first 0.1 s
+/// of play, so what already lies against the block when the level is built does not light it.
 /// </summary>
 public sealed class Explose_btn : GridBehaviour
 {
@@ -127,6 +127,14 @@ public sealed class Explose_btn : GridBehaviour
     public override void OnTriggerEnter(Collider other)
     {
         if (!Enabled) return;
-        if (in_play > Grace && other.GameObject.Tag != "Player") active = true;
+        if (in_play > Grace && !OnExplorer(other.GameObject)) active = true;
+    }
+
+    /// <summary>The explorer himself, or a volume he carries: his bubble reaches into a neighbour's face like any block.</summary>
+    private static bool OnExplorer(GameObject o)
+    {
+        for (var x = o; x != null; x = x.Parent)
+            if (x.Tag == "Player") return true;
+        return false;
     }
 }
