@@ -207,4 +207,24 @@ public class ExplosiveTests
         Assert.True(Player_ctrl.Shield);
         Assert.False(fuse.active);
     }
+
+    // The terrain it lies in is no touch, in a shaft as when the level starts.
+    [Theory]
+    [InlineData("Ground_Block", 1)]
+    [InlineData("Concreet_Block", 6)]
+    public void An_explosive_crate_falling_down_a_shaft_is_not_lit_by_its_walls(string wall, int code)
+    {
+        using var w = new BlockWorld(fill: 1);
+        for (int l = 4; l <= 9; l++)
+            foreach (var c in new[] { 5, 7 }) w.Place(BlockWorld.Template(wall), l, c, code);
+        w.Place(BlockWorld.Template(wall), 4, 6, code);   // and its floor
+        var tntObj = w.Place(BlockWorld.Template("TNT_Block"), 9, 6, 7);
+        var tnt = tntObj.GetComponent<TNT_Block>()!;
+        var fuse = tntObj.Find("Expl_btn")!.GetComponent<Explose_btn>()!;
+        w.Step(10);
+        for (int l = 5; l <= 8; l++) LevelMap.LVL_Map[l, 6] = 0;
+        Assert.True(w.StepUntil(() => tnt.pos_on_map[1] == 5 && !tnt.folling, limit: 200) > 0);
+        w.Step(5);
+        Assert.False(fuse.active);
+    }
 }
