@@ -22,7 +22,7 @@ public abstract class Crawler : Walker
     protected abstract bool ClimbRoom(int code);
     /// <summary>Ahead must be this for it to decide on a climb.</summary>
     protected abstract bool ClimbObstacle(int code);
-    /// <summary>Above-ahead (and the cell climbed into) must be this when the climb starts.</summary>
+    /// <summary>Above-ahead must be this when the climb starts.</summary>
     protected abstract bool ClimbStartFree(int code);
     /// <summary>Robots turn back from a creature diagonally below ahead.</summary>
     protected virtual bool TurnsAtCreatureBelowAhead => false;
@@ -31,8 +31,10 @@ public abstract class Crawler : Walker
     protected override bool ClimbCheck(int L, int C)
     {
         int c2 = C + dir;
-        // The climb goes straight up: the cell it enters is tested as well as the one beyond the step.
-        return LevelGrid.InBounds(L + 1, c2) && ClimbStartFree(Read(L + 1, c2)) && ClimbStartFree(Read(L + 1, C)) && pause == 0;
+        // The climb goes straight up: the cell it enters must still be as the decision found it
+        // (something may have dropped in since), besides the one beyond the step. For the
+        // furball that cell may be the explorer's, though it needs an empty cell beyond.
+        return LevelGrid.InBounds(L + 1, c2) && ClimbStartFree(Read(L + 1, c2)) && ClimbRoom(Read(L + 1, C)) && pause == 0;
     }
 
     /// <summary>The walk rule: turn, climb, wait or step ahead.</summary>

@@ -213,6 +213,13 @@ public abstract class Falling_Block : GridBehaviour, IBlockActive
 
     protected static void Set((int level, int column) cell, int code) => LevelGrid.Set(cell.level, cell.column, code);
 
+    /// <summary>
+    /// Marks the cell the explorer holds after a block moving into or out of it was broken or
+    /// taken on him: the block's move had claimed his cell, and the cell the block set out from
+    /// must not get his mark instead, or nothing would ever fall into it again.
+    /// </summary>
+    protected static void MarkExplorerCell() => Set(LevelGrid.CellOf(Player_ctrl.mv), 9);
+
     /// <summary>Takes the object out of play by moving it off the play plane.</summary>
     protected void LeavePlane(float x)
     {

@@ -55,6 +55,18 @@ public abstract class KeptPickup : Falling_Block
     }
 
     public abstract void Take();
+
+    /// <summary>The grid writes of a take: the cell the explorer walked into, or the cells of a move his bubble cut short, become his.</summary>
+    protected void GiveCellToExplorer()
+    {
+        if (!folling)
+        {
+            Set(StepCell(mv), 9);
+            return;
+        }
+        ClearMoveCells(StepCell);
+        MarkExplorerCell();
+    }
 }
 
 /// <summary>A diamond.</summary>
@@ -65,10 +77,7 @@ public sealed class Diamond_Block : KeptPickup
         // The explorer's body and his bubble can reach a falling diamond in the same step;
         // it must count once.
         if (collected) return;
-        Set(StepCell(mv), 9);
-        var start = StartCell(StepCell);
-        Set(start, 0);
-        Set(start, 9);
+        GiveCellToExplorer();
         if (GameObject.Tag == "DIAMOND")
         {
             LevelMap.diamonds_on_map -= 1;
@@ -88,8 +97,7 @@ public sealed class Life_Block : KeptPickup
     public override void Take()
     {
         if (collected) return;
-        Set(StartCell(StepCell), 0);
-        Set(StepCell(mv), 9);
+        GiveCellToExplorer();
         LevelMap.lifes_on_map -= 1;
         LevelMap.Life += LevelMap.Units(1);
         Taken(-15);

@@ -240,9 +240,9 @@ public partial class Player_ctrl
     public override void LateUpdate()
     {
         bool windowOpen = WindowOpen?.Invoke() == true;
-        if (btn_Bomb != null) btn_Bomb.Interactable = !windowOpen && LevelMap.Count(LevelMap.Bombs) > 0;
-        if (btn_Strike != null) btn_Strike.Interactable = !windowOpen && LevelMap.Count(LevelMap.Armor) > 0;
-        if (btn_Shield != null) btn_Shield.Interactable = !windowOpen && LevelMap.Count(LevelMap.Shields) > 0;
+        if (btn_Bomb != null) btn_Bomb.Interactable = !windowOpen && LevelMap.Has(LevelMap.Bombs);
+        if (btn_Strike != null) btn_Strike.Interactable = !windowOpen && LevelMap.Has(LevelMap.Armor);
+        if (btn_Shield != null) btn_Shield.Interactable = !windowOpen && LevelMap.Has(LevelMap.Shields);
     }
 
     private void PlayStateClip()
@@ -257,7 +257,7 @@ public partial class Player_ctrl
 
     public void Bomb_Click()
     {
-        if (Player_State == 5 || Player_State == 10 || !(LevelMap.Bombs > 0) || Bomb == null) return;
+        if (Player_State == 5 || Player_State == 10 || !LevelMap.Has(LevelMap.Bombs) || Bomb == null) return;
         LevelMap.Bombs -= LevelMap.Units(1);
         var b = Runtime.Instantiate(Bomb, GameObject.Position + Vector3.UnitY, Bomb.LocalRotation, GameObject.Scene);
         GridBehaviour.SwitchOn(b);
@@ -265,7 +265,7 @@ public partial class Player_ctrl
 
     public void Strike_Click()
     {
-        if (Player_State == 5 || Player_State == 10 || !(LevelMap.Armor > 0) || is_strike) return;
+        if (Player_State == 5 || Player_State == 10 || !LevelMap.Has(LevelMap.Armor) || is_strike) return;
         if (StrikeTrigger != null) StrikeTrigger.Enabled = true;
         stone_strike?.Play();
         is_strike = true;
@@ -274,7 +274,7 @@ public partial class Player_ctrl
 
     public void Shield_Click()
     {
-        if (Player_State == 5 || Player_State == 10 || !(LevelMap.Shields > 0) || Shield) return;
+        if (Player_State == 5 || Player_State == 10 || !LevelMap.Has(LevelMap.Shields) || Shield) return;
         shield_click = true;
         shield_time = 0;
         Shield = true;

@@ -75,6 +75,7 @@ public sealed class Stone_Block : Falling_Block
         if (collected) return;
         var hitAt = GameObject.Position;
         k = 99;
+        bool moving = folling;
         if (folling)
         {
             folling = false;
@@ -83,7 +84,9 @@ public sealed class Stone_Block : Falling_Block
             pos_on_map[0] = c;
             pos_on_map[1] = l;
         }
-        LevelGrid.Set(pos_on_map[1], pos_on_map[0], code);
+        // 9 is the explorer's mark: a moving stone his shield breaks is on its way into or out of his cell.
+        if (moving && code == 9) MarkExplorerCell();
+        else LevelGrid.Set(pos_on_map[1], pos_on_map[0], code);
         snd_collect?.Play();
         collected = true;
         LeavePlane(-15);

@@ -88,7 +88,7 @@ public partial class LevelMap
         if (MissionFail == null) return;
         MissionFail.SetActive(true);
         SetText(txt_Fail_Title, FailTitle(Explorer?.knockout_cause ?? KnockOutCause.Unknown));
-        if (Count(Life) != 0)
+        if (Has(Life))
         {
             Child(MissionFail, 2)?.SetActive(true);
             Child(MissionFail, 3)?.SetActive(false);
@@ -163,7 +163,7 @@ public partial class LevelMap
                     SetText(Ads_Timer, text);
                     SetText(Ads_Timer2, text);
                     Fader?.SetActive(true);
-                    Fader2?.SetActive(Life <= 0);
+                    Fader2?.SetActive(!Has(Life));
                     locked = true;
                 }
             }

@@ -33,6 +33,9 @@ public static partial class Models
 {
     public static readonly Vector3 CellBox = new(1.8f, 1.8f, 1.8f);
 
+    /// <summary>Length of the explosive crate's touch fuse along each grid axis: 1.3 from its centre.</summary>
+    public const float FuseReach = 2.6f;
+
     public static LevelTemplates BuildTemplates(WorldStyle style)
     {
         var t = new LevelTemplates
@@ -519,8 +522,12 @@ public static partial class Models
         var spark = model.AddChild("Spark");
         spark.LocalPosition = new Vector3(0.05f, 0.98f, 0.3f);
         R(spark).Mesh(SparkMesh(), Vector3.Zero, 0.7f, 1f);
+        // The touch fuse reaches a little into the four cells that share a face with the crate
+        // (a neighbour's box starts 1.1 from its centre), as a cross of two boxes so that a
+        // block on a corner, which does not touch it, does not light it either.
         var btn = root.AddChild("Expl_btn");
-        btn.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 2.2f, 2.2f) });
+        btn.AddComponent(new BoxCollider { Size = new Vector3(1.9f, FuseReach, CellBox.Z) });
+        btn.AddComponent(new BoxCollider { Size = new Vector3(1.9f, CellBox.Y, FuseReach) });
         BlastSpheres(root);
         const float len = 0.6f;
         Clips.Anim(root, "TNT_Fuse", Clips.Loop("TNT_Fuse", len, (o, t) =>

@@ -118,6 +118,13 @@ public partial class LevelMap : Engine.Component
         return (int)MathF.Round(product, MidpointRounding.ToEven);
     }
 
+    /// <summary>
+    /// Whether a scaled stock holds at least one whole unit. Every test of an amount goes through
+    /// the rounded count: using a stock up one unit at a time leaves a float crumb (about 1e-12 at
+    /// most scales) that is not a unit.
+    /// </summary>
+    public static bool Has(float scaled) => Count(scaled) > 0;
+
     /// <summary>The scaled amount of n units: n / VAL_KEY in 32-bit floats.</summary>
     public static float Units(float n) => n / (float)VAL_KEY;
 

@@ -22,6 +22,7 @@ internal sealed class BlockWorld : IDisposable
         LevelMap.ResetState();
         Player_ctrl.Shield = false;
         Player_ctrl.respown = false;
+        Player_ctrl.mv = Player_ctrl.old_pos = default;
         Shiphr.instance = null;
         Shiphr.Log = SaveLog.Add;
         for (int l = 0; l < 20; l++) for (int c = 0; c < 20; c++) LevelMap.LVL_Map[l, c] = fill;

@@ -52,23 +52,24 @@ public class BreakingTests
     private static IEnumerable<GameObject> Roots(BlockWorld w, string tag) =>
         w.Scene.Roots.Where(o => o.Tag == tag && o.Name != "Toucher");
 
-    // tag touching it, code left in the cell it was leaving, tag of the pickup left (or "")
+    // tag touching it, code left in the cell it was leaving and in the one it was going to, tag of the pickup left (or "")
     [Theory]
-    [InlineData("SHIELD", 9, "")]
-    [InlineData("EXPL_CORE", 0, "")]
-    [InlineData("STRIKE", 4, "Coin")]
-    [InlineData("STRIKE", 12, "CRISTAL")]
-    [InlineData("STRIKE", 10, "DIAMOND")]
-    [InlineData("STRIKE", 5, "Life")]
-    [InlineData("STRIKE", 16, "BOMB_UNIT")]
-    [InlineData("STRIKE", 17, "ARMOR_UNIT")]
-    public void Breaking_a_falling_stone_frees_both_cells_of_its_move_and_leaves_the_pickup_where_it_was_hit(string tag, int code, string pickup)
+    [InlineData("SHIELD", 0, 9, "")]    // the bubble of an explorer in the cell below: that cell is his
+    [InlineData("EXPL_CORE", 0, 0, "")]
+    [InlineData("STRIKE", 4, 0, "Coin")]
+    [InlineData("STRIKE", 12, 0, "CRISTAL")]
+    [InlineData("STRIKE", 10, 0, "DIAMOND")]
+    [InlineData("STRIKE", 5, 0, "Life")]
+    [InlineData("STRIKE", 16, 0, "BOMB_UNIT")]
+    [InlineData("STRIKE", 17, 0, "ARMOR_UNIT")]
+    public void Breaking_a_falling_stone_frees_both_cells_of_its_move_and_leaves_the_pickup_where_it_was_hit(string tag, int code, int below, string pickup)
     {
         var (w, o, s) = FallingStone();
         using var _ = w;
         var hitAt = o.Position;
         Assert.True(hitAt.Y < 13 && hitAt.Y > 11);
         if (tag == "STRIKE") w.Rt.Random.InitState(SeedFor(code));
+        if (tag == "SHIELD") Player_ctrl.mv = LevelGrid.PlayerPosition(5, 5);
 
         s.OnTriggerEnter(w.Toucher(tag));
 
@@ -76,7 +77,7 @@ public class BreakingTests
         Assert.False(s.folling);
         Assert.Equal(new Vector3(-15, hitAt.Y, hitAt.Z), o.Position);
         Assert.Equal(code, BlockWorld.Cell(6, 5));
-        Assert.Equal(0, BlockWorld.Cell(5, 5));
+        Assert.Equal(below, BlockWorld.Cell(5, 5));
         var left = w.Scene.Roots.Where(r => r != o && r.GetComponent<Falling_Block>() != null).ToList();
         if (pickup == "") Assert.Empty(left);
         else

@@ -155,4 +155,76 @@ public class ExplosiveTests
         Assert.False(tnt.collected);
         Assert.True(w.StepUntil(() => tnt.collected, limit: 130) > 100);
     }
+
+    // where the stone comes to rest against the block at (5, 6), whether that lights its fuse
+    [Theory]
+    [InlineData(5, 5, true)]    // beside it
+    [InlineData(6, 6, true)]    // on top of it
+    [InlineData(6, 5, false)]   // on a corner only: not touching
+    public void A_stone_coming_to_rest_against_an_explosive_block_lights_its_fuse(int level, int column, bool lit)
+    {
+        using var w = new BlockWorld(fill: 1);
+        var tntObj = w.Place(BlockWorld.Template("TNT_Block"), 5, 6, 7);
+        var tnt = tntObj.GetComponent<TNT_Block>()!;
+        var fuse = tntObj.Find("Expl_btn")!.GetComponent<Explose_btn>()!;
+        for (int l = level; l <= 8; l++) LevelMap.LVL_Map[l, column] = 0;
+        w.Step(10);
+        var stone = w.Place(BlockWorld.Template("Stone_Block"), 9, column, 3).GetComponent<Stone_Block>()!;
+        Assert.False(fuse.active);
+
+        Assert.True(w.StepUntil(() => stone.pos_on_map[1] == level && !stone.folling, limit: 200) > 0);
+        w.Step(2);
+        Assert.Equal(lit, fuse.active);
+        if (!lit) return;
+        // It went off as a lit fuse does: 2.3 s later, with the stone still beside it.
+        Assert.False(tnt.collected);
+        Assert.InRange(w.StepUntil(() => tnt.collected, limit: 200), 100, 120);
+    }
+
+    [Fact]
+    public void A_creature_walking_up_to_an_explosive_block_lights_its_fuse()
+    {
+        using var w = new BlockWorld(fill: 1);
+        var fuse = w.Place(BlockWorld.Template("TNT_Block"), 5, 8, 7).Find("Expl_btn")!.GetComponent<Explose_btn>()!;
+        LevelMap.LVL_Map[5, 6] = LevelMap.LVL_Map[5, 7] = 0;
+        var slug = w.Place(BlockWorld.T.Alien_LightSlug, 5, 5, 13).GetComponent<Alien_1>()!;
+        slug.dir = 1;
+        Assert.True(w.StepUntil(() => slug.Column == 7 && !slug.folling, limit: 600) > 0);
+        Assert.True(w.StepUntil(() => fuse.active, limit: 5) > 0);
+    }
+
+    [Fact]
+    public void The_explorer_passing_over_an_explosive_block_behind_his_shield_does_not_light_it()
+    {
+        using var w = new BlockWorld(fill: 1);
+        var fuse = w.Place(BlockWorld.Template("TNT_Block"), 5, 6, 7).Find("Expl_btn")!.GetComponent<Explose_btn>()!;
+        var p = w.AddPlayer(6, 5);
+        w.Step(10);
+        LevelMap.Shields = LevelMap.Units(1);
+        p.Shield_Click();
+        w.Walk(p, 1, 6, 6);
+        w.Walk(p, 1, 6, 7);
+        Assert.True(Player_ctrl.Shield);
+        Assert.False(fuse.active);
+    }
+
+    // The terrain it lies in is no touch, in a shaft as when the level starts.
+    [Theory]
+    [InlineData("Ground_Block", 1)]
+    [InlineData("Concreet_Block", 6)]
+    public void An_explosive_crate_falling_down_a_shaft_is_not_lit_by_its_walls(string wall, int code)
+    {
+        using var w = new BlockWorld(fill: 1);
+        for (int l = 4; l <= 9; l++)
+            foreach (var c in new[] { 5, 7 }) w.Place(BlockWorld.Template(wall), l, c, code);
+        w.Place(BlockWorld.Template(wall), 4, 6, code);   // and its floor
+        var tntObj = w.Place(BlockWorld.Template("TNT_Block"), 9, 6, 7);
+        var tnt = tntObj.GetComponent<TNT_Block>()!;
+        var fuse = tntObj.Find("Expl_btn")!.GetComponent<Explose_btn>()!;
+        w.Step(10);
+        for (int l = 5; l <= 8; l++) LevelMap.LVL_Map[l, 6] = 0;
+        Assert.True(w.StepUntil(() => tnt.pos_on_map[1] == 5 && !tnt.folling, limit: 200) > 0);
+        w.Step(5);
+        Assert.False(fuse.active);
+    }
 }

@@ -69,7 +69,7 @@ public class PickupTests
     [InlineData("Cristal_Block", "Player", false, 2, 2)]
     [InlineData("Cristal_Block", "SHIELD", true, 0, 0)]
     [InlineData("Diamond_Block", "Player", false, 2, 2)]
-    [InlineData("Diamond_Block", "SHIELD", true, 9, 9)]
+    [InlineData("Diamond_Block", "SHIELD", true, 0, 9)]
     [InlineData("Life_Block", "Player", false, 2, 2)]
     [InlineData("Life_Block", "SHIELD", true, 0, 9)]
     [InlineData("Coin_Block", "Player", true, 0, 0)]
@@ -87,6 +87,8 @@ public class PickupTests
         Assert.True(w.StepUntil(() => b.folling) > 0);
         w.Step(3);
 
+        // The bubble is worn by an explorer standing in the cell below.
+        if (tag == "SHIELD") Player_ctrl.mv = LevelGrid.PlayerPosition(5, 5);
         b.OnTriggerEnter(w.Toucher(tag));
 
         Assert.Equal(taken, b.collected);
@@ -211,6 +213,48 @@ public class ShieldTests
         Assert.True(right.collected);
         Assert.Equal(9, BlockWorld.Cell(5, 6));
         Assert.False(corner.collected);
+    }
+
+    // A block coming down through two empty cells onto him; its code in the map
+    [Theory]
+    [InlineData("Stone_Block", 3)]
+    [InlineData("Diamond_Block", 2)]
+    [InlineData("Life_Block", 2)]
+    public void A_block_breaking_or_taken_on_a_shielded_explorer_leaves_the_cell_above_him_empty(string field, int code)
+    {
+        using var w = new BlockWorld(fill: 1);
+        BlockWorld.OneOfEachInTheRecord();
+        var p = w.AddPlayer(5, 5);
+        RaiseShield(w, p);
+        LevelMap.LVL_Map[7, 5] = 0;
+        LevelMap.LVL_Map[6, 5] = 0;
+        var b = w.Place(BlockWorld.Template(field), 8, 5, code).GetComponent<Falling_Block>()!;
+        Assert.True(w.StepUntil(() => b.collected, limit: 150) > 0);
+        w.Step(5);
+        Assert.NotEqual(5, p.Player_State);
+        Assert.Equal(9, BlockWorld.Cell(5, 5));
+        Assert.Equal(0, BlockWorld.Cell(6, 5));
+        Assert.Equal(0, BlockWorld.Cell(7, 5));
+        // So the next block comes down to him as the first did.
+        var next = w.Place(BlockWorld.Template("Coin_Block"), 7, 5, 4).GetComponent<Falling_Block>()!;
+        Assert.True(w.StepUntil(() => next.pos_on_map[1] == 6 && !next.folling, limit: 50) > 0);
+    }
+
+    [Fact]
+    public void A_stone_his_shield_breaks_as_it_drops_out_of_the_cell_he_walks_into_leaves_its_target_empty()
+    {
+        using var w = new BlockWorld(fill: 1);
+        var p = w.AddPlayer(5, 4);
+        var o = w.Place(BlockWorld.Template("Stone_Block"), 5, 5, 3);
+        var stone = o.GetComponent<Stone_Block>()!;
+        RaiseShield(w, p);
+        Assert.True(w.StepUntil(() => { p.mv_direction = 1; return p.moving; }, limit: 20) > 0);
+        LevelMap.LVL_Map[4, 5] = 0;   // its floor goes just as he sets off into its cell
+        Assert.True(w.StepUntil(() => stone.collected, limit: 20) > 0);
+        Assert.True(o.Position.Y < LevelGrid.BlockPosition(5, 5).Y, "it broke before it began to drop");
+        w.Walk(p, 1, 5, 5);
+        Assert.Equal(9, BlockWorld.Cell(5, 5));
+        Assert.Equal(0, BlockWorld.Cell(4, 5));
     }
 
     [Fact]

@@ -139,4 +139,41 @@ public class FurBallTests
         }
         Assert.Equal(new[] { (0, 5), (1, 5), (1, 6) }, cells);
     }
+
+    // what lies above it once it has decided to climb the step ahead, whether it climbs
+    [Theory]
+    [InlineData(9, true)]     // the explorer: it climbs into him
+    [InlineData(3, false)]    // a stone dropped in meanwhile: never overwritten
+    public void Awake_at_a_step_it_climbs_into_the_explorer_above_it_but_not_into_a_block(int above, bool climbs)
+    {
+        using var f = new CreatureFixture();
+        f.Paint(1, 4,
+            ". P . .",
+            "X . # #");
+        var fur = Dormant(f, 0, 5);
+        fur.dir = 1;
+        f.Step();
+        Assert.True(fur.block_active);
+        fur.pause = 0;
+        Assert.True(f.StepUntil(() => fur.k == -1, 20) > 0);
+        CreatureFixture.Set(1, 5, above);
+
+        var cells = new List<(int, int)> { (0, 5) };
+        for (int i = 0; i < 200 && cells.Count < 3; i++)
+        {
+            f.Step();
+            if (cells[^1] != (fur.Level, fur.Column)) cells.Add((fur.Level, fur.Column));
+            if (i == 0 && climbs) Assert.True(fur.folling && fur.k == -1, "it decided again instead of climbing");
+        }
+        if (climbs)
+        {
+            // Up into his cell, then on over the step.
+            Assert.Equal(new[] { (0, 5), (1, 5), (1, 6) }, cells);
+        }
+        else
+        {
+            Assert.Equal(new[] { (0, 5) }, cells);
+            Assert.Equal(3, CreatureFixture.Cell(1, 5));
+        }
+    }
 }

@@ -235,3 +235,65 @@ public class PlayerMovementTests
         Assert.False(Player_ctrl.Shield);
     }
 }
+
+[Collection("GameState")]
+public class ResourceActionTests
+{
+    // Scales of real device keys; at most of them a stock gained and used up one unit at a
+    // time leaves a float crumb of about 1e-12 behind instead of 0.
+    public static TheoryData<int, string> ScalesAndActions()
+    {
+        var data = new TheoryData<int, string>();
+        foreach (var scale in new[] { 417263, 123456, 654321, 314159, 10007, 271828 })
+            foreach (var action in new[] { "strike", "bomb", "shield" })
+                data.Add(scale, action);
+        return data;
+    }
+
+    [Theory, MemberData(nameof(ScalesAndActions))]
+    public void A_stock_used_up_exactly_allows_no_further_action(int scale, string action)
+    {
+        using var w = new Blocks.BlockWorld(fill: 1);
+        LevelMap.VAL_KEY = scale;
+        var p = w.AddPlayer(5, 5);
+        w.Step();
+
+        // Gained as the pickups give it: two armour pickups of three, or three pickups of one.
+        int uses = action == "strike" ? 6 : 3;
+        for (int i = 0; i < (action == "strike" ? 2 : 3); i++)
+        {
+            if (action == "strike") LevelMap.Armor += LevelMap.Units(3);
+            else if (action == "bomb") LevelMap.Bombs += LevelMap.Units(1);
+            else LevelMap.Shields += LevelMap.Units(1);
+        }
+
+        int Bombs() => w.Scene.Roots.Count(r => r.GetComponent<Bomb_Block>() != null);
+        // True when the press did something.
+        bool Press()
+        {
+            switch (action)
+            {
+                case "strike":
+                    p.Strike_Click();
+                    if (!p.is_strike) return false;
+                    w.StepUntil(() => !p.is_strike, limit: 20);
+                    return true;
+                case "bomb":
+                    int before = Bombs();
+                    p.Bomb_Click();
+                    return Bombs() > before;
+                default:
+                    p.Shield_Click();
+                    if (!Player_ctrl.Shield) return false;
+                    p.shield_time = 11;   // let this shield end so the next press may raise one
+                    w.Step(2);
+                    return true;
+            }
+        }
+
+        for (int i = 0; i < uses; i++) Assert.True(Press(), $"use {i + 1} of {uses} did nothing");
+        float left = action switch { "strike" => LevelMap.Armor, "bomb" => LevelMap.Bombs, _ => LevelMap.Shields };
+        Assert.Equal(0, LevelMap.Count(left));
+        Assert.False(Press(), $"a press acted on a stock of {left:R}");
+    }
+}

@@ -248,9 +248,10 @@ public class FailureWindowTests : LoopTest
     {
         LastAdvert(100, 11);
         StartLevel();
-        foreach (var lives in new[] { 0, 2 })
+        // The last case is the crumb that using the last life up leaves at many scales: no life.
+        foreach (var (life, lives) in new[] { (U(0), 0), (U(2), 2), (U(3) - U(1) - U(1) - U(1), 0), (1e-12f, 0) })
         {
-            LevelMap.Life = U(lives);
+            LevelMap.Life = life;
             Map.GameOverWindow();
             Assert.True(Map.GameOver!.ActiveSelf);
             Assert.True(Map.Fader!.ActiveSelf);

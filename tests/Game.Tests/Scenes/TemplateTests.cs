@@ -158,12 +158,19 @@ public class TemplateTests
     }
 
     [Fact]
-    public void The_explosive_crate_has_a_touch_fuse_larger_than_itself()
+    public void The_explosive_crates_touch_fuse_reaches_into_the_four_neighbours_boxes_and_no_further()
     {
         var btn = Get("TNT_Block").Find("Expl_btn");
         Assert.NotNull(btn);
-        var box = btn!.GetComponent<BoxCollider>()!;
-        Assert.True(box.Size.Y > Models.CellBox.Y && box.Size.Z > Models.CellBox.Z && box.Size.Y <= 2.3f);
+        var boxes = btn!.Components.OfType<BoxCollider>().ToList();
+        // A neighbour's box starts where the cell box ends, counted from the neighbour's centre 2 away.
+        float neighbour = 2 - Models.CellBox.Y / 2, beyond = 4 - Models.CellBox.Y / 2;
+        bool Reaches(float size) => size / 2 > neighbour + 0.05f && size / 2 < beyond;
+        bool Inside(float size) => size / 2 < neighbour;
+        Assert.Contains(boxes, b => Reaches(b.Size.Y) && Inside(b.Size.Z));    // above and below
+        Assert.Contains(boxes, b => Reaches(b.Size.Z) && Inside(b.Size.Y));    // left and right
+        // No box reaches a corner cell.
+        Assert.All(boxes, b => Assert.True(Inside(b.Size.Y) || Inside(b.Size.Z)));
     }
 
     [Fact]
