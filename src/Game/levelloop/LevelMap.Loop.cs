@@ -97,6 +97,7 @@ public partial class LevelMap
         GameState = 0;
         GameStop = false;
         Progress_clr = O2_Progress?.Color ?? Color.White;
+        PlayedMapID = CurrentMapID;
         // Said once here rather than at each pickup and at the win.
         if (!HasLevelRecord())
             Runtime.Log.Warning($"The level \"{map_file}\" has no record in the levels table: nothing taken or won in it is saved.");

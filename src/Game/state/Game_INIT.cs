@@ -33,11 +33,15 @@ public partial class Game_INIT : Engine.Component
         return player;
     }
 
-    private static string[] SplitCurrentLevel(string[] records, string routine)
+    private static string[] SplitCurrentLevel(string[] records, string routine) => SplitLevel(records, LevelMap.CurrentMapID, routine);
+
+    /// <summary>The record the level's remaining counts go to: the level being played, else the current one.</summary>
+    private static int CountsRecord => LevelMap.PlayedMapID >= 1 ? LevelMap.PlayedMapID : LevelMap.CurrentMapID;
+
+    private static string[] SplitLevel(string[] records, int id, string routine)
     {
-        int id = LevelMap.CurrentMapID;
         if (id < 1 || id >= records.Length)
-            throw new InvalidOperationException($"{routine}: CurrentMapID {id} is not a level record (1..{records.Length - 1}); nothing saved.");
+            throw new InvalidOperationException($"{routine}: {id} is not the position of a level record (1..{records.Length - 1}); nothing saved.");
         var level = records[id].Split(F);
         if (level.Length < TableText.LevelFieldCount)
             throw new InvalidOperationException($"{routine}: level record {id} has {level.Length} fields, {TableText.LevelFieldCount} expected; nothing saved.");
@@ -118,9 +122,10 @@ public partial class Game_INIT : Engine.Component
     {
         var records = LevelMap.levels_table.Split(R);
         var player = SplitPlayer(records, nameof(SaveMap));
-        var level = SplitCurrentLevel(records, nameof(SaveMap));
+        int id = CountsRecord;
+        var level = SplitLevel(records, id, nameof(SaveMap));
         PutOnMapCounts(level);
-        records[LevelMap.CurrentMapID] = ArrayToString(level, F);
+        records[id] = ArrayToString(level, F);
         PutResources(player);
         PutHints(player);
         records[0] = ArrayToString(player, F);
@@ -201,8 +206,11 @@ public partial class Game_INIT : Engine.Component
         }
         else
         {
-            PutOnMapCounts(level);
-            records[LevelMap.CurrentMapID] = ArrayToString(level, F);
+            // After a booked win the current record is already the next level's.
+            int id = CountsRecord;
+            var counted = id == LevelMap.CurrentMapID ? level : SplitLevel(records, id, nameof(SaveGame));
+            PutOnMapCounts(counted);
+            records[id] = ArrayToString(counted, F);
 
             PutResources(player, diamonds: false);
             PutHints(player);

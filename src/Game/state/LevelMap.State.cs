@@ -105,6 +105,11 @@ public partial class LevelMap : Engine.Component
 
     /// <summary>Wins booked since the program started; a replay tells from it that its level was won, even after leaving it.</summary>
     public static int BookedWins;
+    /// <summary>
+    /// The record of the level being played, set when its loop starts: what still lies in the
+    /// level belongs to it, also after its win has moved <see cref="CurrentMapID"/> on.
+    /// </summary>
+    public static int PlayedMapID;
 
     /// <summary>Every read of "now" goes through here so replays can run on a virtual clock.</summary>
     public static Engine.IClock Clock = new Engine.SystemClock();
@@ -271,6 +276,7 @@ public partial class LevelMap : Engine.Component
         Titles = [];
         stop_timer = 0;
         BookedWins = 0;
+        PlayedMapID = 0;
         Clock = new Engine.SystemClock();
     }
 }

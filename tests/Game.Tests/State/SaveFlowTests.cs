@@ -182,6 +182,49 @@ public sealed class SaveFlowTests : StateTest
         Assert.Equal("0", LevelRecord().Split(';')[3]);
     }
 
+    // what happens in the won level after its win was booked
+    [Theory]
+    [InlineData("a bomb pickup is taken")]
+    [InlineData("lives come back")]
+    public void After_the_win_is_booked_the_level_still_saves_into_its_own_record_not_the_next(string then)
+    {
+        // The level's only blue crystal, then a bomb pickup he never reaches.
+        WriteMap(2, 0, 16);
+        var rt = StartGame();
+        for (int i = 0; i < 10; i++) rt.Frame(1f / 60f);
+        WalkRightUntil(rt, () => LevelMap.GameState == 1, "the crystal is taken");
+        Run(rt, 2.5f);
+        Assert.Equal(2, LevelMap.CurrentMapID);
+        string next = LevelMap.levels_table.Split('#')[2];
+        Assert.Equal("2;Earth_2;0;9;9;9;9;9", next);
+
+        if (then.StartsWith("a bomb"))
+        {
+            // As the pickup does when it touches him.
+            LevelMap.bombs_on_map -= 1;
+            LevelMap.Bombs += LevelMap.Units(1);
+            Game_INIT.SaveTakenPickup();
+        }
+        else
+        {
+            LevelMap.Life = LevelMap.Units(1);
+            var records = LevelMap.levels_table.Split('#');
+            var player = records[0].Split(';');
+            player[TableText.LifeTimeField] = TableText.Date(Clock.Now.AddHours(-2.5));
+            records[0] = string.Join(';', player);
+            LevelMap.levels_table = string.Join('#', records);
+            Run(rt, 0.5f);
+            Assert.Equal(3, LevelMap.Count(LevelMap.Life));
+        }
+        Assert.Equal(0, rt.ErrorCount);
+
+        Restart();
+        Assert.Equal(next, LevelMap.levels_table.Split('#')[2]);
+        Assert.Equal(then.StartsWith("a bomb") ? "0" : "1", LevelRecord().Split(';')[6]);
+        if (then.StartsWith("a bomb")) Assert.Equal(1, LevelMap.Count(LevelMap.Bombs));
+        else Assert.Equal(3, LevelMap.Count(LevelMap.Life));
+    }
+
     [Fact]
     public void A_map_outside_the_level_list_saves_nothing_and_says_so_once()
     {
