@@ -59,10 +59,16 @@ public static class Program
     private static int Replay(Options opt, string dataDir, string saveDir)
     {
         Tape tape;
-        try { tape = Tape.Parse(File.ReadAllText(opt.Tape!)); }
-        catch (Exception ex) when (ex is TapeException or IOException or UnauthorizedAccessException)
+        try { tape = Tape.Read(opt.Tape!); }
+        catch (TapeException ex)
         {
             Console.Error.WriteLine($"{opt.Tape}: {ex.Message}");
+            return 2;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // These name the file themselves.
+            Console.Error.WriteLine(ex.Message);
             return 2;
         }
         var files = new GameFiles(dataDir, saveDir);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 
 namespace Game;
@@ -27,10 +28,11 @@ public sealed class Boot
         LevelMap.Clock = _rt.Clock;
         var saveProblem = LoadSave();
         if (saveProblem != null) _rt.Log.Error(saveProblem);
+        if (GameSettings.Load(_rt.Files).Problem is string settingsProblem) _rt.Log.Warning(settingsProblem);
         if (scene != null)
         {
             if (_rt.Scenes.IsRegistered(scene)) { _rt.Scenes.LoadNow(scene); return null; }
-            var err = $"No scene is called \"{scene}\".";
+            var err = $"No scene is called {Quote.Short(scene)}.";
             LevelLauncher.Launch(_rt, LevelLauncher.FirstLevel, now: true);
             return err;
         }
@@ -54,8 +56,9 @@ public sealed class Boot
 
     /// <summary>
     /// Derives the resource scale from the device key, then reads the save or builds the
-    /// first-run table. A damaged save falls back to its backup; when both are unusable the
-    /// damaged file is set aside (never overwritten) and a new game starts.
+    /// first-run table. A save that is damaged, missing beside its backup, or not a file falls
+    /// back to the backup; when neither can be used both are set aside (never overwritten) and
+    /// a new game starts.
     /// </summary>
     public string? LoadSave()
     {
@@ -71,35 +74,71 @@ public sealed class Boot
         }
         catch (SaveFileException first)
         {
+            var kept = new List<string>();
+            // A folder or device in the save's place cannot be written over: it is moved out of the way.
+            if (PlainFile.KindOf(_rt.Files.PersistentPath(Shiphr.SaveFileName)) is FileKind.Folder or FileKind.Special
+                && SetAside(Shiphr.SaveFileName) is string moved)
+                kept.Add(moved);
+
+            string? backupProblem = null;
             if (shiphr.SaveExists(backup: true))
             {
                 try
                 {
                     Game_INIT.LoadBackup(shiphr);
-                    return $"The save file was damaged ({first.Message}); the previous save was restored.";
+                    return $"{first.Message}{KeptText(kept)} The previous save was restored.";
                 }
-                catch (SaveFileException) { }
+                catch (SaveFileException second) { backupProblem = second.Message; }
             }
-            string aside = SetAside(Shiphr.SaveFileName);
+
+            foreach (var name in new[] { Shiphr.SaveFileName, Shiphr.BackupFileName })
+                if (_rt.Files.PersistentExists(name) && SetAside(name) is string aside) kept.Add(aside);
+            var said = first.Message + (backupProblem != null ? $" The backup cannot be used either: {backupProblem}" : "") + KeptText(kept);
             try { Game_INIT.LoadOrCreate(shiphr); }
             catch (Exception ex) when (ex is SaveFileException or IOException or InvalidDataException)
             {
-                return $"The save file could not be read ({first.Message}) and a new game could not be set up: {ex.Message}";
+                return $"{said} A new game could not be set up: {ex.Message}";
             }
-            return $"The save file could not be read ({first.Message}). It was kept as \"{aside}\" and a new game was started.";
+            return $"{said} A new game was started.";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            return $"The save could not be loaded: {ex.Message}. Progress of this run will still be saved when possible.";
+            return $"The save could not be loaded: {ex.Message.TrimEnd('.')}. Progress of this run will still be saved when possible.";
         }
     }
 
-    private string SetAside(string name)
+    private static string KeptText(List<string> kept) => kept.Count switch
+    {
+        0 => "",
+        1 => $" It was kept as \"{kept[0]}\".",
+        _ => $" They were kept as {string.Join(" and ", kept.Select(k => $"\"{k}\""))}.",
+    };
+
+    /// <summary>The most files set aside under one second's name.</summary>
+    private const int MaxAsidePerSecond = 1000;
+
+    /// <summary>
+    /// Moves what stands at the name aside, under a name no kept file has (a counter follows the
+    /// time when that second's name is taken); null when it cannot be moved.
+    /// </summary>
+    private string? SetAside(string name)
     {
         var from = _rt.Files.PersistentPath(name);
-        var aside = $"{name}.damaged-{_rt.Clock.Now:yyyyMMdd-HHmmss}";
-        try { File.Move(from, _rt.Files.PersistentPath(aside), overwrite: true); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return name; }
-        return aside;
+        var stem = $"{name}.damaged-{_rt.Clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        for (int n = 1; n <= MaxAsidePerSecond; n++)
+        {
+            var aside = n == 1 ? stem : $"{stem}-{n}";
+            var to = _rt.Files.PersistentPath(aside);
+            if (PlainFile.KindOf(to) != FileKind.Missing) continue;
+            try
+            {
+                if (Directory.Exists(from)) Directory.Move(from, to);
+                else File.Move(from, to, overwrite: false);
+                return aside;
+            }
+            catch (IOException) when (PlainFile.KindOf(to) != FileKind.Missing) { }   // taken meanwhile: the next name
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+        }
+        return null;
     }
 }
