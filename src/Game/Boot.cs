@@ -22,7 +22,10 @@ public sealed class Boot
         _rt.Scenes.BuildFailed += (name, ex) => _rt.Log.Error($"The scene \"{name}\" could not be built: {ex.Message}");
     }
 
-    /// <summary>Loads the first scene; returns a message when what was asked for cannot start.</summary>
+    /// <summary>
+    /// Loads the first scene. When the scene or level asked for cannot start, loads nothing and
+    /// returns why (the caller stops: a script must see the failure).
+    /// </summary>
     public string? Start(string? scene, string? level)
     {
         LevelMap.Clock = _rt.Clock;
@@ -31,14 +34,18 @@ public sealed class Boot
         if (GameSettings.Load(_rt.Files).Problem is string settingsProblem) _rt.Log.Warning(settingsProblem);
         if (scene != null)
         {
-            if (_rt.Scenes.IsRegistered(scene)) { _rt.Scenes.LoadNow(scene); return null; }
-            var err = $"No scene is called {Quote.Short(scene)}.";
-            LevelLauncher.Launch(_rt, LevelLauncher.FirstLevel, now: true);
-            return err;
+            if (!_rt.Scenes.IsRegistered(scene)) return $"No scene is called {Quote.Short(scene)}.";
+            _rt.Scenes.LoadNow(scene);
+            return null;
         }
-        var problem = LevelLauncher.Launch(_rt, level ?? CurrentLevel(), now: true);
-        if (problem != null) LevelLauncher.Launch(_rt, LevelLauncher.FirstLevel, now: true);
-        return problem;
+        if (level != null)
+        {
+            // Refused here, before its scene is built, so the caller can stop.
+            if (LevelLauncher.Problem(level) is string problem) return problem;
+            try { INIT_Level.ReadMap(_rt.Files, level); }
+            catch (LevelLoadException e) { return e.Message; }
+        }
+        return LevelLauncher.Launch(_rt, level ?? CurrentLevel(), now: true);
     }
 
     /// <summary>The open level the save points at, or the first one.</summary>

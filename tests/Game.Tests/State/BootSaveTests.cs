@@ -219,4 +219,35 @@ public sealed class BootSaveTests : StateTest
             string.Join(";", Enumerable.Range(0, 20).Select(c => 19 - r == 10 && c == 5 ? "9" : 19 - r == 10 && c == 7 ? "2" : "1")));
         File.WriteAllText(Files.DataPath(name), string.Join(".\n", rows));
     }
+
+    // ---- what is asked for on the command line ----
+
+    public static TheoryData<string?, string?, string> Refused => new()
+    {
+        { null, "Pluto_1", "does not begin with the name of one of the nine worlds" },
+        { null, "Earth_9", "no such map file" },
+        { null, "../data/Earth_1", "plain file name" },
+        { null, "Earth_" + new string('x', 100_000), "Level \"Earth_xxx" },
+        { "NoSuchScene", null, "No scene is called \"NoSuchScene\"" },
+        { "\u001b[2J" + new string('S', 100_000), null, "No scene is called \"?[2JSSS" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_scene_or_level_that_cannot_start_is_refused_in_a_short_message_and_nothing_else_starts(string? scene, string? level, string problem)
+    {
+        WriteLevelList("1;Earth_1");
+        WriteMap("Earth_1");
+        var rt = NewRuntime();
+        var boot = new Boot(rt) { Device = Device };
+        boot.RegisterScenes();
+
+        var message = boot.Start(scene, level);
+
+        Assert.NotNull(message);
+        Assert.Contains(problem, message);
+        Assert.True(message.Length < 300, message.Length + " characters");
+        Assert.DoesNotContain(message, char.IsControl);
+        Assert.Null(rt.Scenes.ActiveScene);
+    }
 }
