@@ -34,9 +34,14 @@ public sealed class Tape
     /// <summary>The most a tape file holds: hours of play with the pointer moving every frame.</summary>
     public const long MaxBytes = 64L << 20;
 
+    /// <summary>How long a replay's clock may run on after the tape (a window left open).</summary>
+    public const double ClockRunOnSeconds = 24 * 60 * 60;
+
     public string Map { get; set; } = "";
     /// <summary>The line the map was read from, for messages about the map.</summary>
     public int MapLine { get; private set; } = 2;
+    /// <summary>The line the start time was read from.</summary>
+    public int StartLine { get; private set; } = 4;
     public int Seed { get; set; }
     public DateTime Start { get; set; }
     public List<Frame> Frames { get; } = new();
@@ -94,6 +99,7 @@ public sealed class Tape
             throw new TapeException(i, $"the seed {Quote.Short(seed)} is not a whole number");
         tape.Seed = s;
         var start = Header("start");
+        tape.StartLine = i;
         if (!DateTime.TryParseExact(start, StartFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var st))
             throw new TapeException(i, $"the start time {Quote.Short(start)} is not {StartFormat}");
         tape.Start = st;
@@ -111,7 +117,20 @@ public sealed class Tape
             TapeInput.Check(events, i + 1);
             tape.Frames.Add(new Frame(dt, events));
         }
+        if (tape.ClockProblem() is string problem) throw new TapeException(tape.StartLine, problem);
         return tape;
+    }
+
+    /// <summary>
+    /// Why a replay's clock cannot run from the start through every frame and a day on; null
+    /// when it can. The clock cannot go past the end of the calendar.
+    /// </summary>
+    public string? ClockProblem()
+    {
+        double seconds = ClockRunOnSeconds;
+        foreach (var f in Frames) seconds += f.Dt;
+        if ((DateTime.MaxValue - Start).TotalSeconds >= seconds) return null;
+        return $"the start time {Start.ToString(StartFormat, CultureInfo.InvariantCulture)} is too near the end of the calendar for a replay's clock to run through the tape";
     }
 }
 

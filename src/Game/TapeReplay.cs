@@ -65,6 +65,7 @@ public static class TapeReplay
         if (LevelLauncher.Problem(tape.Map) is string name) return $"tape line {tape.MapLine}: {name}";
         if (!files.DataExists(tape.Map))
             return $"tape line {tape.MapLine}: the map {Quote.Short(tape.Map)} is not in the data folder";
+        if (tape.ClockProblem() is string clock) return $"tape line {tape.StartLine}: {clock}";
         return null;
     }
 

@@ -98,6 +98,24 @@ public class TapeTests
         return false;
     }
 
+    [Theory]
+    [InlineData("9999-12-31T23:59:59.9999999", false)]
+    [InlineData("9999-12-31T00:00:00.0000000", false)]   // a day left, but a replay's clock runs on after the tape
+    [InlineData("9999-12-29T00:00:00.0000000", true)]
+    [InlineData("0001-01-01T00:00:00.0000000", true)]
+    public void A_start_too_close_to_the_end_of_the_calendar_is_refused_on_its_line(string start, bool accepted)
+    {
+        var text = $"tape 1\nmap a\nseed 1\n# recorded at the end of time\nstart {start}\nframes\n" + string.Concat(Enumerable.Repeat("0.5 +Right\n", 120));
+        if (accepted)
+        {
+            Assert.Equal(DateTime.Parse(start, System.Globalization.CultureInfo.InvariantCulture), Tape.Parse(text).Start);
+            return;
+        }
+        var ex = Assert.Throws<TapeException>(() => Tape.Parse(text));
+        Assert.Equal(5, ex.Line);
+        Assert.Contains("start time", ex.Message);
+    }
+
     [Fact]
     public void Recorded_changes_play_back_as_the_same_input()
     {
