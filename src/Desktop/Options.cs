@@ -39,8 +39,11 @@ public sealed class Options
             {
                 case "--scene": o.Scene = Next(); break;
                 case "--level": o.Level = Next(); break;
-                case "--frames": o.Frames = ParseInt(Next(), a, ref error); break;
-                case "--screenshot": o.Screenshot = Next(); break;
+                case "--frames":
+                    o.Frames = ParseInt(Next(), a, ref error);
+                    if (error == null && o.Frames < 0) error = "--frames wants a number of frames, 0 or more";
+                    break;
+                case "--screenshot": o.Screenshot = Next(); if (o.Screenshot == null) error = "--screenshot wants a file path"; break;
                 case "--seed": o.Seed = ParseInt(Next(), a, ref error); break;
                 case "--data": o.DataDir = Next(); break;
                 case "--save-dir": o.SaveDir = Next(); break;
@@ -54,9 +57,9 @@ public sealed class Options
                         var parts = item.Trim().Split('@');
                         int from = 0;
                         if (parts.Length > 2 || (parts.Length == 2 && (!int.TryParse(parts[1], out from) || from < 0)))
-                        { error = $"--hold: '{item}' is not KEY or KEY@FRAME"; break; }
+                        { error = $"--hold: {Engine.Quote.Short(item)} is not KEY or KEY@FRAME"; break; }
                         if (Enum.TryParse<Engine.Key>(parts[0], true, out var key) && key is not Engine.Key.None and not Engine.Key.Count) o.Hold.Add((key, from));
-                        else { error = $"--hold: no key called '{parts[0]}'"; break; }
+                        else { error = $"--hold: no key called {Engine.Quote.Short(parts[0])}"; break; }
                     }
                     break;
                 case "--size":
@@ -65,7 +68,7 @@ public sealed class Options
                     else error = "--size wants WIDTHxHEIGHT";
                     break;
                 case "--help" or "-h": error = Usage; break;
-                default: error = $"unknown option '{a}'\n{Usage}"; break;
+                default: error = $"unknown option {Engine.Quote.Short(a)}\n{Usage}"; break;
             }
             if (error != null) return o;
         }
@@ -73,7 +76,19 @@ public sealed class Options
         if (error == null && (o.Record != null || o.Tape != null) && o.SaveDir != null)
             error = "--record and --tape play a fresh game in a throwaway save folder; leave out --save-dir";
         if (error == null && o.Record != null && o.Headless) error = "--record needs the window (it records what you play)";
+        if (error == null && o.Screenshot != null) error = ScreenshotProblem(o);
         return o;
+    }
+
+    /// <summary>Why the screenshot asked for could not be taken or written, found before anything runs.</summary>
+    private static string? ScreenshotProblem(Options o)
+    {
+        if (o.Headless) return "--screenshot needs the window; --headless draws nothing to take a picture of";
+        if (o.Frames < 0) return "--screenshot wants --frames N too: the picture is taken of frame N";
+        if (!o.Screenshot!.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "--screenshot wants a .png file path";
+        var folder = Path.GetDirectoryName(Path.GetFullPath(o.Screenshot));
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) return $"--screenshot: the folder \"{folder}\" does not exist";
+        return null;
     }
 
     private static int ParseInt(string? s, string opt, ref string? error)

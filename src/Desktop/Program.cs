@@ -40,8 +40,13 @@ public static class Program
         var boot = new Game.Boot(rt);
         if (recording != null) boot.Device = Game.TapeReplay.TapeDevice;
         boot.RegisterScenes();
-        string? startError = boot.Start(opt.Scene, opt.Level);
-        if (startError != null) rt.Log.Error(startError);
+        // What was asked for cannot start: say so and stop, so a script sees the failure.
+        if (boot.Start(opt.Scene, opt.Level) is string startError)
+        {
+            Console.Error.WriteLine(startError);
+            if (recording != null) DeleteQuietly(saveDir);
+            return 2;
+        }
 
         if (opt.Headless) return new HeadlessLoop(rt, opt).Run();
         using var host = new WindowHost(rt, opt) { Recording = recording, Clock = clock };
@@ -59,10 +64,16 @@ public static class Program
     private static int Replay(Options opt, string dataDir, string saveDir)
     {
         Tape tape;
-        try { tape = Tape.Parse(File.ReadAllText(opt.Tape!)); }
-        catch (Exception ex) when (ex is TapeException or IOException or UnauthorizedAccessException)
+        try { tape = Tape.Read(opt.Tape!); }
+        catch (TapeException ex)
         {
             Console.Error.WriteLine($"{opt.Tape}: {ex.Message}");
+            return 2;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // These name the file themselves.
+            Console.Error.WriteLine(ex.Message);
             return 2;
         }
         var files = new GameFiles(dataDir, saveDir);

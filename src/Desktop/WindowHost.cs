@@ -32,6 +32,9 @@ internal sealed class WindowHost : IDisposable
     private bool _replayReported;
     private int _settleFrames;
 
+    /// <summary>The path a screenshot could not be written to, or null.</summary>
+    internal string? ScreenshotFailed { get; private set; }
+
     public WindowHost(Runtime rt, Options opt)
     {
         _rt = rt;
@@ -67,6 +70,11 @@ internal sealed class WindowHost : IDisposable
             Frame(dt, w, h, last ? _opt.Screenshot : null);
             if (Replay != null) ReportReplay();
             if (last) break;
+        }
+        if (ScreenshotFailed != null)
+        {
+            Console.Error.WriteLine($"The screenshot could not be written to \"{ScreenshotFailed}\".");
+            return 1;
         }
         return _rt.ErrorCount == 0 ? 0 : 1;
     }
@@ -137,7 +145,7 @@ internal sealed class WindowHost : IDisposable
         {
             Rlgl.DrawRenderBatchActive();
             var img = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(img, screenshot);
+            if (!Raylib.ExportImage(img, screenshot)) ScreenshotFailed = screenshot;
             Raylib.UnloadImage(img);
         }
         Raylib.EndDrawing();

@@ -93,7 +93,7 @@ public sealed class SystemDeviceIdentity : IDeviceIdentity
             try
             {
                 if (!File.Exists(path)) continue;
-                var id = File.ReadAllText(path).Trim();
+                var id = PlainFile.ReadText(path, 4096, "machine id file").Trim();
                 if (id.Length > 0) return id;
             }
             catch (Exception)

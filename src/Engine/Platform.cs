@@ -50,11 +50,35 @@ public sealed class GameFiles
     public string DataPath(string name) => Inside(DataDir, name);
     public string PersistentPath(string name) => Inside(PersistentDir, name);
 
-    public bool DataExists(string name) => IsPlainFileName(name) && File.Exists(DataPath(name));
-    public string ReadDataText(string name) => File.ReadAllText(DataPath(name));
+    /// <summary>The most a shipped data file holds: a level list of tens of thousands of levels.</summary>
+    public const long MaxDataBytes = 4L << 20;
 
-    public bool PersistentExists(string name) => IsPlainFileName(name) && File.Exists(PersistentPath(name));
-    public string ReadPersistent(string name) => File.ReadAllText(PersistentPath(name));
+    /// <summary>Something stands at the name: a file, or a folder or device that reading refuses.</summary>
+    public bool DataExists(string name) => IsPlainFileName(name) && PlainFile.KindOf(DataPath(name)) != FileKind.Missing;
+
+    /// <summary>A plain file's text; anything else, or more than <paramref name="maxBytes"/>, raises <see cref="FileRefusedException"/>.</summary>
+    public string ReadDataText(string name, long maxBytes = MaxDataBytes, string what = "data file") =>
+        PlainFile.ReadText(DataPath(name), maxBytes, what);
+
+    public bool PersistentExists(string name) => IsPlainFileName(name) && PlainFile.KindOf(PersistentPath(name)) != FileKind.Missing;
+
+    public string ReadPersistent(string name, long maxBytes = MaxDataBytes, string what = "file") =>
+        PlainFile.ReadText(PersistentPath(name), maxBytes, what);
+
+    /// <summary>
+    /// Why no file can be kept in the persistent folder, in words: it, or a folder on its way,
+    /// is a file. Null when nothing stands in the way (the folder may still have to be made).
+    /// </summary>
+    public string? PersistentDirProblem()
+    {
+        if (File.Exists(PersistentDir)) return $"The save folder \"{PersistentDir}\" is a file, not a folder";
+        for (var dir = Path.GetDirectoryName(Path.GetFullPath(PersistentDir)); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+        {
+            if (Directory.Exists(dir)) return null;
+            if (File.Exists(dir)) return $"The save folder \"{PersistentDir}\" cannot be made: \"{dir}\" is a file, not a folder";
+        }
+        return null;
+    }
 
     /// <summary>Plain write (callers that need crash safety write through a temporary file themselves).</summary>
     public void WritePersistent(string name, string text)

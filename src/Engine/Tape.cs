@@ -27,12 +27,21 @@ public sealed class TapeException : Exception
 public sealed class Tape
 {
     public const int Version = 1;
+    private const string StartFormat = "yyyy-MM-ddTHH:mm:ss.fffffff";
 
     public readonly record struct Frame(float Dt, string Events);
+
+    /// <summary>The most a tape file holds: hours of play with the pointer moving every frame.</summary>
+    public const long MaxBytes = 64L << 20;
+
+    /// <summary>How long a replay's clock may run on after the tape (a window left open).</summary>
+    public const double ClockRunOnSeconds = 24 * 60 * 60;
 
     public string Map { get; set; } = "";
     /// <summary>The line the map was read from, for messages about the map.</summary>
     public int MapLine { get; private set; } = 2;
+    /// <summary>The line the start time was read from.</summary>
+    public int StartLine { get; private set; } = 4;
     public int Seed { get; set; }
     public DateTime Start { get; set; }
     public List<Frame> Frames { get; } = new();
@@ -43,7 +52,7 @@ public sealed class Tape
         sb.Append("tape ").Append(Version).Append('\n');
         sb.Append("map ").Append(Map).Append('\n');
         sb.Append("seed ").Append(Seed.ToString(CultureInfo.InvariantCulture)).Append('\n');
-        sb.Append("start ").Append(Start.ToString("yyyy-MM-ddTHH:mm:ss.fffffff", CultureInfo.InvariantCulture)).Append('\n');
+        sb.Append("start ").Append(Start.ToString(StartFormat, CultureInfo.InvariantCulture)).Append('\n');
         sb.Append("frames\n");
         foreach (var f in Frames)
         {
@@ -53,6 +62,9 @@ public sealed class Tape
         }
         return sb.ToString();
     }
+
+    /// <summary>Reads a tape file; what is not a plain file of tape size raises <see cref="FileRefusedException"/>.</summary>
+    public static Tape Read(string path) => Parse(PlainFile.ReadText(path, MaxBytes, "tape"));
 
     public static Tape Parse(string text)
     {
@@ -67,23 +79,29 @@ public sealed class Tape
             int no = i + 1;
             i++;
             if (line == key) return "";
-            if (!line.StartsWith(key + " ")) throw new TapeException(no, $"expected \"{key} ...\", found \"{Cut(line)}\"");
+            if (!line.StartsWith(key + " "))
+            {
+                // What stands before the first line of a tape is not quoted: it may be any file at all.
+                if (key == "tape") throw new TapeException(no, $"this is not a tape (a tape begins with \"tape {Version}\")");
+                throw new TapeException(no, $"expected \"{key} ...\", found {Quote.Short(line)}");
+            }
             return line[(key.Length + 1)..].Trim();
         }
 
         var v = Header("tape");
         if (v != Version.ToString(CultureInfo.InvariantCulture))
-            throw new TapeException(i, $"version \"{Cut(v)}\" is not supported (this game reads version {Version})");
+            throw new TapeException(i, $"version {Quote.Short(v)} is not supported (this game reads version {Version})");
         tape.Map = Header("map");
         tape.MapLine = i;
-        if (!GameFiles.IsPlainFileName(tape.Map)) throw new TapeException(i, $"\"{Cut(tape.Map)}\" is not a map file name");
+        if (!GameFiles.IsPlainFileName(tape.Map)) throw new TapeException(i, $"{Quote.Short(tape.Map)} is not a map file name");
         var seed = Header("seed");
         if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
-            throw new TapeException(i, $"the seed \"{Cut(seed)}\" is not a whole number");
+            throw new TapeException(i, $"the seed {Quote.Short(seed)} is not a whole number");
         tape.Seed = s;
         var start = Header("start");
-        if (!DateTime.TryParseExact(start, "yyyy-MM-ddTHH:mm:ss.fffffff", CultureInfo.InvariantCulture, DateTimeStyles.None, out var st))
-            throw new TapeException(i, $"the start time \"{Cut(start)}\" is not yyyy-MM-ddTHH:mm:ss.fffffff");
+        tape.StartLine = i;
+        if (!DateTime.TryParseExact(start, StartFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var st))
+            throw new TapeException(i, $"the start time {Quote.Short(start)} is not {StartFormat}");
         tape.Start = st;
         if (Header("frames").Length != 0) throw new TapeException(i, "\"frames\" stands alone on its line");
 
@@ -94,15 +112,26 @@ public sealed class Tape
             int sp = line.IndexOf(' ');
             var dtText = sp < 0 ? line : line[..sp];
             if (!float.TryParse(dtText, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !(dt >= 0) || dt > 10)
-                throw new TapeException(i + 1, $"\"{Cut(dtText)}\" is not a frame time in seconds");
+                throw new TapeException(i + 1, $"{Quote.Short(dtText)} is not a frame time in seconds");
             var events = sp < 0 ? "" : line[(sp + 1)..].Trim();
             TapeInput.Check(events, i + 1);
             tape.Frames.Add(new Frame(dt, events));
         }
+        if (tape.ClockProblem() is string problem) throw new TapeException(tape.StartLine, problem);
         return tape;
     }
 
-    private static string Cut(string s) => s.Length > 40 ? s[..40] + "..." : s;
+    /// <summary>
+    /// Why a replay's clock cannot run from the start through every frame and a day on; null
+    /// when it can. The clock cannot go past the end of the calendar.
+    /// </summary>
+    public string? ClockProblem()
+    {
+        double seconds = ClockRunOnSeconds;
+        foreach (var f in Frames) seconds += f.Dt;
+        if ((DateTime.MaxValue - Start).TotalSeconds >= seconds) return null;
+        return $"the start time {Start.ToString(StartFormat, CultureInfo.InvariantCulture)} is too near the end of the calendar for a replay's clock to run through the tape";
+    }
 }
 
 /// <summary>
@@ -150,12 +179,12 @@ public sealed class TapeInput
                 continue;
             }
             if (p.Length < 2 || (p[0] != '+' && p[0] != '-'))
-                throw new TapeException(line, $"\"{p}\" is not an event (+Key, -Key, +M0, -M0 or m x y)");
+                throw new TapeException(line, $"{Quote.Short(p)} is not an event (+Key, -Key, +M0, -M0 or m x y)");
             bool down = p[0] == '+';
             var name = p[1..];
             if (name.Length == 2 && name[0] == 'M' && name[1] is >= '0' and <= '2') { _buttons[name[1] - '0'] = down; continue; }
             if (!Enum.TryParse<Key>(name, false, out var key) || key is Key.None or Key.Count || !Enum.IsDefined(key))
-                throw new TapeException(line, $"no key called \"{name}\"");
+                throw new TapeException(line, $"no key called {Quote.Short(name)}");
             if (down) _held.Add(key); else _held.Remove(key);
         }
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 
 namespace Game;
@@ -21,22 +22,30 @@ public sealed class Boot
         _rt.Scenes.BuildFailed += (name, ex) => _rt.Log.Error($"The scene \"{name}\" could not be built: {ex.Message}");
     }
 
-    /// <summary>Loads the first scene; returns a message when what was asked for cannot start.</summary>
+    /// <summary>
+    /// Loads the first scene. When the scene or level asked for cannot start, loads nothing and
+    /// returns why (the caller stops: a script must see the failure).
+    /// </summary>
     public string? Start(string? scene, string? level)
     {
         LevelMap.Clock = _rt.Clock;
         var saveProblem = LoadSave();
         if (saveProblem != null) _rt.Log.Error(saveProblem);
+        if (GameSettings.Load(_rt.Files).Problem is string settingsProblem) _rt.Log.Warning(settingsProblem);
         if (scene != null)
         {
-            if (_rt.Scenes.IsRegistered(scene)) { _rt.Scenes.LoadNow(scene); return null; }
-            var err = $"No scene is called \"{scene}\".";
-            LevelLauncher.Launch(_rt, LevelLauncher.FirstLevel, now: true);
-            return err;
+            if (!_rt.Scenes.IsRegistered(scene)) return $"No scene is called {Quote.Short(scene)}.";
+            _rt.Scenes.LoadNow(scene);
+            return null;
         }
-        var problem = LevelLauncher.Launch(_rt, level ?? CurrentLevel(), now: true);
-        if (problem != null) LevelLauncher.Launch(_rt, LevelLauncher.FirstLevel, now: true);
-        return problem;
+        if (level != null)
+        {
+            // Refused here, before its scene is built, so the caller can stop.
+            if (LevelLauncher.Problem(level) is string problem) return problem;
+            try { INIT_Level.ReadMap(_rt.Files, level); }
+            catch (LevelLoadException e) { return e.Message; }
+        }
+        return LevelLauncher.Launch(_rt, level ?? CurrentLevel(), now: true);
     }
 
     /// <summary>The open level the save points at, or the first one.</summary>
@@ -54,8 +63,9 @@ public sealed class Boot
 
     /// <summary>
     /// Derives the resource scale from the device key, then reads the save or builds the
-    /// first-run table. A damaged save falls back to its backup; when both are unusable the
-    /// damaged file is set aside (never overwritten) and a new game starts.
+    /// first-run table. A save that is damaged, missing beside its backup, or not a file falls
+    /// back to the backup; when neither can be used both are set aside (never overwritten) and
+    /// a new game starts.
     /// </summary>
     public string? LoadSave()
     {
@@ -71,35 +81,71 @@ public sealed class Boot
         }
         catch (SaveFileException first)
         {
+            var kept = new List<string>();
+            // A folder or device in the save's place cannot be written over: it is moved out of the way.
+            if (PlainFile.KindOf(_rt.Files.PersistentPath(Shiphr.SaveFileName)) is FileKind.Folder or FileKind.Special
+                && SetAside(Shiphr.SaveFileName) is string moved)
+                kept.Add(moved);
+
+            string? backupProblem = null;
             if (shiphr.SaveExists(backup: true))
             {
                 try
                 {
                     Game_INIT.LoadBackup(shiphr);
-                    return $"The save file was damaged ({first.Message}); the previous save was restored.";
+                    return $"{first.Message}{KeptText(kept)} The previous save was restored.";
                 }
-                catch (SaveFileException) { }
+                catch (SaveFileException second) { backupProblem = second.Message; }
             }
-            string aside = SetAside(Shiphr.SaveFileName);
+
+            foreach (var name in new[] { Shiphr.SaveFileName, Shiphr.BackupFileName })
+                if (_rt.Files.PersistentExists(name) && SetAside(name) is string aside) kept.Add(aside);
+            var said = first.Message + (backupProblem != null ? $" The backup cannot be used either: {backupProblem}" : "") + KeptText(kept);
             try { Game_INIT.LoadOrCreate(shiphr); }
             catch (Exception ex) when (ex is SaveFileException or IOException or InvalidDataException)
             {
-                return $"The save file could not be read ({first.Message}) and a new game could not be set up: {ex.Message}";
+                return $"{said} A new game could not be set up: {ex.Message}";
             }
-            return $"The save file could not be read ({first.Message}). It was kept as \"{aside}\" and a new game was started.";
+            return $"{said} A new game was started.";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            return $"The save could not be loaded: {ex.Message}. Progress of this run will still be saved when possible.";
+            return $"The save could not be loaded: {ex.Message.TrimEnd('.')}. Progress of this run will still be saved when possible.";
         }
     }
 
-    private string SetAside(string name)
+    private static string KeptText(List<string> kept) => kept.Count switch
+    {
+        0 => "",
+        1 => $" It was kept as \"{kept[0]}\".",
+        _ => $" They were kept as {string.Join(" and ", kept.Select(k => $"\"{k}\""))}.",
+    };
+
+    /// <summary>The most files set aside under one second's name.</summary>
+    private const int MaxAsidePerSecond = 1000;
+
+    /// <summary>
+    /// Moves what stands at the name aside, under a name no kept file has (a counter follows the
+    /// time when that second's name is taken); null when it cannot be moved.
+    /// </summary>
+    private string? SetAside(string name)
     {
         var from = _rt.Files.PersistentPath(name);
-        var aside = $"{name}.damaged-{_rt.Clock.Now:yyyyMMdd-HHmmss}";
-        try { File.Move(from, _rt.Files.PersistentPath(aside), overwrite: true); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return name; }
-        return aside;
+        var stem = $"{name}.damaged-{_rt.Clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        for (int n = 1; n <= MaxAsidePerSecond; n++)
+        {
+            var aside = n == 1 ? stem : $"{stem}-{n}";
+            var to = _rt.Files.PersistentPath(aside);
+            if (PlainFile.KindOf(to) != FileKind.Missing) continue;
+            try
+            {
+                if (Directory.Exists(from)) Directory.Move(from, to);
+                else File.Move(from, to, overwrite: false);
+                return aside;
+            }
+            catch (IOException) when (PlainFile.KindOf(to) != FileKind.Missing) { }   // taken meanwhile: the next name
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+        }
+        return null;
     }
 }

@@ -61,9 +61,11 @@ public static class TapeReplay
     public static string? Refusal(Tape tape, string? level, GameFiles files)
     {
         if (level != null && level != tape.Map)
-            return $"tape line {tape.MapLine}: the tape was made for map \"{tape.Map}\", not \"{level}\"";
+            return $"tape line {tape.MapLine}: the tape was made for map {Quote.Short(tape.Map)}, not {Quote.Short(level)}";
+        if (LevelLauncher.Problem(tape.Map) is string name) return $"tape line {tape.MapLine}: {name}";
         if (!files.DataExists(tape.Map))
-            return $"tape line {tape.MapLine}: the map \"{tape.Map}\" is not in the data folder";
+            return $"tape line {tape.MapLine}: the map {Quote.Short(tape.Map)} is not in the data folder";
+        if (tape.ClockProblem() is string clock) return $"tape line {tape.StartLine}: {clock}";
         return null;
     }
 

@@ -45,6 +45,77 @@ public class TapeTests
         Assert.StartsWith($"tape line {line}:", ex.Message);
     }
 
+    public static TheoryData<string> NotTapes => new()
+    {
+        "root:$6$saltsalt$hashhashhashhash:19000:0:99999:7:::\ndaemon:*:19000:0:99999:7:::\n",
+        "PATH=/usr/bin\0HOME=/root\0TOKEN=abcd1234secret\0",
+        "\u0089PNG\r\n\u001a\n\0\0\0\rIHDR\0\0\u0002\u0080",
+        "# a comment first\nsecretvalue=hunter22\ntape 1\n",
+        "tapeworm 1\nmap a\n",
+    };
+
+    [Theory]
+    [MemberData(nameof(NotTapes))]
+    public void A_file_that_is_not_a_tape_is_refused_without_quoting_it(string text)
+    {
+        var ex = Assert.Throws<TapeException>(() => Tape.Parse(text));
+        Assert.Contains("not a tape", ex.Message);
+        foreach (var word in text.Split(text.Where(c => !char.IsLetterOrDigit(c)).Distinct().ToArray(), StringSplitOptions.RemoveEmptyEntries))
+            if (word.Length >= 4 && word != "tape") Assert.DoesNotContain(word, ex.Message);
+    }
+
+    public static TheoryData<string, int> LongOrUnprintable => new()
+    {
+        { "tape 1" + new string('9', 100_000) + "\n", 1 },
+        { "tape 1\nmap a\nseed \u001b[2J\u001b[31m" + new string('x', 5000) + "\n", 3 },
+        { "tape 1\nmap a\nseed 1\nstart " + new string('\u0007', 300) + "\n", 4 },
+        { Header + "0.016 +" + new string('K', 1_000_000) + "\n", 6 },
+        { Header + "0.016 \u001b]0;title\u0007" + new string('-', 2000) + "\n", 6 },
+        { Header + new string('1', 50_000) + "\n", 6 },
+        { Header + "0.016 +Ri\uD83D\uDE00\uD83D\uDE00" + new string('\uD83D', 1) + "\n", 6 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LongOrUnprintable))]
+    public void A_refused_value_is_quoted_as_a_short_printable_prefix(string text, int line)
+    {
+        var ex = Assert.Throws<TapeException>(() => Tape.Parse(text));
+        Assert.Equal(line, ex.Line);
+        Assert.True(ex.Message.Length < 160, ex.Message.Length + " characters");
+        Assert.DoesNotContain(ex.Message, char.IsControl);
+        Assert.False(HasLoneSurrogate(ex.Message), ex.Message);
+    }
+
+    private static bool HasLoneSurrogate(string s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (char.IsLowSurrogate(s[i])) return true;
+            if (!char.IsHighSurrogate(s[i])) continue;
+            if (i + 1 >= s.Length || !char.IsLowSurrogate(s[i + 1])) return true;
+            i++;
+        }
+        return false;
+    }
+
+    [Theory]
+    [InlineData("9999-12-31T23:59:59.9999999", false)]
+    [InlineData("9999-12-31T00:00:00.0000000", false)]   // a day left, but a replay's clock runs on after the tape
+    [InlineData("9999-12-29T00:00:00.0000000", true)]
+    [InlineData("0001-01-01T00:00:00.0000000", true)]
+    public void A_start_too_close_to_the_end_of_the_calendar_is_refused_on_its_line(string start, bool accepted)
+    {
+        var text = $"tape 1\nmap a\nseed 1\n# recorded at the end of time\nstart {start}\nframes\n" + string.Concat(Enumerable.Repeat("0.5 +Right\n", 120));
+        if (accepted)
+        {
+            Assert.Equal(DateTime.Parse(start, System.Globalization.CultureInfo.InvariantCulture), Tape.Parse(text).Start);
+            return;
+        }
+        var ex = Assert.Throws<TapeException>(() => Tape.Parse(text));
+        Assert.Equal(5, ex.Line);
+        Assert.Contains("start time", ex.Message);
+    }
+
     [Fact]
     public void Recorded_changes_play_back_as_the_same_input()
     {

@@ -9,7 +9,7 @@ namespace Game;
 public sealed class LevelLoadException : Exception
 {
     public string File { get; }
-    public LevelLoadException(string file, string problem) : base($"Level \"{file}\": {problem}") => File = file;
+    public LevelLoadException(string file, string problem) : base($"Level {Quote.Short(file)}: {problem}") => File = file;
 }
 
 /// <summary>
@@ -83,6 +83,9 @@ public sealed class INIT_Level : Component
         return $"0;{mapFile};{DefaultRecordCaps}";
     }
 
+    /// <summary>The most a level map holds: 400 cell codes, with room for layout and comments.</summary>
+    public const long MaxMapBytes = 256 << 10;
+
     /// <summary>Reads a map text from the shipped data folder; only plain file names are accepted.</summary>
     public static string ReadMap(GameFiles files, string name)
     {
@@ -90,7 +93,8 @@ public sealed class INIT_Level : Component
             throw new LevelLoadException(name, "a level map must be a plain file name inside the data folder.");
         if (!files.DataExists(name))
             throw new LevelLoadException(name, $"no such map file in {files.DataDir}.");
-        try { return files.ReadDataText(name); }
+        try { return files.ReadDataText(name, MaxMapBytes, "level map"); }
+        catch (FileRefusedException ex) { throw new LevelLoadException(name, ex.Message); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new LevelLoadException(name, $"the map file cannot be read ({ex.Message}).");

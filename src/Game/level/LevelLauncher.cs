@@ -7,15 +7,24 @@ public static class LevelLauncher
 {
     public const string FirstLevel = "Earth_1";
 
+    /// <summary>Why a level of this name cannot be started, or null; the map file itself is not looked at.</summary>
+    public static string? Problem(string mapFile)
+    {
+        if (!GameFiles.IsPlainFileName(mapFile))
+            return $"Level {Quote.Short(mapFile)}: a level map must be a plain file name inside the data folder.";
+        if (WorldIndex(mapFile) < 0)
+            return $"Level {Quote.Short(mapFile)}: its name does not begin with the name of one of the nine worlds.";
+        return null;
+    }
+
+    private static int WorldIndex(string mapFile) => Array.IndexOf(LevelMap.Worlds, LevelScene.PlanetOf(mapFile) + "_Map");
+
     /// <summary>Null when the level is on its way; otherwise why it cannot start.</summary>
     public static string? Launch(Runtime rt, string mapFile, bool now = false)
     {
-        if (!GameFiles.IsPlainFileName(mapFile))
-            return $"Level \"{mapFile}\": a level map must be a plain file name inside the data folder.";
+        if (Problem(mapFile) is string problem) return problem;
         string planet = LevelScene.PlanetOf(mapFile);
-        int world = Array.IndexOf(LevelMap.Worlds, planet + "_Map");
-        if (world < 0)
-            return $"Level \"{mapFile}\": its name does not begin with the name of one of the nine worlds.";
+        int world = WorldIndex(mapFile);
         LevelMap.map_file = mapFile;
         LevelMap.CurrentMapID = FindRecord(mapFile);
         LevelMap.WolrdID = world + 1;

@@ -62,7 +62,7 @@ public sealed record HouseAdvertSettings(HouseAdvertMode Mode, string GameId, fl
         var text = s.Get(GameSettings.AdsModeKey, "normal", GameSettings.AdsModeVariable).Trim();
         if (!TryParseMode(text, out var mode))
         {
-            problem = $"The setting {GameSettings.AdsModeKey} = \"{text}\" is not one of normal, never_ready, fail, error, no_init; normal is used.";
+            problem = $"The setting {GameSettings.AdsModeKey} = {Quote.Short(text)} is not one of normal, never_ready, fail, error, no_init; normal is used.";
             mode = HouseAdvertMode.Normal;
         }
         var id = s.Get(GameSettings.AdsGameIdKey, DefaultGameId, GameSettings.AdsGameIdVariable).Trim();

@@ -16,8 +16,14 @@ public sealed class GameSettings
 
     public const int PassphraseLength = 24;
 
+    /// <summary>The most a settings file holds; far more than a few dozen "key = value" lines.</summary>
+    public const long MaxFileBytes = 64 << 10;
+
     private readonly Dictionary<string, string> _values;
     private readonly Func<string, string?> _environment;
+
+    /// <summary>Why the settings file was not read (it stands there but is not a plain file of settings), or null.</summary>
+    public string? Problem { get; private init; }
 
     public GameSettings(IReadOnlyDictionary<string, string> values, Func<string, string?>? environment = null)
     {
@@ -29,13 +35,17 @@ public sealed class GameSettings
     public static GameSettings Load(Engine.GameFiles? files, Func<string, string?>? environment = null)
     {
         var values = new Dictionary<string, string>();
+        string? problem = null;
         try
         {
-            if (files != null && files.DataExists(FileName)) values = Parse(files.ReadDataText(FileName));
+            if (files != null && files.DataExists(FileName)) values = Parse(files.ReadDataText(FileName, MaxFileBytes, "settings file"));
         }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-        return new GameSettings(values, environment);
+        catch (Engine.FileRefusedException e) { problem = e.Message; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"The settings file {FileName} cannot be read ({e.GetType().Name}).";
+        }
+        return new GameSettings(values, environment) { Problem = problem == null ? null : problem + " The built-in settings are used." };
     }
 
     public static Dictionary<string, string> Parse(string text)

@@ -274,16 +274,21 @@ public partial class Game_INIT : Engine.Component
     // ---- boot-time reading ----
 
     /// <summary>
-    /// Reads the save file into the game state, or on the first run (no file) builds and writes
-    /// the first-run table from the level list. Returns where the boot goes next:
-    /// <see cref="LoadWorldMap"/> or <see cref="LoadStory"/>. A file that cannot be used raises
-    /// <see cref="SaveFileException"/> and leaves the state untouched; the caller may then try
-    /// <see cref="LoadBackup"/>.
+    /// Reads the save file into the game state, or on the first run (neither the file nor its
+    /// backup) builds and writes the first-run table from the level list. Returns where the boot
+    /// goes next: <see cref="LoadWorldMap"/> or <see cref="LoadStory"/>. A file that cannot be
+    /// used, or a missing one beside its backup, raises <see cref="SaveFileException"/> and
+    /// leaves the state untouched; the caller may then try <see cref="LoadBackup"/>.
     /// </summary>
     public static int LoadOrCreate(Shiphr? shiphr = null)
     {
         var cipher = shiphr ?? Shiphr.instance ?? throw new InvalidOperationException("LoadOrCreate needs a Shiphr instance.");
-        if (!cipher.SaveExists()) return CreateFirstRun(cipher);
+        if (!cipher.SaveExists())
+        {
+            // A new game here would push the backup out at its second save.
+            if (cipher.SaveExists(backup: true)) throw new SaveFileException($"The save file \"{Shiphr.SaveFileName}\" is missing.");
+            return CreateFirstRun(cipher);
+        }
         return LoadFrom(cipher, backup: false);
     }
 
@@ -307,7 +312,7 @@ public partial class Game_INIT : Engine.Component
     private static int CreateFirstRun(Shiphr cipher)
     {
         var files = cipher.Files ?? throw new InvalidOperationException("LoadOrCreate needs Shiphr.Files.");
-        var list = files.ReadDataText(LevelListFile);
+        var list = files.ReadDataText(LevelListFile, what: "level list");
         float life = LevelMap.Units(3), armor = LevelMap.Units(6);
         var table = FirstRunTableText(list, life, 0, 0, armor);
 

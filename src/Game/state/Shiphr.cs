@@ -14,6 +14,8 @@ public partial class Shiphr : Engine.Component
     public const string TempFileName = "lvl.tbl.tmp";
     public const string WlanInterface = "wlan0";
     public const int KeyBytes = 24;
+    /// <summary>The most a save file holds: the table of tens of thousands of levels, enciphered.</summary>
+    public const long MaxSaveBytes = 4L << 20;
 
     /// <summary>The device key of the last derivation.</summary>
     public static string key = "";
@@ -233,7 +235,10 @@ public partial class Shiphr : Engine.Component
             if (!_saveFailing)
             {
                 _saveFailing = true;
-                Report($"Saving the game failed ({e.GetType().Name}: {e.Message}). The previous save is kept; later saves will try again.");
+                var folder = Files?.PersistentDirProblem();
+                Report(folder != null
+                    ? $"{folder}; progress cannot be saved. Later saves will try again."
+                    : $"Saving the game failed ({e.GetType().Name}: {e.Message}). The previous save is kept; later saves will try again.");
             }
             return false;
         }
@@ -257,13 +262,15 @@ public partial class Shiphr : Engine.Component
         raw_string = plain;
     }
 
+    /// <summary>Something stands in the save file's place (or its backup's): a file, or a folder or device that reading refuses.</summary>
     public bool SaveExists(bool backup = false) => RequireFiles().PersistentExists(backup ? BackupFileName : SaveFileName);
 
     /// <summary>The save file's text (or its backup's); read errors raise <see cref="SaveFileException"/>.</summary>
     public string ReadSave(bool backup = false)
     {
         var name = backup ? BackupFileName : SaveFileName;
-        try { return RequireFiles().ReadPersistent(name); }
+        try { return RequireFiles().ReadPersistent(name, MaxSaveBytes, backup ? "save backup" : "save file"); }
+        catch (Engine.FileRefusedException e) { throw new SaveFileException(e.Message, e); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new SaveFileException($"The save file \"{name}\" cannot be read ({e.GetType().Name}).", e);

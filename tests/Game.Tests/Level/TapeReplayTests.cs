@@ -87,4 +87,15 @@ public sealed class TapeReplayTests : IDisposable
         var tape = Tape.Parse(text);
         Assert.Equal("tape line 3: the map \"Earth_9\" is not in the data folder", TapeReplay.Refusal(tape, null, new GameFiles(_dir, _dir)));
     }
+
+    [Fact]
+    public void A_tape_whose_clock_would_run_past_the_end_of_the_calendar_is_refused_at_its_start_line()
+    {
+        var tape = MakeTape(10);
+        tape.Start = DateTime.MaxValue.AddSeconds(-30);
+        var refusal = TapeReplay.Refusal(tape, null, new GameFiles(_dir, _dir));
+        Assert.NotNull(refusal);
+        Assert.StartsWith("tape line 4: ", refusal);
+        Assert.Contains("start time", refusal);
+    }
 }

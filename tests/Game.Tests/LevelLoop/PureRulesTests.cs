@@ -160,6 +160,21 @@ public class AdvertSettingsTests
     }
 
     [Theory]
+    [InlineData("file")]
+    [InlineData("environment")]
+    public void A_refused_mode_is_quoted_as_a_short_printable_prefix(string from)
+    {
+        var value = "\u001b[2J\u001b]0;x\u0007" + new string('m', 20 * 1024 * 1024);
+        var file = new Dictionary<string, string> { [GameSettings.AdsModeKey] = from == "file" ? value : "normal" };
+        var settings = new GameSettings(file, name => from == "environment" && name == GameSettings.AdsModeVariable ? value : null);
+        HouseAdvertSettings.From(settings, out var why);
+        Assert.NotNull(why);
+        Assert.True(why.Length < 200, why.Length + " characters");
+        Assert.DoesNotContain(why, char.IsControl);
+        Assert.Contains("\"?[2J?]0;x?mmm", why);
+    }
+
+    [Theory]
     [InlineData("true", null, false)]
     [InlineData("false", null, true)]
     [InlineData("false", "yes", false)]

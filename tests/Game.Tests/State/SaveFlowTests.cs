@@ -101,7 +101,9 @@ public sealed class SaveFlowTests : StateTest
         Assert.Contains(scene.Roots, o => o.Tag == "Coin" && o.Position == LevelGrid.BlockPosition(10, 6));
         Assert.Empty(LogLines);
 
+        // Without the backup too: a save missing beside its backup is restored from it.
         File.Delete(SavePath);
+        File.Delete(BackupPath);
         LevelMap.ResetState();
         StartGame();
         Assert.True(LevelMap.First_Run);

@@ -1,0 +1,117 @@
+using Desktop;
+using TestSupport;
+
+// The program's runs share the class-wide game state and the console.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Desktop.Tests;
+
+/// <summary>What the command line refuses, and what a script sees: the message and the exit code.</summary>
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "sd-cli-" + Guid.NewGuid().ToString("N"));
+    private static readonly string Data = Path.Combine(AppContext.BaseDirectory, "data");
+
+    public CommandLineTests() => Directory.CreateDirectory(_root);
+
+    public void Dispose()
+    {
+        Game.TapeReplay.ResetToProgramStart();
+        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+    }
+
+    private string[] Args(string line) => line.Replace("{tmp}", _root).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    public static TheoryData<string, string?> Parsed => new()
+    {
+        { "--frames -1", "--frames" },
+        { "--headless --frames -100", "--frames" },
+        { "--headless --screenshot {tmp}/shot.png --frames 5", "--headless" },
+        { "--screenshot {tmp}/shot.png", "--frames" },
+        { "--screenshot {tmp}/shot.txt --frames 5", ".png" },
+        { "--screenshot {tmp}/no/such/folder/shot.png --frames 5", "no/such/folder" },
+        { "--" + new string('z', 100_000) + "\u001b[2J", "unknown option \"--zzz" },
+        { "--hold Right,\u001b]0;" + new string('K', 100_000), "no key called \"?]0;KKK" },
+        { "--screenshot {tmp}/shot.png --frames 5", null },
+        { "--headless --frames 0", null },
+        { "--headless --frames 10 --level Earth_1", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Parsed))]
+    public void Options_that_cannot_work_are_refused(string line, string? problem)
+    {
+        Options.Parse(Args(line), out var error);
+        if (problem == null) Assert.Null(error);
+        else
+        {
+            Assert.NotNull(error);
+            Assert.Contains(problem.Replace("{tmp}", _root), error);
+            Assert.True(error.Length < Options.Usage.Length + 200, error.Length + " characters");
+            Assert.DoesNotContain(error, c => char.IsControl(c) && c != '\n');
+        }
+    }
+
+    /// <summary>Runs the program as a script would, headless, and returns its exit code and what it wrote.</summary>
+    private (int code, string output) Run(string line)
+    {
+        Game.TapeReplay.ResetToProgramStart();
+        var args = Args(line).ToList();
+        args.InsertRange(0, new[] { "--headless", "--data", Data });
+        // A replay plays in its own throwaway folder; everything else gets one here.
+        if (!args.Contains("--tape")) args.AddRange(new[] { "--save-dir", Path.Combine(_root, "save") });
+        var (outWas, errWas) = (Console.Out, Console.Error);
+        var output = new StringWriter();
+        Console.SetOut(output);
+        Console.SetError(output);
+        try { return (Program.Main(args.ToArray()), output.ToString()); }
+        finally
+        {
+            Console.SetOut(outWas);
+            Console.SetError(errWas);
+        }
+    }
+
+    public static TheoryData<string, int, string> Runs => new()
+    {
+        { "--level Pluto_1", 2, "does not begin with the name of one of the nine worlds" },
+        { "--level Earth_9", 2, "no such map file" },
+        { "--scene NoSuchScene", 2, "No scene is called \"NoSuchScene\"" },
+        { "--frames -5", 2, "--frames" },
+        { "--screenshot {tmp}/shot.png --frames 3", 2, "--headless" },
+        { "--tape {tmp}", 2, "is a folder, not a file" },
+        { "--level Earth_1 --frames 3", 0, "frames: 3 " },
+        { "--scene Demo --frames 2", 0, "scene: Demo" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void A_run_that_cannot_do_what_was_asked_says_why_and_fails(string line, int code, string said)
+    {
+        var (exit, output) = Run(line);
+        Assert.Contains(said.Replace("{tmp}", _root), output);
+        Assert.Equal(code, exit);
+        if (code != 0) Assert.DoesNotContain("frames:", output);
+    }
+
+    [UnixTheory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    public void A_device_given_as_a_tape_is_refused_without_reading_it(string device)
+    {
+        var (exit, output) = Run("--tape " + device);
+        Assert.Equal(2, exit);
+        Assert.Contains("not a plain file", output);
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_tape_is_refused_without_quoting_it()
+    {
+        var path = Path.Combine(_root, "shadow");
+        File.WriteAllText(path, "root:$6$saltsalt$secrethashvalue:19000:0:99999:7:::\n");
+        var (exit, output) = Run("--tape " + path);
+        Assert.Equal(2, exit);
+        Assert.Contains("not a tape", output);
+        Assert.DoesNotContain("secrethash", output);
+    }
+}
