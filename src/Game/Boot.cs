@@ -82,8 +82,9 @@ public sealed class Boot
         catch (SaveFileException first)
         {
             var kept = new List<string>();
-            // A folder or device in the save's place cannot be written over: it is moved out of the way.
-            if (PlainFile.KindOf(_rt.Files.PersistentPath(Shiphr.SaveFileName)) is FileKind.Folder or FileKind.Special
+            // Whatever stands in the save's place is moved out of the way rather than written over:
+            // a damaged file may still be worth looking at, a folder or device cannot be replaced.
+            if (PlainFile.KindOf(_rt.Files.PersistentPath(Shiphr.SaveFileName)) != FileKind.Missing
                 && SetAside(Shiphr.SaveFileName) is string moved)
                 kept.Add(moved);
 

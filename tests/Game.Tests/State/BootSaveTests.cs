@@ -88,11 +88,13 @@ public sealed class BootSaveTests : StateTest
         Assert.Equal(backup, SavedTable(BackupPath));
         Assert.Equal(LevelMap.levels_table, SavedTable());
 
-        if (what == "a folder")
+        // whatever stood in the save's place is kept beside it, never written over
+        if (what == "missing") Assert.Empty(Kept("lvl.tbl.damaged-*"));
+        else
         {
             var aside = Assert.Single(Kept("lvl.tbl.damaged-*"));
             Assert.Contains(aside, message);
-            Assert.Equal("keep me", File.ReadAllText(Path.Combine(Files.PersistentDir, aside, "mine")));
+            if (what == "a folder") Assert.Equal("keep me", File.ReadAllText(Path.Combine(Files.PersistentDir, aside, "mine")));
         }
     }
 
