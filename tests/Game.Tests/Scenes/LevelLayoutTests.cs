@@ -1,0 +1,142 @@
+using System.Numerics;
+using Engine;
+using Game;
+using Game.Tests.Level;
+
+namespace Game.Tests.Scenes;
+
+/// <summary>
+/// The shipped level scene as the window shows it, without a window: the camera's projection
+/// against the interface's rectangles on screen, at several window shapes and zoom steps.
+/// </summary>
+[Collection("GameState")]
+public sealed class LevelLayoutTests : ShippedDataTest
+{
+    private Runtime _rt = null!;
+    private ManualClock _clock = null!;
+    private Camera _cam = null!;
+    private Player_ctrl _player = null!;
+
+    /// <summary>Earth_5: the explorer starts at level 18, column 1, on a surface row that is open to column 19.</summary>
+    private void Open(int width, int height)
+    {
+        var tape = new Tape { Map = "Earth_5", Seed = 1, Start = new DateTime(2026, 12, 23, 8, 0, 0) };
+        (_rt, _clock) = TapeReplay.Prepare(tape, Data, Saves);
+        _rt.Screen.Width = width;
+        _rt.Screen.Height = height;
+        // Until the scene's fade from black has cleared.
+        var fade = _rt.Scenes.ActiveScene!.FindComponent<CamMove>()!;
+        for (int i = 0; i < 200 && fade.Opacity > 0; i++) Frame();
+        Assert.Equal(0, fade.Opacity);
+        _cam = _rt.Scenes.ActiveScene!.FindComponent<Camera>()!;
+        _player = _rt.Scenes.ActiveScene!.FindComponent<Player_ctrl>()!;
+        Assert.Equal(new[] { 1, 18 }, _player.pos_on_map);
+        // Seen before: no first-time card opens over the walk.
+        LevelMap.Hint_Bomb = LevelMap.Hint_Shield = LevelMap.Hint_Ammo = 3;
+    }
+
+    private void Frame(params Key[] keys)
+    {
+        _rt.Input.BeginFrame(keys);
+        TapeReplay.Step(_rt, _clock, 1f / 60f);
+    }
+
+    private static Rect Box(Vector2 a, Vector2 b) =>
+        new(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(a.X - b.X), MathF.Abs(a.Y - b.Y));
+
+    /// <summary>A part of the level plane on screen, at the blocks' front faces (the nearest they come).</summary>
+    private Rect OnScreen(float z0, float y0, float z1, float y1)
+    {
+        var a = _cam.WorldToScreen(new Vector3(LevelGrid.PlaneX + 1, y0, z0), _rt.Screen.Width, _rt.Screen.Height)!.Value;
+        var b = _cam.WorldToScreen(new Vector3(LevelGrid.PlaneX + 1, y1, z1), _rt.Screen.Width, _rt.Screen.Height)!.Value;
+        return Box(a, b);
+    }
+
+    private Rect ViewportPixels => new(_cam.Viewport.X * _rt.Screen.Width, _cam.Viewport.Y * _rt.Screen.Height,
+        _cam.Viewport.W * _rt.Screen.Width, _cam.Viewport.H * _rt.Screen.Height);
+
+    private static Rect? Intersection(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.W, b.X + b.W), y1 = MathF.Min(a.Y + a.H, b.Y + b.H);
+        return x1 - x0 > 0.5f && y1 - y0 > 0.5f ? new Rect(x0, y0, x1 - x0, y1 - y0) : null;
+    }
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.X + inner.W <= outer.X + outer.W + 0.5f && inner.Y + inner.H <= outer.Y + outer.H + 0.5f;
+
+    /// <summary>The widgets that put something on screen (not the cleared fader, not bare containers).</summary>
+    private IEnumerable<Widget> Drawn() => _rt.UI.DrawList.Where(w => w.GroupAlpha > 0.01f && w switch
+    {
+        UIImage i => i.Color.A > 0.01f || i.Sprite != null || i.Outline is { A: > 0.01f },
+        UIText t => t.Text.Trim().Length > 0 && t.Color.A > 0.01f,
+        _ => true,
+    });
+
+    private static string Name(Widget w)
+    {
+        var names = new List<string>();
+        for (var o = w.GameObject; o != null; o = o.Parent) names.Insert(0, o.Name);
+        return string.Join("/", names);
+    }
+
+    /// <summary>
+    /// The explorer's cell lies in the camera's viewport, and no interface is drawn over any part
+    /// of the level that shows (which holds his start row and every column).
+    /// </summary>
+    private void CheckClear(string when)
+    {
+        var p = _player.GameObject.Position;
+        var explorer = OnScreen(p.Z - 1, p.Y, p.Z + 1, p.Y + 2);
+        var view = ViewportPixels;
+        Assert.True(Inside(explorer, view), $"{when}: the explorer at {explorer} is outside the level's view {view}");
+        var level = Intersection(OnScreen(-19, 0, 21, 40), view);
+        if (level == null) return;
+        foreach (var w in Drawn())
+        {
+            var hit = Intersection(w.ScreenRect, level.Value);
+            Assert.True(hit == null, $"{when}: {Name(w)} at {w.ScreenRect} covers the level's view {level}");
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    public void No_interface_covers_the_explorer_or_the_level_at_any_zoom_as_he_walks_the_surface(int width, int height)
+    {
+        Open(width, height);
+        var zoom = _rt.Scenes.ActiveScene!.Find("Zoom")!.GetComponent<UISlider>()!;
+        var steps = new[] { 0f, 0.15f, LevelInterface.DefaultZoom, 0.5f, 0.75f, 1f };
+        bool right = true;
+        foreach (var z in steps)
+        {
+            zoom.SetValue(z);
+            for (int i = 0; i < 240; i++) { Frame(); CheckClear($"{width}x{height}, zoom {z}, settling"); }
+            var walk = right ? Key.Right : Key.Left;
+            int target = right ? 19 : 1;
+            for (int i = 0; i < 900 && _player.pos_on_map[0] != target; i++)
+            {
+                Frame(walk);
+                CheckClear($"{width}x{height}, zoom {z}, walking {walk} at column {_player.pos_on_map[0]}");
+            }
+            Assert.Equal(new[] { target, 18 }, _player.pos_on_map);
+            right = !right;
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
+    [InlineData(800, 600)]
+    public void At_the_default_zoom_a_cell_stands_at_least_56_reference_units_tall(int width, int height)
+    {
+        Open(width, height);
+        for (int i = 0; i < 300; i++) Frame();
+        var p = _player.GameObject.Position;
+        var cell = OnScreen(p.Z - 1, p.Y, p.Z + 1, p.Y + 2);
+        float perUnit = _rt.Scenes.ActiveScene!.FindComponent<Canvas>()!.ScaleFactor;
+        Assert.True(cell.H / perUnit >= 56, $"a cell is {cell.H / perUnit:F1} reference units tall");
+    }
+}
