@@ -167,6 +167,8 @@ public sealed class LevelHud
 
         h.Hud.AddComponent(new HudButtonsGate { Buttons = new[] { h.RetryButton.GameObject, h.MenuButton.GameObject }, Windows = new[] { h.MissionOk, h.MissionFail, h.GameOver } });
         h.Windows.AddComponent(new ResultBackdrop { Image = dimImage, Focus = new[] { h.SupportWindow }.Concat(h.Hints.Values.Select(p => p.GameObject)).ToArray() });
+        if (ctrl != null)
+            foreach (var p in h.Hints.Values) p.GameObject.AddComponent(new KeepClearOfExplorer { Explorer = ctrl, Canvas = winCanvas });
 
         var sounds = WindowSounds.Build(h.Hud);
         map.Star1 = sounds.Star1;
@@ -479,6 +481,36 @@ public sealed class LivesLabel : Component
         if (Text == null || n == _shown) return;
         _shown = n;
         Text.Text = n == 1 ? "1 life left" : $"{n} lives left";
+    }
+}
+
+/// <summary>
+/// A first-time card opens while the level runs on slowly: as it opens it moves into the half
+/// of the screen the explorer is not in, so he stays in sight.
+/// </summary>
+public sealed class KeepClearOfExplorer : Component
+{
+    public Player_ctrl? Explorer;
+    public Canvas? Canvas;
+    private long _lastFrame = -2;
+
+    public override void Update()
+    {
+        // Placed again each time it opens: it was not updated in the frame before.
+        if (Time.FrameCount != _lastFrame + 1) Place();
+        _lastFrame = Time.FrameCount;
+    }
+
+    private void Place()
+    {
+        if (Explorer == null || Canvas == null) return;
+        var screen = Runtime.Screen;
+        var cam = Explorer.Camera?.GetComponent<Camera>();
+        var at = cam?.WorldToScreen(Explorer.GameObject.Position + new Vector3(1, 1, 0), screen.Width, screen.Height);
+        bool high = at == null || at.Value.Y >= screen.Height / 2f;
+        float half = (GetComponent<UIImage>()?.Size.Y ?? 0) / 2;
+        float y = MathF.Max(Canvas.ReferenceRect.H, 720) / 2 - 24 - half;
+        GameObject.LocalPosition = new Vector3(0, high ? -y : y, 0);
     }
 }
 

@@ -139,4 +139,53 @@ public sealed class LevelLayoutTests : ShippedDataTest
         float perUnit = _rt.Scenes.ActiveScene!.FindComponent<Canvas>()!.ScaleFactor;
         Assert.True(cell.H / perUnit >= 56, $"a cell is {cell.H / perUnit:F1} reference units tall");
     }
+
+    /// <summary>Opens a first-time card as taking its pickup does, checks it leaves the explorer clear, and closes it.</summary>
+    private void CheckCardClear(string when)
+    {
+        _player.ShowHint!("h_Bomb");
+        LevelMap.Hint = true;
+        for (int i = 0; i < 30; i++) Frame();
+        var card = _rt.Scenes.ActiveScene!.Find("h_Bomb")!;
+        Assert.True(card.ActiveSelf);
+        var p = _player.GameObject.Position;
+        var explorer = OnScreen(p.Z - 1, p.Y, p.Z + 1, p.Y + 2);
+        var rect = card.GetComponent<UIImage>()!.ScreenRect;
+        Assert.True(Intersection(rect, explorer) == null, $"{when}: the card at {rect} covers the explorer at {explorer}");
+        card.GetComponentInChildren<Hint_btn>()!.GetComponent<UIButton>()!.Click();
+        for (int i = 0; i < 60; i++) Frame();
+        Assert.False(card.ActiveSelf);
+    }
+
+    /// <summary>Holds a key until the glide into the cell has begun (he claims its target as it starts), then lets him arrive.</summary>
+    private void Go(Key key, int column, int level)
+    {
+        var target = LevelGrid.PlayerPosition(level, column);
+        for (int i = 0; i < 1500 && Vector3.Distance(Player_ctrl.mv, target) > 0.01f && LevelMap.GameState == 0; i++) Frame(key);
+        for (int i = 0; i < 60; i++) Frame();
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void A_first_time_card_opens_clear_of_the_explorer_on_the_surface_and_deep_in_the_level(int width, int height)
+    {
+        Open(width, height);
+        for (int i = 0; i < 240; i++) Frame();
+        CheckCardClear("on the surface");
+
+        // Down the ground of column 14 (concrete on its left, ground on its right) to level 13,
+        // then left along it to column 10, where the camera holds him near the middle of its view.
+        Go(Key.Right, 14, 18);
+        Go(Key.Down, 14, 13);
+        Go(Key.Left, 10, 13);
+        for (int i = 0; i < 240; i++) Frame();
+        Assert.Equal(0, LevelMap.GameState);
+        Assert.Equal(new[] { 10, 13 }, _player.pos_on_map);
+        var p = _player.GameObject.Position;
+        var centre = OnScreen(p.Z - 1, p.Y, p.Z + 1, p.Y + 2).Center;
+        Assert.InRange(centre.X, width * 0.3f, width * 0.7f);
+        Assert.InRange(centre.Y, height * 0.35f, height * 0.65f);
+        CheckCardClear("mid-screen");
+    }
 }
