@@ -112,7 +112,7 @@ public sealed class LevelHud
         // Retry and back to the map, under the oxygen.
         h.RetryButton = HudButton(h.Hud, "btn_Ratry", "Retry  R", "icon_retry", new Vector3(-LevelInterface.Margin, -174, 0), Key.R);
         h.Retry = h.RetryButton.GameObject.AddComponent(new btn_Retry());
-        h.MenuButton = HudButton(h.Hud, "btn_Menu", "Menu  M", "icon_menu", new Vector3(-LevelInterface.Margin, -228, 0), Key.M);
+        h.MenuButton = HudButton(h.Hud, "btn_Menu", "Map  M", "icon_menu", new Vector3(-LevelInterface.Margin, -228, 0), Key.M);
         h.Menu = h.MenuButton.GameObject.AddComponent(new btn_Menu { Fader = ui.Fader });
         map.btn_Ratry = h.RetryButton;
         map.btn_Menu = h.MenuButton;
@@ -285,8 +285,8 @@ public sealed class LevelHud
 
     private static GameObject BuildSupport(LevelHud h, WorldStyle style)
     {
-        var win = Window(h.Windows, "Support_Window", new(660, 420), style);
-        Text(win, "Title", "Need a hand?", new Vector3(0, 164, 0), new(600, 54), 38, style.Accent);
+        var win = Window(h.Windows, "Support_Window", new(660, 480), style);
+        Text(win, "Title", "Need a hand?", new Vector3(0, 194, 0), new(600, 54), 38, style.Accent);
         var tips = new (string icon, string text)[]
         {
             ("icon_oxygen", "A full tank lasts 200 seconds. Oxygen capsules fill it up again."),
@@ -294,7 +294,7 @@ public sealed class LevelHud
             ("icon_shield", "E raises a shield for ten seconds, W drops a bomb, Q strikes with armour."),
             ("icon_star", "Coins, gems and diamonds raise the score: three stars above 90%."),
         };
-        float y = 92;
+        float y = 124;
         foreach (var (icon, text) in tips)
         {
             var row = win.AddChild("Tip");
@@ -308,8 +308,8 @@ public sealed class LevelHud
             t.AddComponent(new UIText { Size = new(520, 52), Text = text, FontSize = 21, Align = TextAlign.Left, Wrap = true });
             y -= 64;
         }
-        Text(win, "Slow", "Time runs at a tenth of its speed while this window is open.", new Vector3(0, -136, 0), new(600, 30), 18, TextDim);
-        var close = Button(win, "Close", "Back to the level  Esc", null, new Vector3(0, -180, 0), new(300, 54), Key.Escape);
+        Text(win, "Slow", "Time runs at a tenth of its speed while this window is open.", new Vector3(0, -122, 0), new(600, 30), 18, TextDim);
+        var close = Button(win, "Close", "Back to the level  Esc", null, new Vector3(0, -182, 0), new(300, 54), Key.Escape);
         close.GameObject.AddComponent(new Window_Close { Window = win });
         win.SetActive(false);
         return win;

@@ -189,3 +189,51 @@ public sealed class LevelLayoutTests : ShippedDataTest
         CheckCardClear("mid-screen");
     }
 }
+
+/// <summary>The level's windows, each laid out on its own at the reference size.</summary>
+[Collection("GameState")]
+public sealed class WindowLayoutTests : Game.Tests.LevelLoop.LoopTest
+{
+    public static TheoryData<string> Windows() => new() { "MissionOk", "MissionFail", "GameOver", "Support_Window", "h_Shield", "h_Bomb", "h_Ammo", "CoinsMessage", "DiamondsMessage" };
+
+    private static bool Draws(Widget w) => w switch
+    {
+        UIImage i => i.Color.A > 0.01f || i.Sprite != null || i.Outline is { A: > 0.01f },
+        UIText t => t.Text.Trim().Length > 0,
+        _ => true,
+    };
+
+    // Inside the border by more than its width, and clear of the rounded corners' inner edge.
+    private const float Inset = 8;
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void A_windows_parts_keep_inside_its_border_and_clear_of_each_other(string name)
+    {
+        StartLevel();
+        var win = Rt.Scenes.ActiveScene!.Find(name)!;
+        win.SetActive(true);
+        // The level loop shows these two only while they are asked for.
+        LevelMap.Show_Coins_Message = name == "CoinsMessage";
+        LevelMap.Show_Diamonds_Message = name == "DiamondsMessage";
+        Rt.Frame(Dt);
+        Assert.True(win.ActiveSelf);
+        var frame = win.GetComponent<UIImage>()!.ScreenRect;
+        var parts = win.Children.Where(c => c.ActiveSelf).Select(c => (c.Name, Widget: c.GetComponent<Widget>()))
+            .Where(p => p.Widget != null && !p.Widget.FillParent && Draws(p.Widget)).ToList();
+        Assert.NotEmpty(parts);
+        foreach (var (part, w) in parts)
+        {
+            var r = w!.ScreenRect;
+            Assert.True(r.X >= frame.X + Inset && r.Y >= frame.Y + Inset && r.X + r.W <= frame.X + frame.W - Inset && r.Y + r.H <= frame.Y + frame.H - Inset,
+                $"{name}/{part} at {r} reaches the border of {frame}");
+        }
+        for (int i = 0; i < parts.Count; i++)
+            for (int j = i + 1; j < parts.Count; j++)
+            {
+                Rect a = parts[i].Widget!.ScreenRect, b = parts[j].Widget!.ScreenRect;
+                bool overlap = MathF.Min(a.X + a.W, b.X + b.W) - MathF.Max(a.X, b.X) > 0.5f && MathF.Min(a.Y + a.H, b.Y + b.H) - MathF.Max(a.Y, b.Y) > 0.5f;
+                Assert.False(overlap, $"{name}: {parts[i].Name} at {a} overlaps {parts[j].Name} at {b}");
+            }
+    }
+}
