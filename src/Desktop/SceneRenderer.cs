@@ -96,7 +96,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var c3 = new Camera3D(M(pos), M(pos + fwd), M(upv), cam.FieldOfView, CameraProjection.Perspective);
         LastCamera = c3;
 
-        Raylib.BeginMode3D(c3);
+        BeginView(c3, cam.Viewport, width, height);
         Rlgl.DisableBackfaceCulling();
         SetupLights(cam, pos);
 
@@ -125,6 +125,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         DrawParticles(c3);
         Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    /// <summary>
+    /// As BeginMode3D, but drawing into the camera's viewport only, with the projection's aspect
+    /// taken from the viewport: the level is not drawn under the interface's columns.
+    /// </summary>
+    private static void BeginView(Camera3D c3, Rect viewport, int width, int height)
+    {
+        int x = (int)MathF.Round(viewport.X * width), y = (int)MathF.Round(viewport.Y * height);
+        int w = Math.Max(1, (int)MathF.Round(viewport.W * width)), h = Math.Max(1, (int)MathF.Round(viewport.H * height));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        double top = Rlgl.CULL_DISTANCE_NEAR * Math.Tan(c3.FovY * 0.5 * Math.PI / 180);
+        double right = top * w / h;
+        Rlgl.Frustum(-right, right, -top, top, Rlgl.CULL_DISTANCE_NEAR, Rlgl.CULL_DISTANCE_FAR);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixLookAt(c3.Position, c3.Target, c3.Up));
+        Rlgl.EnableDepthTest();
     }
 
     private void SetupLights(Engine.Camera cam, Vector3 camPos)

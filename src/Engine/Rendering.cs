@@ -95,6 +95,26 @@ public sealed class Camera : Component
     /// <summary>Ambient light of the scene seen through this camera.</summary>
     public Color Ambient = new(0.35f, 0.38f, 0.45f);
     public int Depth;
+    /// <summary>The part of the screen the camera draws into, in fractions of the screen from the bottom left.</summary>
+    public Rect Viewport = new(0, 0, 1, 1);
+
+    /// <summary>
+    /// Where a world point appears on a screen of the given size, in pixels from the bottom left:
+    /// the perspective the host draws with (vertical field of view over the viewport's height,
+    /// the object's right to the right). Null for a point not in front of the camera.
+    /// </summary>
+    public Vector2? WorldToScreen(Vector3 p, float screenWidth, float screenHeight)
+    {
+        var o = GameObject;
+        var d = p - o.Position;
+        float depth = Vector3.Dot(d, o.Forward);
+        if (depth <= 0) return null;
+        float w = Viewport.W * screenWidth, h = Viewport.H * screenHeight;
+        float f = 1 / MathF.Tan(FieldOfView * MathF.PI / 360);
+        float x = Vector3.Dot(d, o.Right) / depth * f * h / w;
+        float y = Vector3.Dot(d, o.Up) / depth * f;
+        return new Vector2(Viewport.X * screenWidth + (x + 1) / 2 * w, Viewport.Y * screenHeight + (y + 1) / 2 * h);
+    }
 }
 
 /// <summary>

@@ -48,30 +48,34 @@ public sealed class LevelHud
         var map = h.Hud.AddComponent(new LevelMap());
         h.Map = map;
 
-        var bar = h.Hud.AddChild("Counters");
-        bar.LocalPosition = new Vector3(20, -14, 0);
-        bar.AddComponent(new UIImage { Anchor = new(0.5f, 1), Pivot = new(0.5f, 1), Size = new(700, 56), Color = PanelColor, Rounding = 16, Outline = accent.WithAlpha(0.75f) });
-        var slots = new (string icon, string name, float width)[]
+        // The counters, one a line, in the left column under the level's title.
+        const float row = 34, pad = 6;
+        const float width = LevelInterface.PanelWidth;
+        var slots = new (string icon, string name)[]
         {
-            ("icon_heart", "txt_Life", 72), ("icon_armor", "txt_Armor", 72), ("icon_shield", "txt_Shields", 72), ("icon_bomb", "txt_Bombs", 72),
-            // Wide enough for "16 / 16".
-            ("icon_coin", "txt_Coins", 100), ("icon_diamond", "txt_Diamonds", 86), ("icon_crystal", "txt_Cristals", 148), ("icon_gem", "txt_Gems", 78),
+            ("icon_heart", "txt_Life"), ("icon_armor", "txt_Armor"), ("icon_shield", "txt_Shields"), ("icon_bomb", "txt_Bombs"),
+            ("icon_coin", "txt_Coins"), ("icon_diamond", "txt_Diamonds"), ("icon_crystal", "txt_Cristals"), ("icon_gem", "txt_Gems"),
         };
+        float barHeight = slots.Length * row + 2 * pad;
+        var bar = h.Hud.AddChild("Counters");
+        bar.LocalPosition = new Vector3(LevelInterface.Margin, -62, 0);
+        bar.AddComponent(new UIImage { Anchor = new(0, 1), Pivot = new(0, 1), Size = new(width, barHeight), Color = PanelColor, Rounding = 14, Outline = accent.WithAlpha(0.75f) });
         var texts = new Dictionary<string, UIText>();
-        float x = -350;
-        foreach (var (icon, name, width) in slots)
+        float y = barHeight / 2 - pad - row / 2;
+        foreach (var (icon, name) in slots)
         {
             var slot = bar.AddChild(name + "_Slot");
-            slot.LocalPosition = new Vector3(x + width / 2, -28, 0);
-            slot.AddComponent(new UIImage { Anchor = new(0.5f, 1), Size = new(width, 56), Color = Color.Clear });
+            slot.LocalPosition = new Vector3(0, y, 0);
+            slot.AddComponent(new UIImage { Size = new(width, row), Color = Color.Clear });
             if (name == "txt_Coins") map.Coins_Update_Effect = CoinsEffect(slot, width);
             var ic = slot.AddChild("Icon");
-            ic.LocalPosition = new Vector3(-width / 2 + 22, 0, 0);
-            ic.AddComponent(new UIImage { Size = new(30, 30), Sprite = icon });
+            ic.LocalPosition = new Vector3(-width / 2 + 24, 0, 0);
+            ic.AddComponent(new UIImage { Size = new(26, 26), Sprite = icon });
             var t = slot.AddChild(name);
-            t.LocalPosition = new Vector3(20, 0, 0);
-            texts[name] = t.AddComponent(new UIText { Size = new(width - 42, 44), Text = "0", FontSize = 28, Align = TextAlign.Left });
-            x += width;
+            t.LocalPosition = new Vector3(18, 0, 0);
+            // Wide enough for "16 / 16".
+            texts[name] = t.AddComponent(new UIText { Size = new(width - 56, row), Text = "0", FontSize = 24, Align = TextAlign.Left });
+            y -= row;
         }
         map.txt_Life = texts["txt_Life"];
         map.txt_Armor = texts["txt_Armor"];
@@ -82,30 +86,33 @@ public sealed class LevelHud
         map.txt_Cristals = texts["txt_Cristals"];
         map.txt_Gems = texts["txt_Gems"];
 
-        // Oxygen, top centre: the oxygen button opens the support window.
+        // Oxygen, right column under the zoom: the oxygen button (H) opens the support window.
         var o2 = h.Hud.AddChild("Oxygen");
-        o2.LocalPosition = new Vector3(20, -78, 0);
-        o2.AddComponent(new UIImage { Anchor = new(0.5f, 1), Pivot = new(0.5f, 1), Size = new(262, 48), Color = PanelColor, Rounding = 14, Outline = accent.WithAlpha(0.6f) });
+        o2.LocalPosition = new Vector3(-LevelInterface.Margin, -86, 0);
+        o2.AddComponent(new UIImage { Anchor = new(1, 1), Pivot = new(1, 1), Size = new(width, 76), Color = PanelColor, Rounding = 14, Outline = accent.WithAlpha(0.6f) });
         var sup = o2.AddChild("btn_Support");
-        sup.LocalPosition = new Vector3(-103, 0, 0);
-        h.SupportButton = sup.AddComponent(new UIButton { Size = new(48, 40), Rounding = 12, Hotkey = Key.H });
+        sup.LocalPosition = new Vector3(-width / 2 + 30, 16, 0);
+        h.SupportButton = sup.AddComponent(new UIButton { Size = new(48, 34), Rounding = 10, Hotkey = Key.H });
         map.btn_Support = h.SupportButton;
         var supIcon = sup.AddChild("Image");
-        map.img_Support = supIcon.AddComponent(new UIImage { Size = new(30, 30), Sprite = "icon_oxygen" });
+        map.img_Support = supIcon.AddComponent(new UIImage { Size = new(26, 26), Sprite = "icon_oxygen" });
+        var label = o2.AddChild("Label");
+        label.LocalPosition = new Vector3(26, 16, 0);
+        label.AddComponent(new UIText { Size = new(84, 30), Text = "Help  H", FontSize = 19, Color = TextDim });
         var track = o2.AddChild("Track");
-        track.LocalPosition = new Vector3(8, 0, 0);
+        track.LocalPosition = new Vector3(0, -17, 0);
+        // The bar keeps its full width in its own units; the track is scaled to the column.
+        float fit = (width - 14) / (LevelMap.OxygenBarWidth + 6);
+        track.LocalScale = new Vector3(fit, fit, 1);
         track.AddComponent(new UIImage { Size = new(LevelMap.OxygenBarWidth + 6, 20), Color = new Color(0, 0, 0, 0.55f), Rounding = 8, Outline = new Color(1, 1, 1, 0.25f), OutlineWidth = 1 });
         var fill = track.AddChild("O2_Progress");
         fill.LocalPosition = new Vector3(3, 0, 0);
         map.O2_Progress = fill.AddComponent(new UIImage { Anchor = new(0, 0.5f), Pivot = new(0, 0.5f), Size = new(LevelMap.OxygenBarWidth, 14), Color = OxygenColor, Rounding = 6 });
-        var key = o2.AddChild("Key");
-        key.LocalPosition = new Vector3(107, 0, 0);
-        key.AddComponent(new UIText { Size = new(30, 30), Text = "H", FontSize = 18, Color = TextDim });
 
-        // Retry and menu, under the zoom slider.
-        h.RetryButton = HudButton(h.Hud, "btn_Ratry", "Retry  R", "icon_retry", new Vector3(-24, -120, 0), Key.R);
+        // Retry and back to the map, under the oxygen.
+        h.RetryButton = HudButton(h.Hud, "btn_Ratry", "Retry  R", "icon_retry", new Vector3(-LevelInterface.Margin, -174, 0), Key.R);
         h.Retry = h.RetryButton.GameObject.AddComponent(new btn_Retry());
-        h.MenuButton = HudButton(h.Hud, "btn_Menu", "Menu  M", "icon_menu", new Vector3(-24, -176, 0), Key.M);
+        h.MenuButton = HudButton(h.Hud, "btn_Menu", "Map  M", "icon_menu", new Vector3(-LevelInterface.Margin, -228, 0), Key.M);
         h.Menu = h.MenuButton.GameObject.AddComponent(new btn_Menu { Fader = ui.Fader });
         map.btn_Ratry = h.RetryButton;
         map.btn_Menu = h.MenuButton;
@@ -113,7 +120,7 @@ public sealed class LevelHud
         // Parked off screen while the level runs; after the end it covers the steering knob.
         var joy = h.Hud.AddChild("Joystik");
         joy.LocalPosition = LevelMap.JoystikParked;
-        h.Joystik = joy.AddComponent(new UIButton { Anchor = Vector2.Zero, Size = new(206, 206), Rounding = 103, Normal = new Color(0.02f, 0.03f, 0.07f, 0.6f), Icon = "icon_lock" });
+        h.Joystik = joy.AddComponent(new UIButton { Anchor = Vector2.Zero, Size = new(140, 140), Rounding = 70, Normal = new Color(0.02f, 0.03f, 0.07f, 0.6f), Icon = "icon_lock" });
         h.Joystik.OnClick.Add(() => UI_Sounds.snd_id = Sound_ID.Button_3);
         map.Joystik = h.Joystik;
 
@@ -162,6 +169,8 @@ public sealed class LevelHud
 
         h.Hud.AddComponent(new HudButtonsGate { Buttons = new[] { h.RetryButton.GameObject, h.MenuButton.GameObject }, Windows = new[] { h.MissionOk, h.MissionFail, h.GameOver } });
         h.Windows.AddComponent(new ResultBackdrop { Image = dimImage, Focus = new[] { h.SupportWindow }.Concat(h.Hints.Values.Select(p => p.GameObject)).ToArray() });
+        if (ctrl != null)
+            foreach (var p in h.Hints.Values) p.GameObject.AddComponent(new KeepClearOfExplorer { Explorer = ctrl, Canvas = winCanvas });
 
         var sounds = WindowSounds.Build(h.Hud);
         map.Star1 = sounds.Star1;
@@ -278,8 +287,8 @@ public sealed class LevelHud
 
     private static GameObject BuildSupport(LevelHud h, WorldStyle style)
     {
-        var win = Window(h.Windows, "Support_Window", new(660, 420), style);
-        Text(win, "Title", "Need a hand?", new Vector3(0, 164, 0), new(600, 54), 38, style.Accent);
+        var win = Window(h.Windows, "Support_Window", new(660, 480), style);
+        Text(win, "Title", "Need a hand?", new Vector3(0, 194, 0), new(600, 54), 38, style.Accent);
         var tips = new (string icon, string text)[]
         {
             ("icon_oxygen", "A full tank lasts 200 seconds. Oxygen capsules fill it up again."),
@@ -287,7 +296,7 @@ public sealed class LevelHud
             ("icon_shield", "E raises a shield for ten seconds, W drops a bomb, Q strikes with armour."),
             ("icon_star", "Coins, gems and diamonds raise the score: three stars above 90%."),
         };
-        float y = 92;
+        float y = 124;
         foreach (var (icon, text) in tips)
         {
             var row = win.AddChild("Tip");
@@ -301,8 +310,8 @@ public sealed class LevelHud
             t.AddComponent(new UIText { Size = new(520, 52), Text = text, FontSize = 21, Align = TextAlign.Left, Wrap = true });
             y -= 64;
         }
-        Text(win, "Slow", "Time runs at a tenth of its speed while this window is open.", new Vector3(0, -136, 0), new(600, 30), 18, TextDim);
-        var close = Button(win, "Close", "Back to the level  Esc", null, new Vector3(0, -180, 0), new(300, 54), Key.Escape);
+        Text(win, "Slow", "Time runs at a tenth of its speed while this window is open.", new Vector3(0, -122, 0), new(600, 30), 18, TextDim);
+        var close = Button(win, "Close", "Back to the level  Esc", null, new Vector3(0, -182, 0), new(300, 54), Key.Escape);
         close.GameObject.AddComponent(new Window_Close { Window = win });
         win.SetActive(false);
         return win;
@@ -376,7 +385,7 @@ public sealed class LevelHud
     private static GameObject CoinsEffect(GameObject slot, float width)
     {
         var fx = slot.AddChild("Coins_Update_Effect");
-        fx.AddComponent(new UIImage { Size = new(width - 6, 44), Color = Color.Hex("#ffd23f").WithAlpha(0), Rounding = 12 });
+        fx.AddComponent(new UIImage { Size = new(width - 6, 30), Color = Color.Hex("#ffd23f").WithAlpha(0), Rounding = 10 });
         var clip = new AnimationClip(LevelMap.CoinsEffectClip, 1f, WrapMode.Loop)
         {
             Apply = (o, t) =>
@@ -458,7 +467,7 @@ public sealed class LevelHud
     {
         var o = canvas.AddChild(name);
         o.LocalPosition = pos;
-        return o.AddComponent(new UIButton { Anchor = new(1, 1), Pivot = new(1, 1), Size = new(170, 48), Label = label, Icon = icon, Hotkey = hotkey, FontSize = 22, Rounding = 14 });
+        return o.AddComponent(new UIButton { Anchor = new(1, 1), Pivot = new(1, 1), Size = new(LevelInterface.PanelWidth, 46), Label = label, Icon = icon, Hotkey = hotkey, FontSize = 21, Rounding = 14 });
     }
 }
 
@@ -474,6 +483,36 @@ public sealed class LivesLabel : Component
         if (Text == null || n == _shown) return;
         _shown = n;
         Text.Text = n == 1 ? "1 life left" : $"{n} lives left";
+    }
+}
+
+/// <summary>
+/// A first-time card opens while the level runs on slowly: as it opens it moves into the half
+/// of the screen the explorer is not in, so he stays in sight.
+/// </summary>
+public sealed class KeepClearOfExplorer : Component
+{
+    public Player_ctrl? Explorer;
+    public Canvas? Canvas;
+    private long _lastFrame = -2;
+
+    public override void Update()
+    {
+        // Placed again each time it opens: it was not updated in the frame before.
+        if (Time.FrameCount != _lastFrame + 1) Place();
+        _lastFrame = Time.FrameCount;
+    }
+
+    private void Place()
+    {
+        if (Explorer == null || Canvas == null) return;
+        var screen = Runtime.Screen;
+        var cam = Explorer.Camera?.GetComponent<Camera>();
+        var at = cam?.WorldToScreen(Explorer.GameObject.Position + new Vector3(1, 1, 0), screen.Width, screen.Height);
+        bool high = at == null || at.Value.Y >= screen.Height / 2f;
+        float half = (GetComponent<UIImage>()?.Size.Y ?? 0) / 2;
+        float y = MathF.Max(Canvas.ReferenceRect.H, 720) / 2 - 24 - half;
+        GameObject.LocalPosition = new Vector3(0, high ? -y : y, 0);
     }
 }
 

@@ -18,10 +18,20 @@ public sealed class LevelInterface
     private GameObject _errorPanel = null!;
     private UIText _errorText = null!;
 
-    /// <summary>Starts wide enough to see most of the level; the slider or +/- zoom in.</summary>
-    public const float DefaultZoom = 0.2f;
+    /// <summary>Where the zoom slider starts: the explorer large enough to read at a glance.</summary>
+    public const float DefaultZoom = LevelFraming.DefaultZoom;
 
-    private static readonly Color PanelColor = new(0.04f, 0.06f, 0.12f, 0.72f);
+    /// <summary>
+    /// Width of each of the two side columns that hold the whole interface, in reference units:
+    /// the level is drawn between them, so no panel ever lies over it.
+    /// </summary>
+    public const float SideColumn = 170;
+    /// <summary>Margin between a column's edge and its panels.</summary>
+    public const float Margin = 12;
+    /// <summary>Width of the panels in a column.</summary>
+    public const float PanelWidth = SideColumn - 2 * Margin;
+
+    private static readonly Color ColumnColor = new(0.024f, 0.034f, 0.07f, 1f);
 
     public static LevelInterface Build(Scene s, WorldStyle style)
     {
@@ -30,45 +40,53 @@ public sealed class LevelInterface
         canvasObj.AddComponent(new Canvas());
         ui.Canvas = canvasObj;
 
-        var title = canvasObj.AddChild("LevelTitle");
-        title.LocalPosition = new Vector3(24, -20, 0);
-        title.AddComponent(new UIImage { Anchor = new(0, 1), Pivot = new(0, 1), Size = new(240, 50), Color = PanelColor, Rounding = 12, Outline = style.Accent.WithAlpha(0.8f) });
-        title.AddChild("Text").AddComponent(new UIText { FillParent = true, Text = LevelMap.map_file.Replace('_', ' '), FontSize = 26 });
+        Column(canvasObj, "LeftColumn", 0, style);
+        Column(canvasObj, "RightColumn", 1, style);
 
-        // Steering, bottom left: the knob (drag it, or use the arrow keys).
+        var title = canvasObj.AddChild("LevelTitle");
+        title.LocalPosition = new Vector3(Margin, -Margin, 0);
+        title.AddComponent(new UIImage { Anchor = new(0, 1), Pivot = new(0, 1), Size = new(PanelWidth, 40), Color = LevelHud.PanelColor, Rounding = 12, Outline = style.Accent.WithAlpha(0.8f) });
+        title.AddChild("Text").AddComponent(new UIText { FillParent = true, Text = LevelMap.map_file.Replace('_', ' '), FontSize = 20 });
+
+        // Steering, bottom left: the knob (drag it, or use the arrow keys). Centred where the
+        // level loop puts its lock button when the level ends.
         var knobBase = canvasObj.AddChild("KnobBase");
-        knobBase.LocalPosition = new Vector3(24, 24, 0);
-        knobBase.AddComponent(new UIImage { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = new(180, 180), Sprite = "knob_base" });
+        knobBase.LocalPosition = new Vector3(100, 100, 0);
+        knobBase.AddComponent(new UIImage { Anchor = Vector2.Zero, Size = new(136, 136), Sprite = "knob_base" });
         var knob = knobBase.AddChild("Knob");
-        knob.AddComponent(new UIImage { Size = new(104, 104), Sprite = "joystick_knob", RaycastTarget = true });
+        knob.AddComponent(new UIImage { Size = new(80, 80), Sprite = "joystick_knob", RaycastTarget = true });
         ui.Knob = knob.AddComponent(new JoystickBTN());
 
         // Hold buttons, bottom right, for the mouse.
         var pad = canvasObj.AddChild("HoldPad");
-        pad.LocalPosition = new Vector3(-20, 24, 0);
-        pad.AddComponent(new UIImage { Anchor = new(1, 0), Pivot = new(1, 0), Size = new(200, 200), Color = Color.Clear });
+        pad.LocalPosition = new Vector3(-Margin, 24, 0);
+        pad.AddComponent(new UIImage { Anchor = new(1, 0), Pivot = new(1, 0), Size = new(PanelWidth, PanelWidth), Color = Color.Clear });
         ui.HoldButtons = new HoldButton[]
         {
-            HoldArrow(pad, "btn_Up", "arrow_up", new Vector3(0, 68, 0), new btn_Up()),
-            HoldArrow(pad, "btn_Right", "arrow_right", new Vector3(68, 0, 0), new btn_Right()),
-            HoldArrow(pad, "btn_Down", "arrow_down", new Vector3(0, -68, 0), new btn_Down()),
-            HoldArrow(pad, "btn_Left", "arrow_left", new Vector3(-68, 0, 0), new btn_Left()),
+            HoldArrow(pad, "btn_Up", "arrow_up", new Vector3(0, 50, 0), new btn_Up()),
+            HoldArrow(pad, "btn_Right", "arrow_right", new Vector3(50, 0, 0), new btn_Right()),
+            HoldArrow(pad, "btn_Down", "arrow_down", new Vector3(0, -50, 0), new btn_Down()),
+            HoldArrow(pad, "btn_Left", "arrow_left", new Vector3(-50, 0, 0), new btn_Left()),
         };
         var holds = ui.HoldButtons;
         ui.Knob.Suspended = () => holds.Any(h => h.Held);
 
         // Actions above the knob, with their keys.
-        ui.StrikeButton = Action(canvasObj, "btn_Strike", "icon_strike", "Q", new Vector3(34, 230, 0));
-        ui.BombButton = Action(canvasObj, "btn_Bomb", "icon_bomb", "W", new Vector3(34, 304, 0));
-        ui.ShieldButton = Action(canvasObj, "btn_Shield", "icon_shield", "E", new Vector3(34, 378, 0));
+        ui.StrikeButton = Action(canvasObj, "btn_Strike", "icon_strike", "Q", new Vector3(Margin, 184, 0));
+        ui.BombButton = Action(canvasObj, "btn_Bomb", "icon_bomb", "W", new Vector3(Margin, 242, 0));
+        ui.ShieldButton = Action(canvasObj, "btn_Shield", "icon_shield", "E", new Vector3(Margin, 300, 0));
 
-        var zoom = canvasObj.AddChild("Zoom");
-        zoom.LocalPosition = new Vector3(-24, -84, 0);
-        ui.Zoom = zoom.AddComponent(new UISlider { Anchor = new(1, 1), Pivot = new(1, 1), Size = new(170, 24), Min = 0, Max = 1, Value = DefaultZoom, Fill = style.Accent });
+        // Zoom, top right, on its own panel.
+        var zoomPanel = canvasObj.AddChild("ZoomPanel");
+        zoomPanel.LocalPosition = new Vector3(-Margin, -Margin, 0);
+        zoomPanel.AddComponent(new UIImage { Anchor = new(1, 1), Pivot = new(1, 1), Size = new(PanelWidth, 66), Color = LevelHud.PanelColor, Rounding = 12, Outline = style.Accent.WithAlpha(0.6f) });
+        var zl = zoomPanel.AddChild("ZoomLabel");
+        zl.LocalPosition = new Vector3(0, 14, 0);
+        zl.AddComponent(new UIText { Size = new(PanelWidth - 12, 26), Text = "Zoom  - / +", FontSize = 20, Color = Color.Hex("#cfe0ff") });
+        var zoom = zoomPanel.AddChild("Zoom");
+        zoom.LocalPosition = new Vector3(0, -14, 0);
+        ui.Zoom = zoom.AddComponent(new UISlider { Size = new(PanelWidth - 28, 20), Min = 0, Max = 1, Value = DefaultZoom, Fill = style.Accent });
         zoom.AddComponent(new ZoomKeys { Slider = ui.Zoom });
-        var zl = canvasObj.AddChild("ZoomLabel");
-        zl.LocalPosition = new Vector3(-24, -30, 0);
-        zl.AddComponent(new UIText { Anchor = new(1, 1), Pivot = new(1, 1), Size = new(170, 36), Text = "Zoom  - / +", FontSize = 22, Align = TextAlign.Center, Color = Color.Hex("#cfe0ff") });
 
         ui.BuildErrorPanel(canvasObj, s);
 
@@ -77,11 +95,33 @@ public sealed class LevelInterface
         return ui;
     }
 
+    /// <summary>
+    /// The part of the screen left to the level, in fractions of it, and the interface's pixels
+    /// per reference unit: between the side columns, or all of it while the interface is hidden.
+    /// </summary>
+    public (Rect View, float Unit) FreeArea(Screen screen)
+    {
+        var canvas = Canvas.GetComponent<Canvas>()!;
+        float unit = canvas.ScaleFactor;
+        if (!canvas.IsActiveAndEnabled || screen.Width <= 0) return (new Rect(0, 0, 1, 1), unit);
+        float side = MathF.Min(SideColumn * unit / screen.Width, 0.4f);
+        return (new Rect(side, 0, 1 - 2 * side, 1), unit);
+    }
+
+    /// <summary>One side column's backing, the full height of the screen, with a thin bright edge toward the level.</summary>
+    private static void Column(GameObject canvas, string name, float side, WorldStyle style)
+    {
+        var o = canvas.AddChild(name);
+        o.AddComponent(new UIImage { Anchor = new(side, 0.5f), Pivot = new(side, 0.5f), Size = new(SideColumn, 10000), Color = ColumnColor });
+        var edge = o.AddChild("Edge");
+        edge.AddComponent(new UIImage { Anchor = new(1 - side, 0.5f), Pivot = new(1 - side, 0.5f), Size = new(2, 10000), Color = style.Accent.WithAlpha(0.45f) });
+    }
+
     private static HoldButton HoldArrow(GameObject pad, string name, string icon, Vector3 offset, HoldButton behaviour)
     {
         var o = pad.AddChild(name);
         o.LocalPosition = offset;
-        o.AddComponent(new UIButton { Size = new(62, 62), Icon = icon, Rounding = 14 });
+        o.AddComponent(new UIButton { Size = new(46, 46), Icon = icon, Rounding = 12 });
         return o.AddComponent(behaviour);
     }
 
@@ -89,7 +129,7 @@ public sealed class LevelInterface
     {
         var o = canvas.AddChild(name);
         o.LocalPosition = pos;
-        return o.AddComponent(new UIButton { Anchor = new(0, 0), Pivot = new(0, 0), Size = new(120, 64), Icon = icon, Label = key, FontSize = 24, Rounding = 16 });
+        return o.AddComponent(new UIButton { Anchor = new(0, 0), Pivot = new(0, 0), Size = new(PanelWidth, 50), Icon = icon, Label = key, FontSize = 22, Rounding = 14 });
     }
 
     private void BuildErrorPanel(GameObject canvasObj, Scene s)

@@ -84,10 +84,11 @@ public static class LevelScene
         var ps = stars.AddComponent(new ParticleSystem { PlayOnStart = false, Burst = 24, Duration = 0.8f, ColorStart = Color.Hex("#fff3a0"), ColorEnd = new Color(1f, 0.6f, 0.2f, 0), SpeedMin = 1, SpeedMax = 3, Gravity = new Vector3(0, -2, 0), SizeStart = 0.35f });
 
         var audio = LevelSounds.Build(player, style);
-        var camCtl = camObj.AddComponent(new CamMove { player = player, Hor_Shift = 0, k = 1 });
+        var camCtl = camObj.AddComponent(new CamMove { player = player });
 
         var ui = LevelInterface.Build(s, style);
         camCtl.Fader = ui.Fader;
+        camCtl.FreeArea = () => ui.FreeArea(s.Runtime.Screen);
 
         var ctrl = player.AddComponent(new Player_ctrl
         {

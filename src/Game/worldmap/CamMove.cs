@@ -5,7 +5,9 @@ namespace Game;
 
 /// <summary>
 /// The level camera: fades the level in from black, then follows the player in the level's
-/// plane, slowly at first, then by a tenth of the remaining way each step.
+/// plane, slowly at first, then by a tenth of the remaining way each step. It draws into the
+/// part of the screen the interface leaves free and frames the level there (<see cref="LevelFraming"/>),
+/// so the explorer is never under a panel; <see cref="k"/> is the zoom.
 /// </summary>
 public sealed class CamMove : Component
 {
@@ -13,15 +15,28 @@ public sealed class CamMove : Component
     public GameObject? player;
     public float Vert_Shift = 2;
     public float Hor_Shift;
-    public float Zoom = 25;
-    public float k = 1;
+    /// <summary>Zoom, 0 (the whole level) to 1 (close-up); the zoom slider sets it.</summary>
+    public float k = LevelFraming.DefaultZoom;
     public bool Ready;
     public float t = -0.5f;
     public float Opacity = 1;
-    public Vector3 Init_pos;
     public Vector3 new_cam_pos, cam_pos;
+    /// <summary>
+    /// The part of the screen the level is drawn in, in fractions of the screen, and the
+    /// interface's pixels per reference unit. Unset: the whole screen.
+    /// </summary>
+    public Func<(Rect View, float Unit)>? FreeArea;
 
-    public override void Start() => Init_pos = GameObject.Position;
+    private Camera? _camera;
+
+    public override void Start()
+    {
+        _camera = GetComponent<Camera>();
+        // The whole level while the fade clears; the approach then zooms in to the chosen framing.
+        GameObject.Position = Target(0);
+    }
+
+    public override void Update() => ApplyViewport();
 
     public override void FixedUpdate()
     {
@@ -33,16 +48,30 @@ public sealed class CamMove : Component
         }
         if (t > 1 && player != null)
         {
-            var pp = player.Position;
-            var aim = new Vector3(Zoom, pp.Y + Vert_Shift, pp.Z + Hor_Shift);
-            float kk = Math.Clamp(k, 0f, 1f);
-            new_cam_pos = Init_pos + (aim - Init_pos) * kk;
+            new_cam_pos = Target(k);
             cam_pos = GameObject.Position;
             float f = Ready ? 0.1f : Math.Clamp((t - 1) * 0.2f, 0f, 1f);
             if (t > 3) Ready = true;
             GameObject.Position = cam_pos + (new_cam_pos - cam_pos) * f;
         }
         if (t > 10) t = 2;
+    }
+
+    private (Rect View, float Unit) ApplyViewport()
+    {
+        var area = FreeArea?.Invoke() ?? (new Rect(0, 0, 1, 1), Runtime.Screen.Height / 720f);
+        if (_camera != null) _camera.Viewport = area.View;
+        return area;
+    }
+
+    /// <summary>Where the camera should stand at this zoom, for the player where he is now.</summary>
+    private Vector3 Target(float zoom)
+    {
+        var (view, unit) = ApplyViewport();
+        var screen = Runtime.Screen;
+        var pp = player?.Position ?? Vector3.Zero;
+        var aim = new Vector2(pp.Z + Hor_Shift, pp.Y + Vert_Shift);
+        return LevelFraming.CameraPosition(aim, zoom, view.W * screen.Width, view.H * screen.Height, unit, _camera?.FieldOfView ?? 45);
     }
 }
 

@@ -165,7 +165,7 @@ public class LevelCameraTests
             fader = canvas.AddChild("Fader").AddComponent(new UIImage { FillParent = true, Color = Color.Black });
             var c = s.Create("Camera");
             c.LocalPosition = new Vector3(56, 20, 1);
-            cam = c.AddComponent(new CamMove { player = player, Fader = fader, Hor_Shift = 0, Vert_Shift = 2, Zoom = 25, k = 1 });
+            cam = c.AddComponent(new CamMove { player = player, Fader = fader, Hor_Shift = 0, Vert_Shift = 2, k = 1 });
         });
         rt.Scenes.LoadNow("T");
         void Step() => rt.Frame(0.02f);
@@ -173,20 +173,23 @@ public class LevelCameraTests
         for (int i = 0; i < 25; i++) Step();           // t = -0.5 + 0.5 = 0: still black
         Assert.Equal(1f, fader.Color.A, 3);
         var before = cam.GameObject.Position;
+        // It opens on the whole level, whatever pose the scene gave it.
+        Assert.True(Vector3.Distance(LevelFraming.CameraPosition(Vector2.Zero, 0, 1280, 720, 1, 45), before) < 0.01f);
         for (int i = 0; i < 50; i++) Step();           // t = 1: clear, no follow yet
         Assert.Equal(0f, fader.Color.A, 3);
         Assert.True(Vector3.Distance(before, cam.GameObject.Position) < 0.01f);
 
-        var aim = new Vector3(25, 12, 4);
+        // Framed on the player's aim point (z 4, height 10 + 2) over the whole 1280x720 screen.
+        var aim = LevelFraming.CameraPosition(new Vector2(4, 12), 1, 1280, 720, 1, 45);
         Step();                                        // t = 1.02: fraction 0.004
         var p = cam.GameObject.Position;
         var expected = before + (aim - before) * 0.004f;
-        Assert.Equal(expected.X, p.X, 2);
+        Assert.True(Vector3.Distance(expected, p) < 0.01f, $"{p} instead of {expected}");
 
         while (!cam.Ready) Step();
         var q0 = cam.GameObject.Position;
         Step();
         var q1 = cam.GameObject.Position;
-        Assert.Equal(q0.X + (aim.X - q0.X) * 0.1f, q1.X, 3);
+        Assert.True(Vector3.Distance(q0 + (aim - q0) * 0.1f, q1) < 0.001f, $"{q1} instead of a tenth of the way to {aim}");
     }
 }

@@ -8,17 +8,8 @@ namespace Game.Tests.Level;
 /// way `--headless --tape` does; a map edit that breaks a level's solution fails here.
 /// </summary>
 [Collection("GameState")]
-public sealed class ShippedTapesTests : IDisposable
+public sealed class ShippedTapesTests : ShippedDataTest
 {
-    private static readonly string Data = Path.Combine(AppContext.BaseDirectory, "data");
-    private readonly string _saves = Path.Combine(Path.GetTempPath(), "shipped-tapes-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        TapeReplay.ResetToProgramStart();
-        try { Directory.Delete(_saves, true); } catch (IOException) { }
-    }
-
     /// <summary>The maps of the levels table, in playing order.</summary>
     public static TheoryData<string> Levels()
     {
@@ -33,7 +24,7 @@ public sealed class ShippedTapesTests : IDisposable
 
     private TapeResult Replay(Tape tape)
     {
-        var (rt, clock) = TapeReplay.Prepare(tape, Data, Path.Combine(_saves, Guid.NewGuid().ToString("N")));
+        var (rt, clock) = TapeReplay.Prepare(tape, Data, Path.Combine(Saves, Guid.NewGuid().ToString("N")));
         return TapeReplay.Run(rt, clock, tape);
     }
 
