@@ -27,7 +27,9 @@ public static class StoryMusic
             .Line(Tune.Pad, "A3+C4+E4/4 A3+C4+E4/4 F3+A3+C4/4 G3+C4+E4/4 G3+B3+D4/4 A3+C4+E4/4 F3+A3+C4/4 G3+B3+F4/4 G3+C4+E4/8")
             .Line(Tune.Lead, "r/4 " +
                 "A4/1.5 B4/.5 C5/1 E5/1 F5/1.5 E5/.5 C5/2 E5/1 D5/1 C5/1 G4/1 B4/1.5 A4/.5 G4/2 " +
-                "A4/1.5 B4/.5 C5/1 E5/1 A5/1.5 G5/.5 F5/1 E5/1 D5/1 E5/1 F5/1 D5/1 E5/4 C5/4");
+                "A4/1.5 B4/.5 C5/1 E5/1 A5/1.5 G5/.5 F5/1 E5/1 D5/1 E5/1 F5/1 D5/1 E5/4 C5/4")
+            // A last chord rings on after the others have stopped.
+            .Line(Tune.Bell, "C5+E5+G5+C6/6", startBeat: 36);
         return tune.Clip("First_play");
     }
 
@@ -49,7 +51,8 @@ public static class StoryMusic
             // The drum on each bar's first beat, and a roll into the last chord.
             .Repeat(Tune.Timpani, "x/1 r/2 x/1", 8, 4)
             .Line(Tune.Timpani, "x/2 x/1 x/1 x/.25 x/.25 x/.25 x/.25 x/.25 x/.25 x/.25 x/.25 x/2", startBeat: 32)
-            .Line(Tune.Bell, "E6/1 G6/1 C7/2 D6/1 F6/1 A6/2 E6/1 G6/1 B6/2 G6/4", startBeat: 16);
+            .Line(Tune.Bell, "E6/1 G6/1 C7/2 D6/1 F6/1 A6/2 E6/1 G6/1 B6/2 G6/4", startBeat: 16)
+            .Line(Tune.Bell, "C5+E5+G5+C6/5", startBeat: 38);
         return tune.Clip("Gimn");
     }
 }
