@@ -69,7 +69,7 @@ internal sealed class UiRenderer : IDisposable
             {
                 case UIButton b: DrawButton(b); break;
                 case UIImage img: DrawImage(img); break;
-                case UIText t: DrawText(t.Text, t.ScreenRect, t.FontSize * t.ScreenScale, t.Color.WithAlpha(t.Color.A * t.GroupAlpha), t.Align, t.Wrap, t.Shadow); break;
+                case UIText t: DrawText(t.Text, t.ScreenRect, t.FontSize * t.ScreenScale, t.Color.WithAlpha(t.Color.A * t.GroupAlpha), t.Align, t.Wrap, t.Shadow, t.FromTop); break;
                 case UISlider s: DrawSlider(s); break;
                 case UIScrollView sv: DrawPanel(sv.ScreenRect, sv.Color, 10 * sv.ScreenScale, null, 0); break;
             }
@@ -197,7 +197,7 @@ internal sealed class UiRenderer : IDisposable
         Circles += 2;
     }
 
-    public void DrawText(string text, ERect r, float size, EColor col, TextAlign align, bool wrap, bool shadow)
+    public void DrawText(string text, ERect r, float size, EColor col, TextAlign align, bool wrap, bool shadow, bool fromTop = false)
     {
         if (string.IsNullOrEmpty(text) || size < 1) return;
         float spacing = size * 0.02f;
@@ -217,7 +217,7 @@ internal sealed class UiRenderer : IDisposable
         }
         float lineH = size * 1.15f;
         float total = lineH * lines.Count;
-        float top = _h - (r.Y + r.H / 2) - total / 2;
+        float top = fromTop ? _h - (r.Y + r.H) : _h - (r.Y + r.H / 2) - total / 2;
         var rc = SceneRenderer.ToRl(col);
         var sc = new RColor((byte)0, (byte)0, (byte)0, (byte)(rc.A * 0.55f));
         for (int i = 0; i < lines.Count; i++)

@@ -93,6 +93,8 @@ public sealed class UIText : Widget
     public string Text = "";
     public float FontSize = 28;
     public TextAlign Align = TextAlign.Center;
+    /// <summary>Lines start at the top of the rectangle instead of being centred in it.</summary>
+    public bool FromTop;
     public bool Wrap;
     public bool Shadow = true;
     public UIText() { Size = new(300, 40); }

@@ -348,7 +348,10 @@ public static partial class Models
         }
     }
 
-    private static MeshData EarthGlobeMesh() => Cached("earth-globe", () => Build(b => b.Sphere(24, 40, 1f, d =>
+    private static MeshData EarthGlobeMesh() => Cached("earth-globe", () => Build(b => b.Sphere(24, 40, 1f, EarthColour)));
+
+    /// <summary>Oceans, land, ice caps and clouds of the Earth seen from space, by direction from its centre.</summary>
+    private static Color EarthColour(Vector3 d)
     {
         float land = Noise.Fbm(d * 2.2f + new Vector3(5, 1, 2), 5, 61);
         float cloud = Noise.Fbm(d * 3.5f + new Vector3(1, 9, 4), 4, 62);
@@ -356,7 +359,7 @@ public static partial class Models
         if (MathF.Abs(d.Y) > 0.85f) c = Color.Hex("#f4f8ff");
         if (cloud > 0.6f) c = Shade(c, Color.White, MathF.Min(1, (cloud - 0.6f) * 6));
         return c;
-    })));
+    }
 
     private static MeshData RingMesh() => Cached("saturn-ring", () => Build(b =>
     {

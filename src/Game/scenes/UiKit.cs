@@ -53,6 +53,68 @@ public static class UiKit
         var fader = canvas.AddChild("Fader");
         return fader.AddComponent(new UIImage { FillParent = true, Color = Color.Black.WithAlpha(opacity) });
     }
+
+    /// <summary>
+    /// A message window with a header, a text and an "OK  Esc" button, hidden until shown. Esc,
+    /// not Enter: Enter would also press the button underneath that led to the message.
+    /// </summary>
+    public static MessageBox_ctrl MessageBox(GameObject canvas, string name, Color accent, string header = "", string text = "")
+    {
+        var box = canvas.AddChild(name);
+        box.AddComponent(new UIImage { Size = new(580, 260), Color = WindowColor, Rounding = 20, Outline = accent, OutlineWidth = 2.5f, RaycastTarget = true });
+        var head = Text(box, "Header", header, new Vector3(0, 86, 0), new(540, 46), 32, accent);
+        var body = Text(box, "Text", text, new Vector3(0, 14, 0), new(520, 90), 22, Color.White);
+        body.Wrap = true;
+        var ok = Button(box, "Close", "OK  Esc", null, new Vector3(0, -86, 0), new(200, 54), Key.Escape);
+        var ctl = box.AddComponent(new MessageBox_ctrl { Message_Header = head, Message_Text = body, btn_Message_Close = ok, msg_Header = header, msg_Text = text });
+        box.SetActive(false);
+        return ctl;
+    }
+
+    /// <summary>A speaker's picture in a frame, with the caption (name, rank) under it.</summary>
+    public sealed record PortraitFrame(GameObject Frame, UIImage Picture, UIText Caption);
+
+    public static PortraitFrame Portrait(GameObject parent, string name, string sprite, string caption, Vector3 pos, float size, Color accent)
+    {
+        var frame = parent.AddChild(name);
+        frame.LocalPosition = pos;
+        frame.AddComponent(new UIImage { Size = new(size, size), Color = new Color(0.03f, 0.07f, 0.16f, 1f), Rounding = 18, Outline = accent.WithAlpha(0.85f), OutlineWidth = 2f });
+        var pic = frame.AddChild("Picture").AddComponent(new UIImage { Size = new(size - 14, size - 14), Sprite = sprite });
+        var text = Text(frame, "Signature", caption, new Vector3(0, -size / 2 - 36, 0), new(size + 30, 60), 20, TextBright);
+        return new PortraitFrame(frame, pic, text);
+    }
+
+    /// <summary>A chat's text in a scroll view that grows with the text, so the newest line can be kept in sight.</summary>
+    public sealed record ChatBox(UIScrollView View, UIText Field);
+
+    public static ChatBox Chat(GameObject parent, string name, Vector3 pos, Vector2 size, float font)
+    {
+        var o = parent.AddChild(name);
+        o.LocalPosition = pos;
+        var view = o.AddComponent(new UIScrollView { Size = size, ContentHeight = size.Y, VerticalPosition = 0, Color = new Color(0.015f, 0.03f, 0.07f, 0.55f) });
+        var content = o.AddChild("Content");
+        content.AddComponent(new UIImage { FillParent = true, Color = Color.Clear });
+        var field = content.AddChild("txt_Field").AddComponent(new UIText
+        {
+            Anchor = new(0, 0.5f), Pivot = new(0, 0.5f), Size = new(size.X - 24, size.Y),
+            FontSize = font, Align = TextAlign.Left, FromTop = true, Wrap = true, Color = TextBright,
+        });
+        o.AddComponent(new ScrollText { View = view, Field = field });
+        return new ChatBox(view, field);
+    }
+
+    /// <summary>
+    /// The chat windows' two clips: "Commandor_Chat_In" eases the window up from nothing and holds
+    /// it (the map asks for it every frame while its chat is open), "Commandor_Chat_Out" eases it away.
+    /// </summary>
+    public static Animation ChatClips(GameObject window, float inSeconds = 0.45f, float outSeconds = 0.45f)
+    {
+        static void Scale(GameObject o, float k) => o.LocalScale = new Vector3(k, k, 1);
+        var anim = window.AddComponent(new Animation { PlayAutomatically = false });
+        anim.AddClip(new AnimationClip(Commander_Chat.InClip, inSeconds, WrapMode.ClampForever) { Apply = (o, t) => Scale(o, MathUtil.SmoothStep01(t / inSeconds)) });
+        anim.AddClip(new AnimationClip(Commander_Chat.OutClip, outSeconds, WrapMode.ClampForever) { Apply = (o, t) => Scale(o, 1 - MathUtil.SmoothStep01(t / outSeconds)) });
+        return anim;
+    }
 }
 
 /// <summary>
@@ -93,5 +155,48 @@ public sealed class ScreenFade
     private void Apply()
     {
         if (Fader != null) Fader.Color = Color.Black.WithAlpha(Opacity);
+    }
+}
+
+/// <summary>
+/// Keeps a scroll view's content as tall as its text needs. The interface cannot measure type,
+/// so the height is estimated from the characters per line, erring on the tall side: the newest
+/// line then always lies inside the content the view scrolls to.
+/// </summary>
+public sealed class ScrollText : Component
+{
+    /// <summary>Average advance of a character, in font sizes, a little above the interface font's.</summary>
+    public const float CharWidth = 0.5f;
+    public const float LineHeight = 1.15f;
+
+    public UIScrollView? View;
+    public UIText? Field;
+
+    public override void LateUpdate()
+    {
+        if (View == null || Field == null) return;
+        float h = MathF.Max(View.Size.Y, TextHeight(Field.Text, Field.FontSize, Field.Size.X));
+        View.ContentHeight = h;
+        Field.Size = new Vector2(Field.Size.X, h);
+    }
+
+    /// <summary>The estimated height of a text wrapped to <paramref name="width"/>.</summary>
+    public static float TextHeight(string text, float font, float width)
+    {
+        int perLine = Math.Max(1, (int)(width / (font * CharWidth)));
+        int lines = 0;
+        // Wrapped by words, as the interface wraps them.
+        foreach (var line in text.Split('\n'))
+        {
+            int used = -1;
+            foreach (var word in line.Split(' '))
+            {
+                if (used >= 0 && used + 1 + word.Length > perLine) { lines++; used = -1; }
+                used += 1 + word.Length;
+                while (used > perLine) { lines++; used -= perLine; }
+            }
+            lines++;
+        }
+        return lines * font * LineHeight + font * 0.5f;
     }
 }
