@@ -28,11 +28,11 @@ public sealed class LevelHud
     public GameObject DebugPanel = null!;
     public UI_Sounds Sounds = null!;
 
-    public static readonly Color PanelColor = new(0.04f, 0.06f, 0.12f, 0.74f);
-    public static readonly Color WindowColor = new(0.035f, 0.05f, 0.1f, 0.94f);
+    public static readonly Color PanelColor = UiKit.PanelColor;
+    public static readonly Color WindowColor = UiKit.WindowColor;
     public static readonly Color OxygenColor = Color.Hex("#39c6ff");
     public static readonly Color StarUnlit = new(0.2f, 0.23f, 0.32f, 1f);
-    public static readonly Color TextDim = Color.Hex("#b9c6e4");
+    public static readonly Color TextDim = UiKit.TextDim;
 
     public static readonly string[] HintNames = { "h_Shield", "h_Bomb", "h_Ammo" };
 
@@ -149,9 +149,9 @@ public sealed class LevelHud
             ctrl.WindowOpen = map.WindowOpen;
         }
 
-        h.CoinsMessage = MessageBox(h.Windows, "CoinsMessage", style, "Not enough coins", "Take more coins in the levels. Every gem sells for ten coins when a level is won.");
-        h.DiamondsMessage = MessageBox(h.Windows, "DiamondsMessage", style, "Not enough diamonds", "Diamonds lie hidden in the levels; each one is yours for good once taken.");
-        h.Notice = MessageBox(h.Windows, "Notice", style, "", "");
+        h.CoinsMessage = UiKit.MessageBox(h.Windows, "CoinsMessage", style.Accent, "Not enough coins", "Take more coins in the levels. Every gem sells for ten coins when a level is won.");
+        h.DiamondsMessage = UiKit.MessageBox(h.Windows, "DiamondsMessage", style.Accent, "Not enough diamonds", "Diamonds lie hidden in the levels; each one is yours for good once taken.");
+        h.Notice = UiKit.MessageBox(h.Windows, "Notice", style.Accent, "", "");
         h.Notice.GameObject.SetActive(false);
         map.CoinsMessage = h.CoinsMessage.GameObject;
         map.DiamondsMessage = h.DiamondsMessage.GameObject;
@@ -189,8 +189,8 @@ public sealed class LevelHud
 
     private static GameObject BuildSuccess(LevelHud h, LevelMap map, WorldStyle style, LevelInterface ui)
     {
-        var win = Window(h.Windows, "MissionOk", new(640, 560), style);
-        Text(win, "Title", "Mission complete", new Vector3(0, 232, 0), new(600, 56), 40, style.Accent);
+        var win = UiKit.Window(h.Windows, "MissionOk", new(640, 560), style.Accent);
+        UiKit.Text(win, "Title", "Mission complete", new Vector3(0, 232, 0), new(600, 56), 40, style.Accent);
 
         var starRow = win.AddChild("Stars");
         starRow.LocalPosition = new Vector3(0, 160, 0);
@@ -203,9 +203,9 @@ public sealed class LevelHud
         map.txt_Stats_Coins = StatRow(win, "Coins", "icon_coin", "Coins", 28);
         map.txt_Stats_Gems = StatRow(win, "Gems", "icon_gem", "Gems", -40);
         map.txt_Stats_Diamonds = StatRow(win, "Diamonds", "icon_diamond", "Diamonds", -100);
-        map.txt_Total_Score = Text(win, "txt_Total_Score", "Level complete: 0%", new Vector3(0, -160, 0), new(600, 44), 32, Color.Hex("#9fe7ff"));
+        map.txt_Total_Score = UiKit.Text(win, "txt_Total_Score", "Level complete: 0%", new Vector3(0, -160, 0), new(600, 44), 32, Color.Hex("#9fe7ff"));
 
-        var dbl = Button(win, "btn_DoubleReword", "Double coins  D", "icon_advert", new Vector3(-190, -228, 0), new(220, 58), Key.D);
+        var dbl = UiKit.Button(win, "btn_DoubleReword", "Double coins  D", "icon_advert", new Vector3(-190, -228, 0), new(220, 58), Key.D);
         dbl.FontSize = 22;
         var glow = dbl.GameObject.AddChild("Glow");
         glow.AddComponent(new UIImage { FillParent = true, Inset = -3, Color = Color.Clear, Rounding = 15, Outline = Color.Hex("#ff8a3d").WithAlpha(0.55f), OutlineWidth = 2 });
@@ -220,9 +220,9 @@ public sealed class LevelHud
         off.SetActive(false);
         h.DoubleReward = dbl.GameObject.AddComponent(new btn_DoubleReword());
 
-        var retry = Button(win, "btn_Retry", "Retry  R", "icon_retry", new Vector3(10, -228, 0), new(150, 58), Key.R);
+        var retry = UiKit.Button(win, "btn_Retry", "Retry  R", "icon_retry", new Vector3(10, -228, 0), new(150, 58), Key.R);
         h.WinRetry = retry.GameObject.AddComponent(new btn_Retry());
-        var go = Button(win, "btn_Menu", "Continue  Enter", null, new Vector3(200, -228, 0), new(200, 58), Key.Enter);
+        var go = UiKit.Button(win, "btn_Menu", "Continue  Enter", null, new Vector3(200, -228, 0), new(200, 58), Key.Enter);
         go.Normal = Color.Lerp(go.Normal, style.Accent, 0.35f);
         h.WinGo = go.GameObject.AddComponent(new btn_Menu { Fader = ui.Fader });
         win.SetActive(false);
@@ -231,8 +231,8 @@ public sealed class LevelHud
 
     private static GameObject BuildFailure(LevelHud h, LevelMap map, WorldStyle style, LevelInterface ui)
     {
-        var win = Window(h.Windows, "MissionFail", new(600, 440), style);
-        map.txt_Fail_Title = Text(win, "Title", LevelMap.FailTitle(KnockOutCause.Unknown), new Vector3(0, 172, 0), new(560, 56), 40, Color.Hex("#ff9a8a"));
+        var win = UiKit.Window(h.Windows, "MissionFail", new(600, 440), style.Accent);
+        map.txt_Fail_Title = UiKit.Text(win, "Title", LevelMap.FailTitle(KnockOutCause.Unknown), new Vector3(0, 172, 0), new(560, 56), 40, Color.Hex("#ff9a8a"));
         var info = win.AddChild("Info");
         info.LocalPosition = new Vector3(0, 104, 0);
         info.AddComponent(new UIImage { Size = new(560, 60), Color = Color.Clear });
@@ -245,31 +245,31 @@ public sealed class LevelHud
         lives.AddComponent(new LivesLabel { Text = livesText });
 
         // Child 2: the continue that costs a life; child 3: the one paid by an advert.
-        var cont = Button(win, "btn_Continue", "Continue  (1 life)   Enter", "icon_heart", new Vector3(0, 24, 0), new(430, 68), Key.Enter);
+        var cont = UiKit.Button(win, "btn_Continue", "Continue  (1 life)   Enter", "icon_heart", new Vector3(0, 24, 0), new(430, 68), Key.Enter);
         cont.Normal = Color.Lerp(cont.Normal, style.Accent, 0.3f);
         h.Continue = cont.GameObject.AddComponent(new btn_Continue { Window = win });
-        var ads = Button(win, "btn_AdsWatch", "Watch an advert to continue   Enter", "icon_advert", new Vector3(0, 24, 0), new(430, 68), Key.Enter);
+        var ads = UiKit.Button(win, "btn_AdsWatch", "Watch an advert to continue   Enter", "icon_advert", new Vector3(0, 24, 0), new(430, 68), Key.Enter);
         ads.FontSize = 23;
         h.AdsContinue = ads.GameObject.AddComponent(new btn_AdsWatch());
         var fader = Cover(win, "Fader", new Vector3(0, 24, 0), new(430, 68), out map.Ads_Timer);
         map.Fader = fader;
         h.AdsContinue.Cover = fader;
 
-        var retry = Button(win, "btn_Retry", "Retry  R", "icon_retry", new Vector3(-110, -86, 0), new(190, 58), Key.R);
+        var retry = UiKit.Button(win, "btn_Retry", "Retry  R", "icon_retry", new Vector3(-110, -86, 0), new(190, 58), Key.R);
         h.FailRetry = retry.GameObject.AddComponent(new btn_Retry());
-        var menu = Button(win, "btn_Menu", "Map  M", "icon_menu", new Vector3(110, -86, 0), new(190, 58), Key.M);
+        var menu = UiKit.Button(win, "btn_Menu", "Map  M", "icon_menu", new Vector3(110, -86, 0), new(190, 58), Key.M);
         h.FailMenu = menu.GameObject.AddComponent(new btn_Menu { Fader = ui.Fader });
-        Text(win, "Footer", "Lives come back by themselves, one every hour.", new Vector3(0, -168, 0), new(560, 30), 19, TextDim);
+        UiKit.Text(win, "Footer", "Lives come back by themselves, one every hour.", new Vector3(0, -168, 0), new(560, 30), 19, TextDim);
         win.SetActive(false);
         return win;
     }
 
     private static GameObject BuildGameOver(LevelHud h, LevelMap map, WorldStyle style, LevelInterface ui)
     {
-        var win = Window(h.Windows, "GameOver", new(600, 400), style);
-        Text(win, "Title", "Game over", new Vector3(0, 150, 0), new(560, 56), 40, Color.Hex("#ff9a8a"));
-        Text(win, "Info", "No lives are left.", new Vector3(0, 92, 0), new(560, 40), 26, Color.White);
-        var ads = Button(win, "btn_AdsWatch", "Watch an advert to continue   Enter", "icon_advert", new Vector3(0, 14, 0), new(430, 68), Key.Enter);
+        var win = UiKit.Window(h.Windows, "GameOver", new(600, 400), style.Accent);
+        UiKit.Text(win, "Title", "Game over", new Vector3(0, 150, 0), new(560, 56), 40, Color.Hex("#ff9a8a"));
+        UiKit.Text(win, "Info", "No lives are left.", new Vector3(0, 92, 0), new(560, 40), 26, Color.White);
+        var ads = UiKit.Button(win, "btn_AdsWatch", "Watch an advert to continue   Enter", "icon_advert", new Vector3(0, 14, 0), new(430, 68), Key.Enter);
         ads.FontSize = 23;
         var adsWatch = ads.GameObject.AddComponent(new btn_AdsWatch());
         var fader2 = Cover(win, "Fader2", new Vector3(0, 14, 0), new(430, 68), out map.Ads_Timer2);
@@ -278,8 +278,8 @@ public sealed class LevelHud
         var panel = win.AddChild("BTN_RESTART");
         panel.LocalPosition = new Vector3(0, -100, 0);
         panel.AddComponent(new UIImage { Size = new(420, 60), Color = Color.Clear });
-        var restart = Button(panel, "Restart_Btn", "Restart  R", "icon_retry", new Vector3(-110, 0, 0), new(190, 58), Key.R);
-        var toMap = Button(panel, "Menu_Btn", "Earth map  M", "icon_menu", new Vector3(110, 0, 0), new(190, 58), Key.M);
+        var restart = UiKit.Button(panel, "Restart_Btn", "Restart  R", "icon_retry", new Vector3(-110, 0, 0), new(190, 58), Key.R);
+        var toMap = UiKit.Button(panel, "Menu_Btn", "Earth map  M", "icon_menu", new Vector3(110, 0, 0), new(190, 58), Key.M);
         panel.AddComponent(new BTN_RESTART { Restart_Btn = restart, Menu_Btn = toMap });
         win.SetActive(false);
         return win;
@@ -287,8 +287,8 @@ public sealed class LevelHud
 
     private static GameObject BuildSupport(LevelHud h, WorldStyle style)
     {
-        var win = Window(h.Windows, "Support_Window", new(660, 480), style);
-        Text(win, "Title", "Need a hand?", new Vector3(0, 194, 0), new(600, 54), 38, style.Accent);
+        var win = UiKit.Window(h.Windows, "Support_Window", new(660, 480), style.Accent);
+        UiKit.Text(win, "Title", "Need a hand?", new Vector3(0, 194, 0), new(600, 54), 38, style.Accent);
         var tips = new (string icon, string text)[]
         {
             ("icon_oxygen", "A full tank lasts 200 seconds. Oxygen capsules fill it up again."),
@@ -310,8 +310,8 @@ public sealed class LevelHud
             t.AddComponent(new UIText { Size = new(520, 52), Text = text, FontSize = 21, Align = TextAlign.Left, Wrap = true });
             y -= 64;
         }
-        Text(win, "Slow", "Time runs at a tenth of its speed while this window is open.", new Vector3(0, -122, 0), new(600, 30), 18, TextDim);
-        var close = Button(win, "Close", "Back to the level  Esc", null, new Vector3(0, -182, 0), new(300, 54), Key.Escape);
+        UiKit.Text(win, "Slow", "Time runs at a tenth of its speed while this window is open.", new Vector3(0, -122, 0), new(600, 30), 18, TextDim);
+        var close = UiKit.Button(win, "Close", "Back to the level  Esc", null, new Vector3(0, -182, 0), new(300, 54), Key.Escape);
         close.GameObject.AddComponent(new Window_Close { Window = win });
         win.SetActive(false);
         return win;
@@ -331,12 +331,12 @@ public sealed class LevelHud
         var ic = panel.AddChild("Icon");
         ic.LocalPosition = new Vector3(-222, 40, 0);
         ic.AddComponent(new UIImage { Size = new(84, 84), Sprite = icon });
-        var head = Text(panel, "Title", title, new Vector3(60, 86, 0), new(420, 46), 34, style.Accent);
+        var head = UiKit.Text(panel, "Title", title, new Vector3(60, 86, 0), new(420, 46), 34, style.Accent);
         head.Align = TextAlign.Left;
-        var body = Text(panel, "Text", text, new Vector3(60, 18, 0), new(420, 90), 21, Color.White);
+        var body = UiKit.Text(panel, "Text", text, new Vector3(60, 18, 0), new(420, 90), 21, Color.White);
         body.Align = TextAlign.Left;
         body.Wrap = true;
-        var btn = Button(panel, "Hint_btn", "Got it  Enter", null, new Vector3(0, -82, 0), new(220, 54), Key.Enter);
+        var btn = UiKit.Button(panel, "Hint_btn", "Got it  Enter", null, new Vector3(0, -82, 0), new(220, 54), Key.Enter);
         btn.GameObject.AddComponent(new Hint_btn());
         var ease = new Curve((0, 0), (0.22f, 1.08f), (0.35f, 1)) { Smooth = true };
         var away = new Curve((0, 1), (0.25f, 0)) { Smooth = true };
@@ -346,20 +346,6 @@ public sealed class LevelHud
         var hp = panel.AddComponent(new HintPanel());
         panel.SetActive(false);
         return hp;
-    }
-
-    private static MessageBox_ctrl MessageBox(GameObject canvas, string name, WorldStyle style, string header, string text)
-    {
-        var box = canvas.AddChild(name);
-        box.AddComponent(new UIImage { Size = new(580, 260), Color = WindowColor, Rounding = 20, Outline = style.Accent, OutlineWidth = 2.5f, RaycastTarget = true });
-        var head = Text(box, "Header", header, new Vector3(0, 86, 0), new(540, 46), 32, style.Accent);
-        var body = Text(box, "Text", text, new Vector3(0, 14, 0), new(520, 90), 22, Color.White);
-        body.Wrap = true;
-        // Esc, not Enter: Enter would also press the window button underneath that led here.
-        var ok = Button(box, "Close", "OK  Esc", null, new Vector3(0, -86, 0), new(200, 54), Key.Escape);
-        var ctl = box.AddComponent(new MessageBox_ctrl { Message_Header = head, Message_Text = body, btn_Message_Close = ok, msg_Header = header, msg_Text = text });
-        box.SetActive(false);
-        return ctl;
     }
 
     private static GameObject BuildDebug(GameObject canvas)
@@ -440,27 +426,6 @@ public sealed class LevelHud
         timer = t.AddComponent(new UIText { Size = new(size.X - 80, size.Y - 6), FontSize = 20, Color = TextDim });
         c.SetActive(false);
         return c;
-    }
-
-    private static GameObject Window(GameObject canvas, string name, Vector2 size, WorldStyle style)
-    {
-        var w = canvas.AddChild(name);
-        w.AddComponent(new UIImage { Size = size, Color = WindowColor, Rounding = 22, Outline = style.Accent, OutlineWidth = 2.5f, RaycastTarget = true });
-        return w;
-    }
-
-    private static UIText Text(GameObject parent, string name, string text, Vector3 pos, Vector2 size, float font, Color c)
-    {
-        var o = parent.AddChild(name);
-        o.LocalPosition = pos;
-        return o.AddComponent(new UIText { Size = size, Text = text, FontSize = font, Color = c });
-    }
-
-    private static UIButton Button(GameObject parent, string name, string label, string? icon, Vector3 pos, Vector2 size, Key hotkey)
-    {
-        var o = parent.AddChild(name);
-        o.LocalPosition = pos;
-        return o.AddComponent(new UIButton { Size = size, Label = label, Icon = icon, Hotkey = hotkey, FontSize = 24, Rounding = 14 });
     }
 
     private static UIButton HudButton(GameObject canvas, string name, string label, string icon, Vector3 pos, Key hotkey)

@@ -90,8 +90,7 @@ public sealed class LevelInterface
 
         ui.BuildErrorPanel(canvasObj, s);
 
-        var fader = canvasObj.AddChild("Fader");
-        ui.Fader = fader.AddComponent(new UIImage { FillParent = true, Color = Color.Black });
+        ui.Fader = UiKit.Fader(canvasObj);
         return ui;
     }
 
