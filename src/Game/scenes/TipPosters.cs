@@ -174,17 +174,25 @@ public static class TipPosters
             return e;
         }
 
-        /// <summary>A ball of fire and its flash, hidden until a blast.</summary>
+        /// <summary>A ball of fire, its sparks and its flash, hidden until a blast.</summary>
         public GameObject Blast(float row, float col)
         {
             var b = Root.AddChild("Blast");
             b.LocalPosition = Cell(row, col) + new Vector3(1.2f, 0, 0);
-            b.AddComponent(new MeshRenderer())
-                .Add(Shape.Sphere, Vector3.Zero, new Vector3(1f), Color.Hex("#ff9a3a").WithAlpha(0.6f), 1f)
-                .Add(Shape.Sphere, Vector3.Zero, new Vector3(0.6f), Color.Hex("#fff1b0").WithAlpha(0.8f), 1f);
+            var r = b.AddComponent(new MeshRenderer { Visible = false });
+            r.Add(Shape.Sphere, Vector3.Zero, new Vector3(1f), Color.Hex("#ff7a2a").WithAlpha(0.45f), 0.7f)
+                .Add(Shape.Sphere, new Vector3(0.1f, 0.05f, -0.05f), new Vector3(0.72f), Color.Hex("#ffb347").WithAlpha(0.65f), 0.85f)
+                .Add(Shape.Sphere, new Vector3(0.2f, 0, 0), new Vector3(0.4f), Color.Hex("#fff4c0").WithAlpha(0.9f), 1f);
             b.AddComponent(new Light { Kind = LightKind.Point, Color = Color.Hex("#ffb060"), Intensity = 0, Range = 8 });
-            b.LocalScale = Vector3.Zero;
-            b.SetActive(false);
+            // In front of the fireball, which would hide them.
+            var sparks = Root.AddChild("Sparks");
+            sparks.LocalPosition = Cell(row, col) + new Vector3(3.8f, 0, 0);
+            sparks.AddComponent(new ParticleSystem
+            {
+                PlayOnStart = false, Burst = 30, Duration = 0.25f, LifeMin = 0.25f, LifeMax = 0.6f,
+                SpeedMin = 2.5f, SpeedMax = 6f, SizeStart = 0.7f, SizeEnd = 0.12f,
+                ColorStart = Color.Hex("#fff2a8"), ColorEnd = new Color(1f, 0.25f, 0.05f, 0), Glow = true, MaxParticles = 32,
+            });
             return b;
         }
     }
@@ -283,20 +291,24 @@ public static class TipPosters
         if (color is Color c) t.Color = c;
     }
 
-    /// <summary>The blast at time <paramref name="at"/>: a ball of fire that swells and fades, with its flash.</summary>
+    /// <summary>The blast at time <paramref name="at"/>: a ball of fire that swells and fades, its sparks and its flash.</summary>
     private static void Boom(GameObject root, float t, float at)
     {
-        float u = Seg(t, at, at + 0.5f);
-        bool on = t >= at && u < 1;
         var b = root.Find("Stage/Blast");
         if (b == null) return;
-        if (b.ActiveSelf != on) b.SetActive(on);
-        if (!on) return;
-        b.LocalScale = new Vector3(0.8f + 3.4f * MathF.Sqrt(u));
+        float u = Seg(t, at, at + 0.5f);
+        bool on = t >= at && u < 1;
         var r = b.GetComponent<MeshRenderer>();
-        if (r != null) r.Tint = Color.White.WithAlpha(1 - u * u);
+        if (r != null)
+        {
+            r.Visible = on;
+            r.Tint = Color.White.WithAlpha(1 - u * u);
+        }
+        b.LocalScale = new Vector3(0.8f + 3.2f * MathF.Sqrt(u));
         var l = b.GetComponent<Light>();
-        if (l != null) l.Intensity = 14 * (1 - u);
+        if (l != null) l.Intensity = on ? 14 * (1 - u) : 0;
+        var sparks = root.Find("Stage/Sparks")?.GetComponent<ParticleSystem>();
+        if (sparks != null && t >= at && t < at + 0.1f && !sparks.IsPlaying) sparks.Play();
     }
 
     /// <summary>Seconds left on a 2.3-second fuse lit at <paramref name="lit"/>, as the header shows them.</summary>
@@ -347,10 +359,11 @@ public static class TipPosters
         CopyLook(t.Shield_Block.Find("Shield_ON")!, bubble);
         bubble.SetActive(true);
         bubble.LocalPosition = s.Cell(1, 2);
-        bubble.LocalScale = new Vector3(0.9f);
+        bubble.LocalScale = new Vector3(1f);
         var glow = bubble.AddChild("Glow");
         glow.LocalPosition = new Vector3(1.4f, 0.4f, 0);
-        glow.AddComponent(new Light { Kind = LightKind.Point, Color = Color.Hex("#38d8ff"), Intensity = 1.2f, Range = 4 });
+        glow.AddComponent(new Light { Kind = LightKind.Point, Color = Color.Hex("#38d8ff"), Intensity = 1.6f, Range = 4.5f });
+        HeaderNote(root, "icon_shield", "10 s");
         var spark = s.Block(t.TNT_Block.Find("Model/Spark")!, "Break", 2, 2);
         spark.LocalPosition = s.Cell(1.62f, 2) + new Vector3(1, 0, 0);
         spark.LocalScale = Vector3.Zero;
@@ -365,7 +378,7 @@ public static class TipPosters
             if (stone != null) stone.LocalRotation = MathUtil.Euler(broken * 140, 30, broken * 90);
             float flash = MathF.Sin(MathF.PI * Seg(tt, 1.2f, 1.6f));
             Size(o, "Stage/Break", flash * 2.2f);
-            Size(o, "Stage/Bubble", 0.9f * (1 + 0.08f * flash));
+            Size(o, "Stage/Bubble", 1 + 0.08f * flash);
             Act(o, "Idle");
         });
         return root;
