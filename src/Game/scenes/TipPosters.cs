@@ -283,6 +283,18 @@ public static class TipPosters
         if (a != null && !a.IsPlaying(clip)) a.Play(clip);
     }
 
+    /// <summary>
+    /// The explorer's part of a loop, along row 1: faded in at its start and out from
+    /// <paramref name="leave"/>, walking from one column to another between two times.
+    /// </summary>
+    private static void Walk(GameObject o, Stage s, float tt, float leave, float from, float to, float start, float end)
+    {
+        Fade(o, "Stage/Explorer", MathF.Min(Seg(tt, 0, 0.4f), 1 - Seg(tt, leave, leave + 0.4f)));
+        float w = Seg(tt, start, end);
+        Move(o, "Stage/Explorer", s.Feet(1, from + (to - from) * w));
+        Act(o, w > 0 && w < 1 ? (to > from ? "Walk_Right" : "Walk_Left") : "Idle");
+    }
+
     private static void Say(GameObject root, string path, string text, Color? color = null)
     {
         var t = root.Find(path)?.GetComponent<UIText>();
@@ -333,12 +345,8 @@ public static class TipPosters
         s.Explorer(1, 2);
         Loop(root, 5.2f, (o, tt) =>
         {
-            float a = MathF.Min(Seg(tt, 0, 0.4f), 1 - Seg(tt, 4.5f, 4.9f));
-            Fade(o, "Stage/Explorer", a);
-            Fade(o, "Stage/Stone", a);
-            float walk = Seg(tt, 1.4f, 1.9f);
-            Move(o, "Stage/Explorer", s.Feet(1, 2 + walk));
-            Act(o, walk > 0 && walk < 1 ? "Walk_Right" : "Idle");
+            Walk(o, s, tt, 4.5f, 2, 3, 1.4f, 1.9f);
+            Fade(o, "Stage/Stone", MathF.Min(Seg(tt, 0, 0.4f), 1 - Seg(tt, 4.5f, 4.9f)));
             // One cell takes a stone 0.2 s, starting once he has left the cell.
             float fall = Seg(tt, 2.0f, 2.2f);
             float squash = 1 - 0.1f * MathF.Sin(MathF.PI * Seg(tt, 2.2f, 2.4f));
@@ -428,11 +436,7 @@ public static class TipPosters
         var red = Color.Hex("#ff4a4a");
         Loop(root, 5.6f, (o, tt) =>
         {
-            float a = MathF.Min(Seg(tt, 0, 0.4f), 1 - Seg(tt, 4.9f, 5.3f));
-            Fade(o, "Stage/Explorer", a);
-            float walk = Seg(tt, 2.0f, 3.0f);
-            Move(o, "Stage/Explorer", s.Feet(1, 1 + 2 * walk));
-            Act(o, walk > 0 && walk < 1 ? "Walk_Right" : "Idle");
+            Walk(o, s, tt, 4.9f, 1, 3, 2.0f, 3.0f);
             Size(o, "Stage/Capsule", Ease(Seg(tt, 0, 0.4f)) * (1 - Ease(Seg(tt, 2.8f, 3.05f))));
             float level = tt < 2.9f ? 0.55f - 0.47f * Seg(tt, 0, 2.9f)
                 : tt < 3.3f ? 0.08f + 0.92f * Ease(Seg(tt, 2.9f, 3.3f))
@@ -457,11 +461,7 @@ public static class TipPosters
         var gold = Color.Hex("#ffd23f");
         Loop(root, 6.4f, (o, tt) =>
         {
-            float a = MathF.Min(Seg(tt, 0, 0.4f), 1 - Seg(tt, 5.0f, 5.4f));
-            Fade(o, "Stage/Explorer", a);
-            float walk = Seg(tt, 1.0f, 3.0f);
-            Move(o, "Stage/Explorer", s.Feet(1, 1 + 4 * walk));
-            Act(o, walk > 0 && walk < 1 ? "Walk_Right" : "Idle");
+            Walk(o, s, tt, 5.0f, 1, 5, 1.0f, 3.0f);
             int taken = 0;
             for (int k = 1; k <= 3; k++)
             {
@@ -489,11 +489,7 @@ public static class TipPosters
         const float laid = 0.9f, boom = laid + 2.3f;
         Loop(root, 6.6f, (o, tt) =>
         {
-            float a = MathF.Min(Seg(tt, 0, 0.4f), 1 - Seg(tt, 5.7f, 6.1f));
-            Fade(o, "Stage/Explorer", a);
-            float walk = Seg(tt, laid + 0.2f, laid + 1.2f);
-            Move(o, "Stage/Explorer", s.Feet(1, 3 - 2 * walk));
-            Act(o, walk > 0 && walk < 1 ? "Walk_Left" : "Idle");
+            Walk(o, s, tt, 5.7f, 3, 1, laid + 0.2f, laid + 1.2f);
             Size(o, "Stage/Bomb", tt >= laid && tt < boom ? Ease(Seg(tt, laid, laid + 0.2f)) : 0);
             float size = tt < boom ? 1 : tt < 6.1f ? 1 - Ease(Seg(tt, boom, boom + 0.15f)) : Ease(Seg(tt, 6.1f, 6.5f));
             foreach (var p in blasted) Size(o, p, size);
