@@ -34,6 +34,19 @@ public static class LevelLauncher
         return null;
     }
 
+    /// <summary>The map file of the level the save points at (<see cref="LevelMap.CurrentMapID"/>), or the first level.</summary>
+    public static string CurrentLevel()
+    {
+        var records = LevelMap.levels_table.Split('#');
+        int id = LevelMap.CurrentMapID;
+        if (id >= 1 && id < records.Length)
+        {
+            var f = records[id].Split(';');
+            if (f.Length > 1 && f[1].Length > 0) return f[1];
+        }
+        return FirstLevel;
+    }
+
     /// <summary>Position of the level's record in the table, or -1 when the table has none.</summary>
     public static int FindRecord(string mapFile)
     {

@@ -16,9 +16,13 @@ public static partial class Models
     /// LegL, LegR (pivots at hips, neck and shoulders), Armor_1..3, StrikeFlare and Glow (hidden)
     /// and the HeadLamp light. The Animation on the root holds his clips.
     /// </summary>
-    public static GameObject BuildExplorer(Scene scene)
+    public static GameObject BuildExplorer(Scene scene) => DressExplorer(scene.Create("Explorer"));
+
+    /// <summary>The explorer as a child of <paramref name="parent"/>, for pictures built inside templates.</summary>
+    public static GameObject BuildExplorer(GameObject parent) => DressExplorer(parent.AddChild("Explorer"));
+
+    private static GameObject DressExplorer(GameObject root)
     {
-        var root = scene.Create("Explorer");
         var l = ExplorerLook;
 
         var body = root.AddChild("Body");
