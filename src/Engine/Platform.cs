@@ -101,6 +101,8 @@ public sealed class Display
 {
     /// <summary>Scene resolution relative to the window, 0.1..1.</summary>
     public float ResolutionScale { get; set; } = 1f;
+    /// <summary>Plainer models where the scene offers them, tried before a lower resolution.</summary>
+    public bool LowDetail { get; set; }
     public int TargetFrameRate { get; set; } = 60;
     public bool KeepAwake { get; set; } = true;
 }

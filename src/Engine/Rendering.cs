@@ -14,6 +14,43 @@ public sealed class MeshData
     /// <summary>Raised by the host to hold its own upload of the mesh.</summary>
     public object? HostHandle { get; set; }
 
+    /// <summary>
+    /// Closed and wound counter-clockwise seen from outside: the host may skip the triangles
+    /// turned away from the camera.
+    /// </summary>
+    public bool CullBackFaces { get; init; }
+
+    /// <summary>
+    /// Made for one scene or one state of it (a merged wall rebuilt after a dig): the host frees
+    /// its upload once it has gone undrawn for a while, instead of keeping it for the next use.
+    /// </summary>
+    public bool Transient { get; init; }
+
+    private bool _hasBounds;
+    private Vector3 _centre;
+    private float _radius;
+
+    /// <summary>A sphere holding every vertex, in the mesh's own space.</summary>
+    public (Vector3 Centre, float Radius) Bounds
+    {
+        get
+        {
+            if (!_hasBounds)
+            {
+                if (Positions.Length > 0)
+                {
+                    Vector3 lo = Positions[0], hi = Positions[0];
+                    foreach (var p in Positions) { lo = Vector3.Min(lo, p); hi = Vector3.Max(hi, p); }
+                    _centre = (lo + hi) / 2;
+                    foreach (var p in Positions) _radius = MathF.Max(_radius, Vector3.DistanceSquared(p, _centre));
+                    _radius = MathF.Sqrt(_radius);
+                }
+                _hasBounds = true;
+            }
+            return (_centre, _radius);
+        }
+    }
+
     public MeshData(Vector3[] positions, Vector3[] normals, int[] indices, Color[]? colors = null)
     {
         if (positions.Length != normals.Length) throw new ArgumentException("One normal per position.");
@@ -67,6 +104,8 @@ public sealed class MeshRenderer : Component
     /// <summary>Added glow for the whole model, on top of each part's own.</summary>
     public float Emission;
     public bool Visible = true;
+    /// <summary>Told just before the host draws this renderer, for parts that are made on demand.</summary>
+    public Action? BeforeDraw;
 
     public MeshRenderer Add(MeshPart p) { Parts.Add(p); return this; }
 

@@ -21,6 +21,8 @@ public sealed class INIT_Level : Component
 {
     public LevelTemplates Templates = null!;
     public GameObject? Player;
+    /// <summary>Draws the ground and concrete merged; without it each block draws itself.</summary>
+    public BlockChunks? Chunks;
 
     public int life_count, diamonds_count, shields_count, bombs_count, armor_count, gems_count, coins_clunt;
     public Vector3 StartPos;
@@ -156,7 +158,13 @@ public sealed class INIT_Level : Component
         var t = Templates;
         switch (code)
         {
-            case 1: TurnUp(Copy(t.Ground_Block, P), Turn3()); break;
+            case 1:
+                {
+                    var o = Copy(t.Ground_Block, P);
+                    TurnUp(o, Turn3());
+                    Chunks?.Add(L, C, o);
+                    break;
+                }
             case 2: TurnVertical(Copy(t.Cristal_Block, P), rnd.Range(-180, 180)); cristals++; break;
             case 3: TurnUp(Copy(t.Stone_Block, P), Turn3()); break;
             case 4: PlaceCoin(P, turn: true); break;
@@ -170,6 +178,7 @@ public sealed class INIT_Level : Component
                     float x = Turn3(), y = Turn3(), z = Turn3();
                     var m = Model(o);
                     if (m != null) m.Rotation = MathUtil.Euler(x, y, z);
+                    Chunks?.Add(L, C, o);
                     break;
                 }
             case 7: Copy(t.TNT_Block, P); break;

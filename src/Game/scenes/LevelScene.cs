@@ -48,7 +48,7 @@ public static class LevelScene
         var camObj = s.Create("Main Camera");
         camObj.LocalPosition = new Vector3(56, 20, 1);
         camObj.LocalRotation = MathUtil.Euler(0, -90, 0);
-        camObj.AddComponent(new Camera { FieldOfView = 45, Background = style.SkyTop, Ambient = style.Ambient, Far = 600 });
+        var camera = camObj.AddComponent(new Camera { FieldOfView = 45, Background = style.SkyTop, Ambient = style.Ambient, Far = 600 });
 
         var sun = s.Create("Key Light");
         // From the upper left of the screen, slightly from the camera's side.
@@ -121,8 +121,9 @@ public static class LevelScene
         ctrl.Enabled = true;
         LevelHud.Build(s, style, ui, ctrl);
 
+        var chunks = s.Create("StaticBlocks").AddComponent(new BlockChunks { Camera = camera });
         var loaderObj = s.Create("INIT_Level");
-        var loader = loaderObj.AddComponent(new INIT_Level { Templates = templates, Player = player });
+        var loader = loaderObj.AddComponent(new INIT_Level { Templates = templates, Player = player, Chunks = chunks });
         loader.Failed += msg => ui.ShowError(msg);
     }
 }

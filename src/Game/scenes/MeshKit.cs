@@ -53,14 +53,52 @@ internal static class Noise
 /// Collects coloured triangles into one mesh, so a detailed model stays a single draw call.
 /// Faces are flat-shaded unless added with their own normals.
 /// </summary>
+/// <remarks>
+/// Each solid piece (box, rock, prism, tube, sphere) winds its triangles counter-clockwise seen
+/// from outside, measured from the piece's centre, so a renderer may skip the ones turned away.
+/// Triangles can carry the side of a block they belong to (<see cref="BlockSides"/>), so a
+/// merged wall of blocks can leave out the faces its neighbours cover.
+/// </remarks>
 internal sealed class MeshBuilder
 {
     private readonly List<Vector3> _p = new(), _n = new();
     private readonly List<Color> _c = new();
+    private readonly List<byte> _sides = new();
     private Matrix4x4 _m = Matrix4x4.Identity;
     private Matrix4x4 _nm = Matrix4x4.Identity;
+    // Triangles face away from this point (in the built mesh's space) while it is set.
+    private Vector3? _pivot;
+    private byte _side;
 
     public int VertexCount => _p.Count;
+
+    private sealed class Undo : IDisposable
+    {
+        private readonly Action _undo;
+        public Undo(Action undo) => _undo = undo;
+        public void Dispose() => _undo();
+    }
+
+    /// <summary>Triangles added inside face away from this local point (the centre of a solid piece).</summary>
+    public IDisposable Around(Vector3 local)
+    {
+        var old = _pivot;
+        _pivot = Vector3.Transform(local, _m);
+        return new Undo(() => _pivot = old);
+    }
+
+    /// <summary>Triangles added inside belong to the block side facing this local direction.</summary>
+    public IDisposable OnSide(Vector3 localNormal) => Tagged(BlockSides.Face(SideOf(localNormal)));
+
+    private IDisposable Tagged(byte tag)
+    {
+        var old = _side;
+        _side = tag;
+        return new Undo(() => _side = old);
+    }
+
+    /// <summary>The side of the built mesh a local direction points to.</summary>
+    private int SideOf(Vector3 local) => BlockSides.Nearest(Vector3.TransformNormal(local, _m));
 
     private readonly struct Restore : IDisposable
     {
@@ -90,20 +128,29 @@ internal sealed class MeshBuilder
     public void Tri(Vector3 a, Vector3 b, Vector3 c, Color col)
     {
         a = Vector3.Transform(a, _m); b = Vector3.Transform(b, _m); c = Vector3.Transform(c, _m);
+        if (TurnedIn(a, b, c)) (b, c) = (c, b);
         var n = Vector3.Cross(b - a, c - a);
         n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
         _p.Add(a); _p.Add(b); _p.Add(c);
         _n.Add(n); _n.Add(n); _n.Add(n);
         _c.Add(col); _c.Add(col); _c.Add(col);
+        _sides.Add(_side);
     }
 
     /// <summary>A triangle with its own vertex normals and colours (smooth shading).</summary>
     public void TriSmooth(Vector3 a, Vector3 na, Color ca, Vector3 b, Vector3 nb, Color cb, Vector3 c, Vector3 nc, Color cc)
     {
-        _p.Add(Vector3.Transform(a, _m)); _p.Add(Vector3.Transform(b, _m)); _p.Add(Vector3.Transform(c, _m));
+        a = Vector3.Transform(a, _m); b = Vector3.Transform(b, _m); c = Vector3.Transform(c, _m);
+        if (TurnedIn(a, b, c)) { (b, c) = (c, b); (nb, nc) = (nc, nb); (cb, cc) = (cc, cb); }
+        _p.Add(a); _p.Add(b); _p.Add(c);
         _n.Add(N(na)); _n.Add(N(nb)); _n.Add(N(nc));
         _c.Add(ca); _c.Add(cb); _c.Add(cc);
+        _sides.Add(_side);
     }
+
+    // Shading lights both faces alike, so turning a triangle round changes only which side a renderer may skip.
+    private bool TurnedIn(Vector3 a, Vector3 b, Vector3 c) =>
+        _pivot is Vector3 pv && Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3 - pv) < 0;
 
     private Vector3 N(Vector3 n)
     {
@@ -124,6 +171,9 @@ internal sealed class MeshBuilder
         return new MeshData(_p.ToArray(), _n.ToArray(), idx, _c.ToArray());
     }
 
+    /// <summary>The side tag of every triangle so far, in the order they were added.</summary>
+    public byte[] Sides() => _sides.ToArray();
+
     // ---- primitives ----
 
     /// <summary>A plain box centred on the origin, coloured per face normal.</summary>
@@ -131,6 +181,7 @@ internal sealed class MeshBuilder
 
     public void Box(Vector3 size, Func<Vector3, Color> faceColor)
     {
+        using var _ = Around(Vector3.Zero);
         var h = size * 0.5f;
         for (int axis = 0; axis < 3; axis++)
             for (int s = -1; s <= 1; s += 2)
@@ -149,12 +200,14 @@ internal sealed class MeshBuilder
     /// </summary>
     public void BevelBox(Vector3 size, float bevel, Func<Vector3, int, int, Color> faceColor, Color edge, int grid = 1, float lump = 0, int seed = 0)
     {
+        using var _ = Around(Vector3.Zero);
         var h = size * 0.5f;
         // Main faces.
         for (int axis = 0; axis < 3; axis++)
             for (int s = -1; s <= 1; s += 2)
             {
                 var n = Axis(axis) * s;
+                using var onFace = OnSide(n);
                 int ua = (axis + 1) % 3, va = (axis + 2) % 3;
                 var u = Axis(ua); var v = Axis(va);
                 float hu = Comp(h, ua) - bevel, hv = Comp(h, va) - bevel;
@@ -180,25 +233,36 @@ internal sealed class MeshBuilder
             if (axis == 0) p.X = sx * h.X; else if (axis == 1) p.Y = sy * h.Y; else p.Z = sz * h.Z;
             return p;
         }
+        // Corners and edges belong to the two or three sides they join.
+        byte Edge(int sx, int sy, int sz) => BlockSides.Edge(
+            (sx != 0 ? BlockSides.Bit(SideOf(Vector3.UnitX * sx)) : 0) |
+            (sy != 0 ? BlockSides.Bit(SideOf(Vector3.UnitY * sy)) : 0) |
+            (sz != 0 ? BlockSides.Bit(SideOf(Vector3.UnitZ * sz)) : 0));
         for (int sx = -1; sx <= 1; sx += 2)
             for (int sy = -1; sy <= 1; sy += 2)
                 for (int sz = -1; sz <= 1; sz += 2)
-                    Tri(C(0, sx, sy, sz), C(1, sx, sy, sz), C(2, sx, sy, sz), edge);
+                    using (Tagged(Edge(sx, sy, sz)))
+                        Tri(C(0, sx, sy, sz), C(1, sx, sy, sz), C(2, sx, sy, sz), edge);
         // Edges along z (between x and y faces), along x (y,z), along y (x,z).
         for (int sx = -1; sx <= 1; sx += 2)
             for (int sy = -1; sy <= 1; sy += 2)
-                Quad(C(0, sx, sy, -1), C(0, sx, sy, 1), C(1, sx, sy, 1), C(1, sx, sy, -1), edge);
+                using (Tagged(Edge(sx, sy, 0)))
+                    Quad(C(0, sx, sy, -1), C(0, sx, sy, 1), C(1, sx, sy, 1), C(1, sx, sy, -1), edge);
         for (int sy = -1; sy <= 1; sy += 2)
             for (int sz = -1; sz <= 1; sz += 2)
-                Quad(C(1, -1, sy, sz), C(1, 1, sy, sz), C(2, 1, sy, sz), C(2, -1, sy, sz), edge);
+                using (Tagged(Edge(0, sy, sz)))
+                    Quad(C(1, -1, sy, sz), C(1, 1, sy, sz), C(2, 1, sy, sz), C(2, -1, sy, sz), edge);
         for (int sx = -1; sx <= 1; sx += 2)
             for (int sz = -1; sz <= 1; sz += 2)
-                Quad(C(0, sx, -1, sz), C(0, sx, 1, sz), C(2, sx, 1, sz), C(2, sx, -1, sz), edge);
+                using (Tagged(Edge(sx, 0, sz)))
+                    Quad(C(0, sx, -1, sz), C(0, sx, 1, sz), C(2, sx, 1, sz), C(2, sx, -1, sz), edge);
     }
 
     /// <summary>An n-sided prism or frustum along y from y0 (radius r0) to y1 (radius r1).</summary>
     public void Prism(int n, float r0, float r1, float y0, float y1, Color side, Color? cap = null, float phase = 0, bool caps = true)
     {
+        // A flat disc has no inside; it keeps the winding of the piece it belongs to.
+        using var _ = y1 != y0 ? Around(new Vector3(0, (y0 + y1) / 2, 0)) : null;
         var capc = cap ?? side;
         for (int i = 0; i < n; i++)
         {
@@ -218,6 +282,7 @@ internal sealed class MeshBuilder
     /// <summary>A smooth cylinder along y (no caps unless asked).</summary>
     public void Tube(int n, float r0, float r1, float y0, float y1, Color c0, Color c1, bool caps = false)
     {
+        using var _ = Around(new Vector3(0, (y0 + y1) / 2, 0));
         for (int i = 0; i < n; i++)
         {
             float a0 = i * MathF.Tau / n, a1 = (i + 1) * MathF.Tau / n;
@@ -239,6 +304,7 @@ internal sealed class MeshBuilder
             return new Vector3(MathF.Sin(th) * MathF.Cos(ph), MathF.Cos(th), MathF.Sin(th) * MathF.Sin(ph));
         }
         Vector3 P(Vector3 d) => d * radius * (shape?.Invoke(d) ?? 1f);
+        using var _ = Around(Vector3.Zero);
         for (int i = 0; i < lat; i++)
             for (int j = 0; j < lon; j++)
             {
@@ -261,6 +327,7 @@ internal sealed class MeshBuilder
     public void Rock(float radius, int subdiv, float rough, int seed, Func<Vector3, Vector3, Color> color, Vector3? squash = null)
     {
         var sq = squash ?? Vector3.One;
+        using var _ = Around(Vector3.Zero);
         foreach (var (a, b, c) in Ico(subdiv))
         {
             Vector3 P(Vector3 d) => d * radius * (1 + (Noise.Fbm(d * 1.7f + new Vector3(seed * 3.1f), 3, seed) - 0.5f) * 2 * rough) * sq;
@@ -320,6 +387,8 @@ internal sealed class MeshBuilder
         for (int i = 0; i < segs; i++)
             for (int j = 0; j < sides; j++)
             {
+                float mid = MathF.Tau * (i + 0.5f) / segs;
+                using var _ = Around(new Vector3(MathF.Cos(mid), 0, MathF.Sin(mid)) * R);
                 var a = P(i, j, out var na); var b = P(i + 1, j, out var nb); var c = P(i + 1, j + 1, out var nc); var d = P(i, j + 1, out var nd);
                 if (smooth) { TriSmooth(a, na, col, b, nb, col, c, nc, col); TriSmooth(a, na, col, c, nc, col, d, nd, col); }
                 else Quad(a, b, c, d, col);
@@ -410,6 +479,7 @@ internal sealed class MeshBuilder
             var up = Vector3.Cross(side, dir);
             float ra = r0 + (r1 - r0) * k / (path.Count - 1), rb = r0 + (r1 - r0) * (k + 1) / (path.Count - 1);
             var ca = Color.Lerp(c0, c1, k / (float)(path.Count - 1));
+            using var _ = Around((a + b) / 2);
             for (int i = 0; i < sides; i++)
             {
                 float t0 = MathF.Tau * i / sides, t1 = MathF.Tau * (i + 1) / sides;
@@ -422,6 +492,7 @@ internal sealed class MeshBuilder
     /// <summary>A flat star (spikes in the xy plane) with some thickness, for sparks and bursts.</summary>
     public void Burst(int spikes, float rOut, float rIn, float depth, Color centre, Color tip, int seed = 0)
     {
+        using var _ = Around(Vector3.Zero);
         var c = Vector3.Zero;
         for (int i = 0; i < spikes; i++)
         {
@@ -438,6 +509,34 @@ internal sealed class MeshBuilder
 
     private static Vector3 Axis(int i) => i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ;
     private static float Comp(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
+}
+
+/// <summary>
+/// The six sides of a block as bits of a triangle's tag: a face triangle (a main face or a detail
+/// on it) belongs to one side; an edge or corner triangle of a bevel joins two or three.
+/// </summary>
+public static class BlockSides
+{
+    public const int PosX = 0, NegX = 1, PosY = 2, NegY = 3, PosZ = 4, NegZ = 5;
+    private const byte EdgeFlag = 0x40;
+
+    public static readonly Vector3[] Normals =
+        { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+
+    public static int Bit(int side) => 1 << side;
+    public static byte Face(int side) => (byte)Bit(side);
+    public static byte Edge(int sides) => (byte)(sides | EdgeFlag);
+    public static bool IsEdge(byte tag) => (tag & EdgeFlag) != 0;
+    public static int SidesOf(byte tag) => tag & 0x3F;
+
+    /// <summary>The side a direction points to most.</summary>
+    public static int Nearest(Vector3 d)
+    {
+        float ax = MathF.Abs(d.X), ay = MathF.Abs(d.Y), az = MathF.Abs(d.Z);
+        if (ax >= ay && ax >= az) return d.X >= 0 ? PosX : NegX;
+        if (ay >= az) return d.Y >= 0 ? PosY : NegY;
+        return d.Z >= 0 ? PosZ : NegZ;
+    }
 }
 
 /// <summary>Small helpers to put models together from parts.</summary>

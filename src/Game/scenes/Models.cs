@@ -119,43 +119,53 @@ public static partial class Models
         _ => new(Shade(s.Rock, s.Soil, 0.45f), Shade(s.RockDark, s.SoilDark, 0.5f), Kit.Mul(s.SoilDark, 0.55f), true, false, 0.06f, 2),
     };
 
-    internal static MeshData GroundMesh(WorldStyle s) => Cached("ground:" + s.Planet, () => Build(b =>
+    internal static MeshData GroundMesh(WorldStyle s) => GroundLook(s).Mesh;
+
+    /// <summary>Ground for merging into walls: the full block, and a plainer one for blocks that cover few pixels.</summary>
+    internal static BlockLook GroundLook(WorldStyle s) => Look("ground:" + s.Planet, GroundBevel, LookOf(s).Lump, low => b => GroundBlock(b, s, low));
+
+    private const float GroundBevel = 0.2f;
+
+    private static void GroundBlock(MeshBuilder b, WorldStyle s, bool low)
     {
         var look = LookOf(s);
         var dark = s.SoilDark; var soil = s.Soil;
-        b.BevelBox(new Vector3(2f), 0.2f, (n, i, j) =>
+        using var inside = b.Around(Vector3.Zero);
+        b.BevelBox(new Vector3(2f), GroundBevel, (n, i, j) =>
         {
             float v = Noise.Rand(i, j, (int)(n.X * 3 + n.Y * 5 + n.Z * 7) + 20, 3);
             var c = Shade(soil, dark, 0.1f + v * 0.4f);
             if (n.Y > 0.5f) c = Mul(c, 1.06f);
             if (n.Y < -0.5f) c = Mul(c, 0.85f);
             return c;
-        }, Mul(dark, 0.9f), grid: 3, lump: look.Lump, seed: s.Planet.Length);
+        }, Mul(dark, 0.9f), grid: low ? 1 : 3, lump: low ? 0 : look.Lump, seed: s.Planet.Length);
 
         // The four sides each get their own details, so the loader's turns show a different face.
         var faces = new[] { (Vector3.UnitX, Vector3.UnitZ), (-Vector3.UnitX, -Vector3.UnitZ), (Vector3.UnitZ, -Vector3.UnitX), (-Vector3.UnitZ, Vector3.UnitX) };
         for (int f = 0; f < faces.Length; f++)
         {
             var (n, u) = faces[f];
+            using var onFace = b.OnSide(n);
             if (look.Rivets)
             {
                 // Metal ground: a riveted plate with a seam.
-                foreach (var (du, dv) in new[] { (-0.62f, -0.62f), (0.62f, -0.62f), (0.62f, 0.62f), (-0.62f, 0.62f) })
-                    using (b.At(n * 1.0f + u * du + Vector3.UnitY * dv, RotToNormal(n)))
-                        b.Prism(6, 0.09f, 0.06f, 0, 0.06f, look.Pebble, Mul(look.Pebble, 1.1f));
+                if (!low)
+                    foreach (var (du, dv) in new[] { (-0.62f, -0.62f), (0.62f, -0.62f), (0.62f, 0.62f), (-0.62f, 0.62f) })
+                        using (b.At(n * 1.0f + u * du + Vector3.UnitY * dv, RotToNormal(n)))
+                            b.Prism(6, 0.09f, 0.06f, 0, 0.06f, look.Pebble, Mul(look.Pebble, 1.1f));
                 float off = Noise.Signed(f, 7, 1) * 0.5f;
                 b.Quad(n * 1.005f + u * -0.78f + Vector3.UnitY * (off - 0.02f), n * 1.005f + u * 0.78f + Vector3.UnitY * (off - 0.02f),
                        n * 1.005f + u * 0.78f + Vector3.UnitY * (off + 0.02f), n * 1.005f + u * -0.78f + Vector3.UnitY * (off + 0.02f), look.PebbleDark);
                 continue;
             }
-            for (int k = 0; k < look.Pebbles; k++)
+            for (int k = 0; k < (low ? Math.Min(1, look.Pebbles) : look.Pebbles); k++)
             {
                 float du = Noise.Signed(f, k, 11) * 0.6f, dv = Noise.Signed(f, k, 12) * 0.6f;
                 float r = 0.13f + Noise.Rand(f, k, 13) * 0.13f;
                 using (b.At(n * (0.98f) + u * du + Vector3.UnitY * dv, Rot(Noise.Rand(f, k, 14) * 180, Noise.Rand(f, k, 15) * 180, 0), new Vector3(1, 0.75f, 1)))
                     b.Rock(r, 0, 0.25f, f * 5 + k, (d, _) => Shade(look.Pebble, look.PebbleDark, 0.2f + 0.6f * (0.5f - d.Y * 0.5f)));
             }
-            if (f < 3)
+            if (f < 3 && !low)
             {
                 // A root (or a vein of another mineral) crossing the face.
                 var path = new List<Vector3>();
@@ -172,7 +182,32 @@ public static partial class Models
                 else b.Strand(path, 0.03f, 0.012f, 3, look.Vein, Mul(look.Vein, 0.9f));
             }
         }
-    }));
+    }
+
+    private static readonly Dictionary<string, BlockLook> _looks = new();
+
+    /// <summary>
+    /// Builds a static block's two detail tiers once per key, with every triangle's side. The
+    /// halves of pebbles, bolts and roots sunk into the block are left out: nothing sees them.
+    /// </summary>
+    private static BlockLook Look(string key, float bevel, float lump, Func<bool, Action<MeshBuilder>> make)
+    {
+        lock (_looks)
+        {
+            if (_looks.TryGetValue(key, out var look)) return look;
+            (MeshData, byte[]) Tier(bool low)
+            {
+                var b = new MeshBuilder();
+                make(low)(b);
+                return BlockLook.WithoutBuried(b.Build(), b.Sides(), 1f, bevel, lump + 0.01f);
+            }
+            var (mesh, sides) = Tier(false);
+            var (lowMesh, lowSides) = Tier(true);
+            look = new BlockLook(mesh, sides, lowMesh, lowSides, faceHalf: 1f - bevel);
+            _looks[key] = look;
+            return look;
+        }
+    }
 
     /// <summary>Rotation that turns +y onto a face normal.</summary>
     internal static Quaternion RotToNormal(Vector3 n)
@@ -475,29 +510,40 @@ public static partial class Models
         return root;
     }
 
+    internal static MeshData ConcreteMesh(WorldStyle s) => ConcreteLook(s).Mesh;
+
+    internal static BlockLook ConcreteLook(WorldStyle s) => Look("concrete:" + s.Planet, ConcreteBevel, ConcreteLump, low => b => ConcreteBlock(b, s, low));
+
+    private const float ConcreteBevel = 0.26f, ConcreteLump = 0.015f;
+
     /// <summary>The same on all six faces (it may be turned any way): concrete, steel edges, bolts, rebar ends.</summary>
-    internal static MeshData ConcreteMesh(WorldStyle s) => Cached("concrete:" + s.Planet, () => Build(b =>
+    private static void ConcreteBlock(MeshBuilder b, WorldStyle s, bool low)
     {
         var con = Shade(Color.Hex("#a3a39e"), s.Rock, 0.25f);
         var conDark = Mul(con, 0.78f);
         var steel = Color.Hex("#3b4048"); var bolt = Color.Hex("#c3c8cf"); var rust = Color.Hex("#8a5a3a");
-        b.BevelBox(new Vector3(2f), 0.26f, (n, i, j) => Shade(con, conDark, Noise.Rand(i, j, (int)(n.X * 3 + n.Y * 5 + n.Z * 7), 41) * 0.5f), steel, grid: 2, lump: 0.015f, seed: 4);
+        using var inside = b.Around(Vector3.Zero);
+        b.BevelBox(new Vector3(2f), ConcreteBevel, (n, i, j) => Shade(con, conDark, Noise.Rand(i, j, (int)(n.X * 3 + n.Y * 5 + n.Z * 7), 41) * 0.5f), steel, grid: low ? 1 : 2, lump: low ? 0 : ConcreteLump, seed: 4);
         var normals = new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
         foreach (var n in normals)
         {
+            using var onFace = b.OnSide(n);
             var q = RotToNormal(n);
             var u = Vector3.Transform(Vector3.UnitX, q); var v = Vector3.Transform(Vector3.UnitZ, q);
-            // Recessed frame line and a cross of rebar showing through.
-            foreach (var (du, dv) in new[] { (-0.55f, -0.55f), (0.55f, -0.55f), (0.55f, 0.55f), (-0.55f, 0.55f) })
-                using (b.At(n * 1f + u * du + v * dv, q))
-                {
-                    b.Prism(6, 0.11f, 0.09f, -0.01f, 0.07f, bolt, Shade(bolt, Color.White, 0.3f));
-                    b.Prism(6, 0.06f, 0.06f, 0.07f, 0.09f, Mul(bolt, 0.7f), Mul(bolt, 0.7f));
-                }
-            using (b.At(n * 1f, q))
+            if (!low)
             {
-                b.Prism(8, 0.15f, 0.15f, -0.01f, 0.03f, rust, Mul(rust, 0.8f));
-                b.Prism(8, 0.09f, 0.09f, 0.03f, 0.05f, Mul(rust, 0.6f), Mul(rust, 0.6f));
+                // Recessed frame line and a cross of rebar showing through.
+                foreach (var (du, dv) in new[] { (-0.55f, -0.55f), (0.55f, -0.55f), (0.55f, 0.55f), (-0.55f, 0.55f) })
+                    using (b.At(n * 1f + u * du + v * dv, q))
+                    {
+                        b.Prism(6, 0.11f, 0.09f, -0.01f, 0.07f, bolt, Shade(bolt, Color.White, 0.3f));
+                        b.Prism(6, 0.06f, 0.06f, 0.07f, 0.09f, Mul(bolt, 0.7f), Mul(bolt, 0.7f));
+                    }
+                using (b.At(n * 1f, q))
+                {
+                    b.Prism(8, 0.15f, 0.15f, -0.01f, 0.03f, rust, Mul(rust, 0.8f));
+                    b.Prism(8, 0.09f, 0.09f, 0.03f, 0.05f, Mul(rust, 0.6f), Mul(rust, 0.6f));
+                }
             }
             // Steel cross-brace: the sign of "will not break".
             foreach (var sgn in new[] { 1f, -1f })
@@ -507,11 +553,12 @@ public static partial class Models
                 var w = Vector3.Normalize(Vector3.Cross(n, bb - a)) * 0.07f;
                 b.Quad(a - w, bb - w, bb + w, a + w, steel);
             }
+            if (low) continue;
             // A thin dark crack.
             float o = Noise.Signed((int)(n.X * 3 + n.Y * 5 + n.Z * 7), 1, 44) * 0.3f;
             b.Strand(new List<Vector3> { n * 1.0f + u * (-0.3f + o) + v * -0.7f, n * 1.0f + u * (-0.15f + o) + v * -0.35f, n * 1.0f + u * (-0.25f + o) + v * -0.1f }, 0.02f, 0.008f, 3, Mul(conDark, 0.5f), Mul(conDark, 0.6f));
         }
-    }));
+    }
 
     // ---------------------------------------------------------------- explosive crate
 

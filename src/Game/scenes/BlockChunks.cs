@@ -1,0 +1,376 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// A static block's look prepared for merging: its mesh with the side of the block each triangle
+/// belongs to (<see cref="BlockSides"/>), in a full and a plainer tier. The meshes are closed and
+/// wound counter-clockwise seen from outside.
+/// </summary>
+public sealed class BlockLook
+{
+    public MeshData Mesh { get; }
+    public byte[] Sides { get; }
+    public MeshData LowMesh { get; }
+    public byte[] LowSides { get; }
+    /// <summary>Half the width of each face's flat square: a neighbour's face at least as wide covers it whole.</summary>
+    public float FaceHalf { get; }
+
+    private static readonly Dictionary<MeshData, BlockLook> _byMesh = new();
+
+    public BlockLook(MeshData mesh, byte[] sides, MeshData lowMesh, byte[] lowSides, float faceHalf)
+    {
+        if (sides.Length != mesh.Indices.Length / 3 || lowSides.Length != lowMesh.Indices.Length / 3)
+            throw new ArgumentException("One side tag per triangle.");
+        Mesh = mesh; Sides = sides; LowMesh = lowMesh; LowSides = lowSides; FaceHalf = faceHalf;
+        lock (_byMesh) _byMesh[mesh] = this;
+    }
+
+    /// <summary>The look whose full mesh this is, or null for a mesh that is not made for merging.</summary>
+    public static BlockLook? Of(MeshData? mesh)
+    {
+        if (mesh == null) return null;
+        lock (_byMesh) return _byMesh.GetValueOrDefault(mesh);
+    }
+
+    public (MeshData mesh, byte[] sides) Tier(bool low) => low ? (LowMesh, LowSides) : (Mesh, Sides);
+
+    /// <summary>
+    /// The mesh without its triangles that lie wholly inside the bevelled box of half-size
+    /// <paramref name="half"/>, shrunk by <paramref name="margin"/> (at least as deep as its faces' lumps go).
+    /// </summary>
+    public static (MeshData mesh, byte[] sides) WithoutBuried(MeshData mesh, byte[] sides, float half, float bevel, float margin)
+    {
+        float h = half - margin, edge = 2 * half - bevel - margin * 1.5f, corner = 3 * half - 2 * bevel - margin * 1.8f;
+        bool Inside(Vector3 p)
+        {
+            var a = Vector3.Abs(p);
+            return a.X < h && a.Y < h && a.Z < h && a.X + a.Y < edge && a.Y + a.Z < edge && a.X + a.Z < edge && a.X + a.Y + a.Z < corner;
+        }
+        var keep = new List<int>();
+        var idx = mesh.Indices;
+        for (int t = 0; t < sides.Length; t++)
+            if (!(Inside(mesh.Positions[idx[t * 3]]) && Inside(mesh.Positions[idx[t * 3 + 1]]) && Inside(mesh.Positions[idx[t * 3 + 2]]))) keep.Add(t);
+        var p = new Vector3[keep.Count * 3]; var n = new Vector3[keep.Count * 3]; var c = mesh.Colors != null ? new Color[keep.Count * 3] : null;
+        var s = new byte[keep.Count];
+        for (int k = 0; k < keep.Count; k++)
+        {
+            s[k] = sides[keep[k]];
+            for (int v = 0; v < 3; v++)
+            {
+                int i = idx[keep[k] * 3 + v];
+                p[k * 3 + v] = mesh.Positions[i]; n[k * 3 + v] = mesh.Normals[i];
+                if (c != null) c[k * 3 + v] = mesh.Colors![i];
+            }
+        }
+        return (new MeshData(p, n, Enumerable.Range(0, p.Length).ToArray(), c), s);
+    }
+}
+
+/// <summary>
+/// The level's static blocks (ground, concrete) drawn as a few merged meshes instead of one object
+/// each: the grid is cut into chunks of <see cref="ChunkCells"/> x <see cref="ChunkCells"/> cells,
+/// each drawn as one mesh per material, with the blocks' own turns and tints baked in and without
+/// the faces the level camera can never see: the backs, and the sides pressed against a neighbour
+/// at least as wide. A chunk is made again only when a block in it, or a neighbour across its
+/// border, leaves its cell. Nothing is built until the chunks are drawn, so headless runs pay nothing.
+/// </summary>
+public sealed class BlockChunks : Component
+{
+    public const int ChunkCells = 5;
+    public const int ChunksPerSide = LevelGrid.Size / ChunkCells;
+    /// <summary>Pixels per cell below which the plainer tier is drawn, and above which the full one comes back.</summary>
+    public const float LowBelow = 40f, HighAbove = 48f;
+
+    /// <summary>The level camera, to tell how many pixels a cell covers.</summary>
+    public Camera? Camera;
+
+    /// <summary>
+    /// Where the level camera can stand: from <see cref="ViewMin"/> on, up to any distance in +x.
+    /// Triangles that face away from every such place are left out of the chunks.
+    /// </summary>
+    public Vector3 ViewMin = new(LevelGrid.PlaneX + 6, -10, -30), ViewMax = new(float.PositiveInfinity, 55, 32);
+
+    private sealed class Block
+    {
+        public required GameObject Object;
+        public required MeshRenderer Renderer;
+        public required BlockLook Look;
+        public required Vector3 Home;
+    }
+
+    private sealed class Chunk
+    {
+        public required MeshRenderer Renderer;
+        public required int Level0, Column0;
+        // Per tier (0 full, 1 plain): the parts last built, and whether they are out of date.
+        public readonly MeshPart[]?[] Parts = new MeshPart[]?[2];
+        public readonly bool[] Stale = { true, true };
+        public readonly List<(int level, int column)> Held = new();
+        public int Builds;
+        public int ShownTier = -1;
+    }
+
+    private readonly Block?[,] _cells = new Block?[LevelGrid.Size, LevelGrid.Size];
+    private readonly Chunk?[,] _chunks = new Chunk?[ChunksPerSide, ChunksPerSide];
+    private bool _merge = true;
+    private bool _low;
+    private long _refreshedFrame = -1;
+
+    /// <summary>Whether the plainer tier is drawn now.</summary>
+    public bool LowDetail => _low;
+
+    /// <summary>
+    /// Off, every block draws itself again as its own object, the way levels were drawn before
+    /// merging (the window benchmark's per-object baseline).
+    /// </summary>
+    public bool Merge
+    {
+        get => _merge;
+        set
+        {
+            if (_merge == value) return;
+            _merge = value;
+            foreach (var b in _cells) if (b != null) b.Renderer.Visible = !value;
+            foreach (var c in _chunks) if (c != null) c.Renderer.Visible = value;
+        }
+    }
+
+    /// <summary>
+    /// Takes over the drawing of a static block standing in a cell; false when its model is not
+    /// made for merging (it then goes on drawing itself).
+    /// </summary>
+    public bool Add(int level, int column, GameObject block)
+    {
+        if (!LevelGrid.InBounds(level, column)) return false;
+        foreach (var r in block.GetComponentsInChildren<MeshRenderer>())
+            foreach (var p in r.Parts)
+                if (BlockLook.Of(p.Mesh) is BlockLook look)
+                {
+                    _cells[level, column] = new Block { Object = block, Renderer = r, Look = look, Home = block.Position };
+                    r.Visible = !_merge;
+                    MarkAround(level, column);
+                    return true;
+                }
+        return false;
+    }
+
+    /// <summary>Called by each chunk as it is drawn; the work is done once per frame.</summary>
+    private void RefreshForDraw()
+    {
+        long frame = Time.FrameCount;
+        if (frame == _refreshedFrame) return;
+        _refreshedFrame = frame;
+        Refresh();
+    }
+
+    /// <summary>
+    /// Lets go of blocks that left their cells, picks the tier for the cell size on screen and
+    /// rebuilds the chunks that changed.
+    /// </summary>
+    public void Refresh()
+    {
+        for (int l = 0; l < LevelGrid.Size; l++)
+            for (int c = 0; c < LevelGrid.Size; c++)
+            {
+                var b = _cells[l, c];
+                if (b == null || (b.Object.ActiveInHierarchy && !b.Object.Destroyed && b.Object.Position == b.Home)) continue;
+                _cells[l, c] = null;
+                MarkAround(l, c);
+            }
+        _low = PickLow();
+        int tier = _low ? 1 : 0;
+        foreach (var ch in _chunks)
+        {
+            if (ch == null) continue;
+            bool rebuilt = ch.Stale[tier];
+            if (rebuilt) Build(ch, tier);
+            if (!rebuilt && ch.ShownTier == tier) continue;
+            ch.ShownTier = tier;
+            ch.Renderer.Parts.Clear();
+            ch.Renderer.Parts.AddRange(ch.Parts[tier]!);
+        }
+    }
+
+    private bool PickLow()
+    {
+        if (Runtime.Display.LowDetail) return true;
+        float px = CellPixels();
+        return _low ? px < HighAbove : px < LowBelow;
+    }
+
+    /// <summary>How many pixels of the scene's render target a cell's height covers now.</summary>
+    public float CellPixels()
+    {
+        if (Camera == null) return float.MaxValue;
+        var o = Camera.GameObject;
+        float depth = (LevelGrid.PlaneX + 1 - o.Position.X) * o.Forward.X;
+        if (depth <= 0) return float.MaxValue;
+        float viewPixels = Runtime.Screen.Height * Camera.Viewport.H * Math.Clamp(Runtime.Display.ResolutionScale, 0.1f, 1f);
+        return 2 * viewPixels / (2 * depth * MathF.Tan(Camera.FieldOfView * MathF.PI / 360));
+    }
+
+    // A cell that changed touches its own chunk and, through the faces of its neighbours, theirs.
+    private void MarkAround(int level, int column)
+    {
+        Mark(level, column);
+        Mark(level + 1, column); Mark(level - 1, column);
+        Mark(level, column + 1); Mark(level, column - 1);
+    }
+
+    private void Mark(int level, int column)
+    {
+        if (!LevelGrid.InBounds(level, column)) return;
+        var ch = ChunkAt(level, column);
+        ch.Stale[0] = ch.Stale[1] = true;
+    }
+
+    private Chunk ChunkAt(int level, int column)
+    {
+        int cl = level / ChunkCells, cc = column / ChunkCells;
+        if (_chunks[cl, cc] is Chunk ch) return ch;
+        var o = GameObject.AddChild($"Chunk_{cl}_{cc}");
+        var r = o.AddComponent(new MeshRenderer { Visible = _merge });
+        r.BeforeDraw = RefreshForDraw;
+        return _chunks[cl, cc] = new Chunk { Renderer = r, Level0 = cl * ChunkCells, Column0 = cc * ChunkCells };
+    }
+
+    private Chunk? Existing(int level, int column) =>
+        LevelGrid.InBounds(level, column) ? _chunks[level / ChunkCells, column / ChunkCells] : null;
+
+    private static readonly (int dl, int dc, int side)[] Neighbours =
+    {
+        (1, 0, BlockSides.PosY), (-1, 0, BlockSides.NegY), (0, 1, BlockSides.PosZ), (0, -1, BlockSides.NegZ),
+    };
+
+    private void Build(Chunk ch, int tier)
+    {
+        var byMaterial = new Dictionary<float, Merged>();
+        ch.Held.Clear();
+        int l0 = ch.Level0, c0 = ch.Column0;
+        for (int l = l0; l < l0 + ChunkCells; l++)
+            for (int c = c0; c < c0 + ChunkCells; c++)
+            {
+                var b = _cells[l, c];
+                if (b == null) continue;
+                int hidden = BlockSides.Bit(BlockSides.NegX);
+                foreach (var (dl, dc, side) in Neighbours)
+                    if (LevelGrid.InBounds(l + dl, c + dc) && _cells[l + dl, c + dc] is Block n && n.Look.FaceHalf >= b.Look.FaceHalf)
+                        hidden |= BlockSides.Bit(side);
+                var (mesh, sides) = b.Look.Tier(tier == 1);
+                var world = b.Renderer.GameObject.WorldMatrix;
+                foreach (var p in b.Renderer.Parts)
+                {
+                    if (p.Mesh != b.Look.Mesh) continue;
+                    float em = MathF.Min(1, p.Emission + b.Renderer.Emission);
+                    if (!byMaterial.TryGetValue(em, out var m)) byMaterial[em] = m = new Merged();
+                    m.Add(mesh, sides, p.LocalMatrix * world, p.Color * b.Renderer.Tint, hidden, ViewMin, ViewMax);
+                }
+                ch.Held.Add((l, c));
+            }
+        ch.Parts[tier] = byMaterial.Select(kv => new MeshPart(Shape.Mesh, Vector3.Zero, Vector3.One, Color.White, kv.Key, null, kv.Value.Build())).ToArray();
+        ch.Stale[tier] = false;
+        ch.Builds++;
+    }
+
+    /// <summary>
+    /// The blocks of one material of a chunk, put together in world space. Corners shared by
+    /// triangles of one flat piece (same place, normal and colour) are stored once.
+    /// </summary>
+    private sealed class Merged
+    {
+        private readonly List<Vector3> _p = new(), _n = new();
+        private readonly List<Color> _c = new();
+        private readonly List<int> _idx = new();
+        private readonly Dictionary<(Vector3, Vector3, Color), int> _shared = new();
+
+        private void Vertex(Vector3 p, Vector3 n, Color c)
+        {
+            if (!_shared.TryGetValue((p, n, c), out int i))
+            {
+                i = _p.Count;
+                _p.Add(p); _n.Add(n); _c.Add(c);
+                _shared[(p, n, c)] = i;
+            }
+            _idx.Add(i);
+        }
+
+        /// <summary>Whether a plane through <paramref name="a"/> facing <paramref name="n"/> faces some point of the box.</summary>
+        private static bool FacesBox(Vector3 a, Vector3 n, Vector3 min, Vector3 max)
+        {
+            float best = 0;
+            for (int k = 0; k < 3; k++)
+            {
+                float nk = n[k], lo = nk * (min[k] - a[k]), hi = nk * (max[k] - a[k]);
+                if (float.IsNaN(hi)) hi = 0;
+                if (float.IsNaN(lo)) lo = 0;
+                best += MathF.Max(lo, hi);
+            }
+            return best > 0;
+        }
+
+        public void Add(MeshData mesh, byte[] sides, Matrix4x4 m, Color tint, int hiddenWorldSides, Vector3 viewMin, Vector3 viewMax)
+        {
+            // Where each of the model's sides points once placed.
+            Span<int> toWorld = stackalloc int[6];
+            for (int k = 0; k < 6; k++) toWorld[k] = BlockSides.Nearest(Vector3.TransformNormal(BlockSides.Normals[k], m));
+            Matrix4x4.Invert(m, out var inv);
+            var nm = Matrix4x4.Transpose(inv);
+            bool flip = m.GetDeterminant() < 0;
+            var idx = mesh.Indices;
+            Span<int> corner = stackalloc int[3];
+            for (int t = 0; t < sides.Length; t++)
+            {
+                byte tag = sides[t];
+                int own = BlockSides.SidesOf(tag), placed = 0;
+                for (int k = 0; k < 6; k++) if ((own & (1 << k)) != 0) placed |= 1 << toWorld[k];
+                // A bevel shows unless it is on the back; a face shows unless its side is covered.
+                int hides = BlockSides.IsEdge(tag) ? BlockSides.Bit(BlockSides.NegX) : hiddenWorldSides;
+                if ((placed & hides) != 0) continue;
+                for (int v = 0; v < 3; v++) corner[v] = idx[t * 3 + (flip && v > 0 ? 3 - v : v)];
+                var a = Vector3.Transform(mesh.Positions[corner[0]], m);
+                var b = Vector3.Transform(mesh.Positions[corner[1]], m);
+                var c = Vector3.Transform(mesh.Positions[corner[2]], m);
+                // Wound outward, so its winding tells which way it faces.
+                if (!FacesBox(a, Vector3.Cross(b - a, c - a), viewMin, viewMax)) continue;
+                for (int v = 0; v < 3; v++)
+                {
+                    int i = corner[v];
+                    var n = Vector3.TransformNormal(mesh.Normals[i], nm);
+                    Vertex(v == 0 ? a : v == 1 ? b : c, n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : n, (mesh.Colors?[i] ?? Color.White) * tint);
+                }
+            }
+        }
+
+        public MeshData Build()
+        {
+            // The host indexes with 16 bits; a bigger chunk goes unshared.
+            if (_p.Count > ushort.MaxValue)
+            {
+                var all = _idx.ToArray();
+                var p = all.Select(i => _p[i]).ToArray();
+                return new MeshData(p, all.Select(i => _n[i]).ToArray(), Enumerable.Range(0, p.Length).ToArray(), all.Select(i => _c[i]).ToArray()) { CullBackFaces = true, Transient = true };
+            }
+            return new MeshData(_p.ToArray(), _n.ToArray(), _idx.ToArray(), _c.ToArray()) { CullBackFaces = true, Transient = true };
+        }
+    }
+
+    // ---- what the chunk holding a cell shows, for tests and tools ----
+
+    /// <summary>The cells whose blocks the chunk holding this cell was last built from.</summary>
+    public IReadOnlyList<(int level, int column)> BlocksIn(int level, int column) =>
+        (IReadOnlyList<(int, int)>?)Existing(level, column)?.Held ?? Array.Empty<(int, int)>();
+
+    /// <summary>How many times the chunk holding this cell has been built.</summary>
+    public int BuildsOf(int level, int column) => Existing(level, column)?.Builds ?? 0;
+
+    /// <summary>The merged meshes the chunk holding this cell draws in the current tier.</summary>
+    public IEnumerable<MeshData> MeshesOf(int level, int column)
+    {
+        var ch = Existing(level, column);
+        var parts = ch?.Parts[_low ? 1 : 0];
+        if (parts == null) yield break;
+        foreach (var p in parts) if (p.Mesh != null) yield return p.Mesh;
+    }
+}

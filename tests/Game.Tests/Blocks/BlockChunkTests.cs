@@ -1,0 +1,287 @@
+using System.Numerics;
+using Engine;
+using Game;
+
+namespace Game.Tests.Blocks;
+
+/// <summary>The level's ground and concrete drawn as merged chunks of 5 x 5 cells.</summary>
+[Collection("GameState")]
+public class BlockChunkTests
+{
+    /// <summary>A grid with ground (or concrete) in the given cells, all handed to one chunk set.</summary>
+    private sealed class Wall : IDisposable
+    {
+        public readonly BlockWorld W = new(fill: 0);
+        public readonly BlockChunks Chunks;
+        public readonly Dictionary<(int, int), GameObject> Blocks = new();
+
+        /// <param name="turned">Turn each block's model as the loader may: ground about its up axis, concrete any way.</param>
+        public Wall(IEnumerable<(int level, int column)> cells, string template = "Ground_Block", int code = 1, bool turned = false)
+        {
+            Chunks = W.Scene.Create("StaticBlocks").AddComponent(new BlockChunks());
+            foreach (var (l, c) in cells)
+            {
+                var o = W.Place(BlockWorld.Template(template), l, c, code);
+                if (turned)
+                {
+                    int k = l * 7 + c * 3;
+                    o.Children[0].Rotation = code == 6 ? MathUtil.Euler(k % 3 * 90, k / 3 % 3 * 90, k / 9 % 3 * 90) : MathUtil.Euler(0, k % 3 * 90, 0);
+                }
+                Blocks[(l, c)] = o;
+                Assert.True(Chunks.Add(l, c, o));
+            }
+            // Starts run (the blocks take their tints), then the chunks are drawn once.
+            W.Step();
+            Chunks.Refresh();
+        }
+
+        public static IEnumerable<(int, int)> Rect(int l0, int l1, int c0, int c1)
+        {
+            for (int l = l0; l <= l1; l++)
+                for (int c = c0; c <= c1; c++) yield return (l, c);
+        }
+
+        /// <summary>The explorer digs a cell: the block leaves the plane as it does in play.</summary>
+        public void Dig(int level, int column)
+        {
+            Blocks[(level, column)].GetComponent<Ground_Block>()!.OnTriggerEnter(W.Toucher("Player"));
+            W.Step();
+            Chunks.Refresh();
+        }
+
+        public List<Tri> Triangles(int level, int column) => Chunks.MeshesOf(level, column).SelectMany(Tri.Of).ToList();
+
+        public void Dispose() => W.Dispose();
+    }
+
+    private readonly record struct Tri(Vector3 A, Vector3 B, Vector3 C, Color Colour)
+    {
+        public Vector3 Centre => (A + B + C) / 3;
+        /// <summary>The way it faces by its winding.</summary>
+        public Vector3 Facing => Vector3.Normalize(Vector3.Cross(B - A, C - A));
+
+        public static IEnumerable<Tri> Of(MeshData m)
+        {
+            for (int t = 0; t + 2 < m.Indices.Length; t += 3)
+                yield return new Tri(m.Positions[m.Indices[t]], m.Positions[m.Indices[t + 1]], m.Positions[m.Indices[t + 2]], m.Colors![m.Indices[t]]);
+        }
+
+        /// <summary>Distance along a ray to the triangle, or null (Möller–Trumbore).</summary>
+        public float? Hit(Vector3 from, Vector3 dir)
+        {
+            var e1 = B - A; var e2 = C - A;
+            var p = Vector3.Cross(dir, e2);
+            float det = Vector3.Dot(e1, p);
+            if (MathF.Abs(det) < 1e-9f) return null;
+            var s = from - A;
+            float u = Vector3.Dot(s, p) / det;
+            if (u < 0 || u > 1) return null;
+            var q = Vector3.Cross(s, e1);
+            float v = Vector3.Dot(dir, q) / det;
+            if (v < 0 || u + v > 1) return null;
+            float t = Vector3.Dot(e2, q) / det;
+            return t > 1e-4f ? t : null;
+        }
+    }
+
+    /// <summary>Whether a point lies in a cell's block, with a margin for what stands out of its faces.</summary>
+    private static bool InCell(Vector3 p, int level, int column, float margin)
+    {
+        var c = LevelGrid.BlockPosition(level, column);
+        var d = Vector3.Abs(p - c);
+        return d.X <= 1 + margin && d.Y <= 1 + margin && d.Z <= 1 + margin;
+    }
+
+    [Fact]
+    public void A_chunk_rebuilt_after_a_dig_holds_exactly_the_remaining_blocks()
+    {
+        using var wall = new Wall(Wall.Rect(0, 4, 0, 4));
+        Assert.Equal(25, wall.Chunks.BlocksIn(0, 0).Count);
+        wall.Dig(2, 2);
+
+        var held = wall.Chunks.BlocksIn(0, 0);
+        Assert.Equal(Wall.Rect(0, 4, 0, 4).Where(c => c != (2, 2)).OrderBy(c => c), held.OrderBy(c => c));
+        var tris = wall.Triangles(0, 0);
+        // Every triangle belongs to a block still standing; the dug cell's middle is empty
+        // (the neighbours' faces now showing toward it stand a little into it, no more).
+        Assert.All(tris, t => Assert.True(held.Any(c => InCell(t.Centre, c.level, c.column, 0.35f)), $"a triangle at {t.Centre} belongs to no block"));
+        Assert.DoesNotContain(tris, t => InCell(t.Centre, 2, 2, -0.6f));
+        foreach (var (l, c) in held)
+            Assert.Contains(tris, t => InCell(t.Centre, l, c, 0) && t.Centre.X > 2.9f);
+    }
+
+    // the cell dug, the chunks (by a cell in each) that must be made again, one that must not
+    [Theory]
+    [InlineData(2, 2, new[] { 0, 0 }, new[] { 0, 5 })]           // inside a chunk: only that chunk
+    [InlineData(2, 4, new[] { 0, 0, 0, 5 }, new[] { 5, 0 })]     // on its right edge: the neighbour's face shows now
+    [InlineData(4, 2, new[] { 0, 0, 5, 0 }, new[] { 0, 5 })]     // on its top edge: the face of the block above
+    public void A_dig_rebuilds_its_chunk_and_a_neighbouring_chunk_only_when_a_face_there_comes_to_light(int level, int column, int[] rebuilt, int[] untouched)
+    {
+        using var wall = new Wall(Wall.Rect(0, 9, 0, 9));
+        var before = new Dictionary<(int, int), int>();
+        foreach (var cell in Wall.Rect(0, 9, 0, 9)) before[cell] = wall.Chunks.BuildsOf(cell.Item1, cell.Item2);
+        wall.Dig(level, column);
+        for (int i = 0; i < rebuilt.Length; i += 2)
+            Assert.Equal(before[(rebuilt[i], rebuilt[i + 1])] + 1, wall.Chunks.BuildsOf(rebuilt[i], rebuilt[i + 1]));
+        Assert.Equal(before[(untouched[0], untouched[1])], wall.Chunks.BuildsOf(untouched[0], untouched[1]));
+    }
+
+    [Fact]
+    public void A_blast_that_clears_cells_across_a_chunk_border_rebuilds_both_chunks()
+    {
+        var cells = Wall.Rect(0, 9, 0, 9).Where(c => c != (2, 5)).ToList();
+        using var wall = new Wall(cells);
+        int left = wall.Chunks.BuildsOf(2, 4), right = wall.Chunks.BuildsOf(2, 5), above = wall.Chunks.BuildsOf(7, 7);
+        // A bomb in column 5 clears columns 4 to 6: two on one side of the border, one on the other.
+        wall.W.Place(BlockWorld.T.Bomb, 2, 5, 42);
+        wall.W.Step(140);
+        wall.Chunks.Refresh();
+
+        Assert.Equal(-5, wall.Blocks[(2, 4)].Position.X);
+        Assert.Equal(left + 1, wall.Chunks.BuildsOf(2, 4));
+        Assert.Equal(right + 1, wall.Chunks.BuildsOf(2, 5));
+        Assert.Equal(above, wall.Chunks.BuildsOf(7, 7));
+        var gone = Wall.Rect(1, 3, 4, 6).ToList();
+        Assert.DoesNotContain(wall.Chunks.BlocksIn(2, 4), c => gone.Contains(c));
+        Assert.DoesNotContain(wall.Chunks.BlocksIn(2, 5), c => gone.Contains(c));
+        Assert.Contains((2, 3), wall.Chunks.BlocksIn(2, 4));
+        Assert.Contains((2, 7), wall.Chunks.BlocksIn(2, 5));
+    }
+
+    [Theory]
+    [InlineData("Ground_Block", 1)]
+    [InlineData("Concreet_Block", 6)]
+    public void The_faces_between_two_neighbours_and_the_backs_are_dropped_but_a_face_toward_an_empty_cell_is_kept(string template, int code)
+    {
+        using var wall = new Wall(new[] { (5, 5), (5, 6) }, template, code);
+        var tris = wall.Triangles(5, 5);
+        float between = LevelGrid.BlockPosition(5, 5).Z + 1, leftSide = between - 2, rightSide = between + 2;
+        // Triangles of a side face: on its plane, within the face's flat square, facing along z.
+        bool OnSide(Tri t, float z, float sign) => MathF.Abs(t.Centre.Z - z) < 0.1f && MathF.Abs(t.Centre.Y - 11) < 0.7f && MathF.Abs(t.Centre.X - 2) < 0.7f && t.Facing.Z * sign > 0.9f;
+
+        Assert.DoesNotContain(tris, t => OnSide(t, between, 1) || OnSide(t, between, -1));
+        Assert.Contains(tris, t => OnSide(t, leftSide, -1));
+        Assert.Contains(tris, t => OnSide(t, rightSide, 1));
+        // Nothing faces the back wall; the fronts and the tops toward the empty cells above are there.
+        Assert.DoesNotContain(tris, t => t.Facing.X < -0.9f && t.Centre.X < 1.1f);
+        Assert.Contains(tris, t => t.Facing.X > 0.9f && t.Centre.X > 2.9f);
+        Assert.Contains(tris, t => t.Facing.Y > 0.9f && t.Centre.Y > 11.9f);
+    }
+
+    [Fact]
+    public void Ground_beside_concrete_keeps_its_face_but_concrete_beside_ground_drops_its_own()
+    {
+        // Concrete's face is the narrower of the two: against ground it is covered whole, ground's is not.
+        using var wall = new Wall(new[] { (5, 5) }, "Concreet_Block", 6);
+        var g = wall.W.Place(BlockWorld.Template("Ground_Block"), 5, 6, 1);
+        Assert.True(wall.Chunks.Add(5, 6, g));
+        wall.W.Step();
+        wall.Chunks.Refresh();
+        var tris = wall.Triangles(5, 5);
+        float between = LevelGrid.BlockPosition(5, 5).Z + 1;
+        Assert.DoesNotContain(tris, t => MathF.Abs(t.Centre.Z - between) < 0.05f && t.Facing.Z > 0.9f && MathF.Abs(t.Centre.Y - 11) < 0.5f);
+        Assert.Contains(tris, t => MathF.Abs(t.Centre.Z - between) < 0.05f && t.Facing.Z < -0.9f && MathF.Abs(t.Centre.Y - 11) < 0.5f);
+    }
+
+    [Theory]
+    [InlineData("Ground_Block", 1, false)]
+    [InlineData("Concreet_Block", 6, false)]
+    [InlineData("Ground_Block", 1, true)]
+    [InlineData("Concreet_Block", 6, true)]
+    public void Culling_the_faces_turned_away_leaves_no_hole_seen_from_where_the_level_camera_goes(string template, int code, bool low)
+    {
+        // A wall of turned blocks with a pit and a ledge, so side faces and bevel tunnels show too.
+        var cells = Wall.Rect(0, 4, 0, 4).Where(c => c is not ((2, 2) or (3, 2) or (4, 2) or (4, 3))).ToList();
+        using var wall = new Wall(cells, template, code, turned: true);
+        wall.W.Rt.Display.LowDetail = low;
+        wall.Chunks.Refresh();
+        var tris = wall.Triangles(0, 0);
+        var cameras = new[] { new Vector3(20, 5, -8), new Vector3(18, 0, -18), new Vector3(40, 12, 4), new Vector3(60, 30, 20) };
+        int hits = 0;
+        foreach (var eye in cameras)
+            for (float y = 0.1f; y < 10; y += 0.37f)
+                for (float z = -19; z < -9; z += 0.41f)
+                {
+                    var dir = Vector3.Normalize(new Vector3(2.5f, y, z) - eye);
+                    Tri? first = null;
+                    float best = float.MaxValue;
+                    foreach (var t in tris)
+                        if (t.Hit(eye, dir) is float d && d < best) { best = d; first = t; }
+                    if (first is not Tri f) continue;
+                    hits++;
+                    Assert.True(Vector3.Dot(f.Facing, eye - f.Centre) > 0, $"seen from {eye}, the nearest triangle at {f.Centre} is turned away: culling would open a hole");
+                }
+        Assert.True(hits > 1000);
+    }
+
+    [Fact]
+    public void Each_block_keeps_its_own_tint_in_the_merged_mesh()
+    {
+        using var wall = new Wall(new[] { (5, 5), (5, 6), (5, 7) });
+        var tris = wall.Triangles(5, 5);
+        var model = BlockWorld.Template("Ground_Block").GetComponentInChildren<MeshRenderer>()!;
+        var look = BlockLook.Of(model.Parts[0].Mesh)!;
+        var lookColours = look.Mesh.Colors!.Distinct().ToList();
+        foreach (var ((l, c), o) in wall.Blocks)
+        {
+            var tint = o.GetComponentInChildren<MeshRenderer>()!.Tint;
+            Assert.NotEqual(Color.White, tint);
+            var mine = tris.Where(t => InCell(t.Centre, l, c, 0) && t.Centre.X > 2.9f).Select(t => t.Colour).Distinct().ToList();
+            Assert.NotEmpty(mine);
+            Assert.All(mine, col => Assert.Contains(lookColours, lc => Near(lc * tint, col)));
+        }
+    }
+
+    private static bool Near(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) < 1e-4f;
+
+    [Fact]
+    public void The_blocks_stop_drawing_themselves_and_nothing_is_built_until_the_chunks_are_drawn()
+    {
+        using var w = new BlockWorld(fill: 0);
+        var chunks = w.Scene.Create("StaticBlocks").AddComponent(new BlockChunks());
+        var o = w.Place(BlockWorld.Template("Ground_Block"), 3, 3, 1);
+        chunks.Add(3, 3, o);
+        w.Step(20);
+        Assert.False(o.GetComponentInChildren<MeshRenderer>()!.Visible);
+        Assert.Equal(0, chunks.BuildsOf(3, 3));
+        var chunk = w.Scene.Roots.Single(r => r.Name == "StaticBlocks").Children.Single().GetComponent<MeshRenderer>()!;
+        chunk.BeforeDraw!();
+        Assert.Equal(1, chunks.BuildsOf(3, 3));
+        // Merging off: the block draws itself again and the chunk does not.
+        chunks.Merge = false;
+        Assert.True(o.GetComponentInChildren<MeshRenderer>()!.Visible);
+        Assert.False(chunk.Visible);
+    }
+
+    [Fact]
+    public void The_plainer_tier_is_drawn_when_a_cell_covers_few_pixels_or_the_governor_asks_for_it()
+    {
+        using var w = new BlockWorld(fill: 0);
+        var camObj = w.Scene.Create("Camera");
+        camObj.LocalRotation = MathUtil.Euler(0, -90, 0);
+        var cam = camObj.AddComponent(new Camera { FieldOfView = 45 });
+        var chunks = w.Scene.Create("StaticBlocks").AddComponent(new BlockChunks { Camera = cam });
+        chunks.Add(3, 3, w.Place(BlockWorld.Template("Ground_Block"), 3, 3, 1));
+        w.Step();
+        w.Rt.Screen.Height = 720;
+
+        int Triangles() => chunks.MeshesOf(3, 3).Sum(m => m.Indices.Length / 3);
+        camObj.LocalPosition = new Vector3(30, 10, 0);     // about 64 pixels a cell
+        chunks.Refresh();
+        Assert.InRange(chunks.CellPixels(), 55, 75);
+        Assert.False(chunks.LowDetail);
+        int full = Triangles();
+        camObj.LocalPosition = new Vector3(60, 10, 0);     // about 32
+        chunks.Refresh();
+        Assert.True(chunks.LowDetail);
+        Assert.True(Triangles() < full / 2);
+        camObj.LocalPosition = new Vector3(30, 10, 0);
+        w.Rt.Display.LowDetail = true;
+        chunks.Refresh();
+        Assert.True(chunks.LowDetail);
+        w.Rt.Display.LowDetail = false;
+        chunks.Refresh();
+        Assert.False(chunks.LowDetail);
+        Assert.Equal(full, Triangles());
+    }
+}
