@@ -63,6 +63,10 @@ public partial class LevelMap
     public Vector3 Hover_Pos;
     public float quuality = 1f;
     public float q_time;
+    /// <summary>The governor's plainer-models rung, its wait before a raise and whether its last move was one.</summary>
+    public bool low_detail;
+    public float q_wait = RaiseWait;
+    public bool q_raised;
 
     public static readonly Vector3 JoystikShown = new(100, 100, 0);
     public static readonly Vector3 JoystikParked = new(100, -1000, 0);
@@ -78,6 +82,8 @@ public partial class LevelMap
         Ads_Watch.Ads_Lock = false;
         // No hint panel is open when a level starts; a flag left over would keep it in slow motion.
         Hint = false;
+        // Each level starts at full quality; the governor finds its rung again.
+        ApplyQuality();
         Fader?.SetActive(false);
         Fader2?.SetActive(false);
         if (MissionFail != null)
@@ -119,7 +125,7 @@ public partial class LevelMap
         if (!advertOver && Input.GetKeyDown(Key.X)) Show_Canvas = !Show_Canvas;
 
         // Render quality follows the real frame time, not the slowed one.
-        if (GovernQuality(ref quuality, ref q_time, Time.UnscaledDeltaTime) is float q) Quality(q);
+        if (GovernQuality(ref quuality, ref low_detail, ref q_time, ref q_wait, ref q_raised, Time.UnscaledDeltaTime)) ApplyQuality();
 
         ApplySlowMotion(Time, Hint || (Support_Window?.ActiveSelf ?? false), btn_Ratry, btn_Menu);
 
@@ -255,33 +261,76 @@ public partial class LevelMap
         return (gems * K / g * 100f + coins * K / c * 100f + crystals * K / crystalCount * 100f + diamonds * K / d * 100f) / n;
     }
 
+    /// <summary>A frame longer than this lowers the render quality a rung.</summary>
+    public const float LongFrame = 0.08f;
     /// <summary>
-    /// One frame of the render-quality governor. Returns the resolution scale to apply, or null
-    /// when it stays: a frame over 0.08 s lowers it by 0.1 (not below 0.5); after 3 s without
-    /// such a frame every frame under 0.033 s raises it by 0.1 (not above 1).
+    /// A frame shorter than this may raise it again. Well under the long frame, so the rung above
+    /// has room; not the 30 frames a second a slow machine never reaches at any rung, which used
+    /// to keep it at half resolution for good after one hitch.
     /// </summary>
+    public const float FastFrame = 0.05f;
+    /// <summary>Calm seconds before a raise, doubled (up to <see cref="LongestWait"/>) each time a raise does not hold.</summary>
+    public const float RaiseWait = 3f, LongestWait = 48f;
+
+    /// <summary>
+    /// One frame of the render-quality governor. The rungs from the top: full detail at full
+    /// resolution, the plainer models at full resolution, then the resolution down by tenths to
+    /// a half. A frame over <see cref="LongFrame"/> goes down a rung and restarts the calm time;
+    /// once the calm time has lasted the wait, a frame under <see cref="FastFrame"/> goes up a rung
+    /// and restarts it, so every rung is watched for the whole wait before the next. A long frame
+    /// within the wait after a raise takes it back and doubles the wait, so a rung this machine
+    /// cannot hold is tried ever more rarely instead of every few seconds.
+    /// Returns whether the scale or the detail changed.
+    /// </summary>
+    public static bool GovernQuality(ref float quuality, ref bool low_detail, ref float q_time, ref float q_wait, ref bool q_raised, float frameTime) =>
+        Govern(ref quuality, ref low_detail, ref q_time, ref q_wait, ref q_raised, frameTime, detailTier: true);
+
+    /// <summary>The governor for scenes without a plainer tier: the resolution only, at a fixed wait.</summary>
     public static float? GovernQuality(ref float quuality, ref float q_time, float frameTime)
     {
-        float? apply = null;
-        if (frameTime > 0.08f)
-        {
-            quuality = MathF.Max(quuality - 0.1f, 0.5f);
-            q_time = 0;
-            apply = quuality;
-        }
-        else q_time += frameTime;
-        if (frameTime < 0.033f && q_time > 3)
-        {
-            quuality = MathF.Min(quuality + 0.1f, 1f);
-            apply = quuality;
-        }
-        return apply;
+        bool low = false, raised = false;
+        float wait = RaiseWait;
+        return Govern(ref quuality, ref low, ref q_time, ref wait, ref raised, frameTime, detailTier: false) ? quuality : null;
     }
+
+    private static bool Govern(ref float quuality, ref bool low_detail, ref float q_time, ref float q_wait, ref bool q_raised, float frameTime, bool detailTier)
+    {
+        if (frameTime > LongFrame)
+        {
+            if (q_raised && q_time < q_wait) q_wait = MathF.Min(q_wait * 2, LongestWait);
+            q_raised = false;
+            q_time = 0;
+            if (detailTier && !low_detail) { low_detail = true; return true; }
+            float lower = MathF.Max(Tenths(quuality - 0.1f), 0.5f);
+            if (lower == quuality) return false;
+            quuality = lower;
+            return true;
+        }
+        q_time += frameTime;
+        // A raise that held for the whole wait: the next one needs only the usual wait.
+        if (q_raised && q_time >= q_wait) { q_raised = false; q_wait = RaiseWait; }
+        if (frameTime >= FastFrame || q_time <= q_wait) return false;
+        if (quuality < 1f) quuality = MathF.Min(Tenths(quuality + 0.1f), 1f);
+        else if (detailTier && low_detail) low_detail = false;
+        else return false;
+        q_time = 0;
+        q_raised = true;
+        return true;
+    }
+
+    // Steps of a tenth without drifting.
+    private static float Tenths(float v) => MathF.Round(v * 10) / 10;
 
     /// <summary>The apply step of the governor: the renderer's resolution scale.</summary>
     public static void Quality(Runtime rt, float val) => rt.Display.ResolutionScale = val;
 
     public void Quality(float val) => Quality(Runtime, val);
+
+    private void ApplyQuality()
+    {
+        Quality(quuality);
+        Runtime.Display.LowDetail = low_detail;
+    }
 
     /// <summary>A tenth of the speed while a hint or the support window is open; the retry and menu buttons wait meanwhile.</summary>
     public static void ApplySlowMotion(GameTime time, bool slow, UIButton? retry, UIButton? menu)

@@ -57,11 +57,17 @@ public class LevelLoopTests : LoopTest
     }
 
     [Fact]
-    public void The_render_governor_drives_the_resolution_scale_from_real_frame_times()
+    public void The_render_governor_drives_the_detail_and_the_resolution_scale_from_real_frame_times()
     {
+        Rt.Display.LowDetail = true;
+        Rt.Display.ResolutionScale = 0.6f;
         StartLevel();
+        // A new level starts at full quality whatever the last one came down to.
+        Assert.False(Rt.Display.LowDetail);
+        Assert.Equal(1f, Rt.Display.ResolutionScale);
         for (int i = 0; i < 3; i++) Rt.Frame(0.1f);
-        Assert.Equal(0.7f, Rt.Display.ResolutionScale, 5);
+        Assert.True(Rt.Display.LowDetail);
+        Assert.Equal(0.8f, Rt.Display.ResolutionScale, 5);
         // Slow motion does not fool it: scaled time is short, real frames are long.
         LevelMap.Hint = true;
         for (int i = 0; i < 3; i++) Rt.Frame(0.1f);
@@ -70,7 +76,13 @@ public class LevelLoopTests : LoopTest
         Run(2.9f);
         Assert.Equal(0.5f, Rt.Display.ResolutionScale);
         Run(0.3f);
+        Assert.Equal(0.6f, Rt.Display.ResolutionScale, 5);
+        // A rung every three seconds: the resolution first, then the full models.
+        Run(12.5f);
         Assert.Equal(1f, Rt.Display.ResolutionScale);
+        Assert.True(Rt.Display.LowDetail);
+        Run(3.2f);
+        Assert.False(Rt.Display.LowDetail);
     }
 
     [Fact]

@@ -58,50 +58,95 @@ public class ScoreTests
 
 public class RenderGovernorTests
 {
+    /// <summary>The level loop's governor state: scale, detail, calm time and the wait before a raise.</summary>
+    private sealed class Gov
+    {
+        public float Scale = 1, Calm, Wait = LevelMap.RaiseWait;
+        public bool Low, Raised;
+        public bool Step(float frameTime) => LevelMap.GovernQuality(ref Scale, ref Low, ref Calm, ref Wait, ref Raised, frameTime);
+        public string Rung => $"{(Low ? "low" : "full")} {Scale:0.0}";
+    }
+
     [Fact]
-    public void Long_frames_lower_the_scale_by_a_tenth_each_down_to_a_half()
+    public void Long_frames_first_take_the_plainer_models_then_lower_the_scale_by_a_tenth_each_down_to_a_half()
+    {
+        var g = new Gov();
+        var rungs = new List<string>();
+        for (int i = 0; i < 8; i++) { Assert.Equal(i < 6, g.Step(0.1f)); rungs.Add(g.Rung); }
+        Assert.Equal(new[] { "low 1.0", "low 0.9", "low 0.8", "low 0.7", "low 0.6", "low 0.5", "low 0.5", "low 0.5" }, rungs);
+        Assert.Equal(0f, g.Calm);
+        // A run of long frames is no failed raise: the wait stays.
+        Assert.Equal(LevelMap.RaiseWait, g.Wait);
+    }
+
+    [Fact]
+    public void Without_a_detail_tier_long_frames_lower_the_scale_at_once()
     {
         float q = 1, t = 0;
         var applied = new List<float>();
         for (int i = 0; i < 7; i++) applied.Add(LevelMap.GovernQuality(ref q, ref t, 0.1f) ?? float.NaN);
-        float[] expected = { 0.9f, 0.8f, 0.7f, 0.6f, 0.5f, 0.5f, 0.5f };
+        float[] expected = { 0.9f, 0.8f, 0.7f, 0.6f, 0.5f, float.NaN, float.NaN };
         for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], applied[i], 5);
         Assert.Equal(0.5f, q);
-        Assert.Equal(0f, t);
     }
 
     [Fact]
-    public void Fast_frames_raise_it_only_after_three_calm_seconds_then_a_tenth_per_frame_up_to_one()
+    public void A_slow_machine_whose_frames_stay_between_the_old_limits_climbs_back_one_rung_every_three_calm_seconds()
     {
-        float q = 0.5f, t = 0;
-        int frame = 0, firstRaise = -1;
-        while (q < 1f && frame < 400)
+        // 45 ms frames at every rung: too slow for the old 33 ms limit, never a long frame.
+        var g = new Gov { Scale = 0.5f, Low = true };
+        var raisedAt = new List<int>();
+        for (int frame = 1; frame <= 2000 && (g.Low || g.Scale < 1); frame++)
+            if (g.Step(0.045f)) raisedAt.Add(frame);
+        Assert.Equal("full 1.0", g.Rung);
+        Assert.Equal(6, raisedAt.Count);
+        // Each rung is kept for the whole wait before the next: 3 s of 45 ms frames is 67 frames.
+        Assert.All(raisedAt.Zip(raisedAt.Skip(1), (a, b) => b - a), gap => Assert.InRange(gap, 66, 68));
+        Assert.InRange(raisedAt[0], 66, 68);
+    }
+
+    [Fact]
+    public void Middling_frames_neither_raise_nor_lower_nor_restart_the_calm_time()
+    {
+        var g = new Gov { Scale = 0.7f, Low = true, Calm = 2.99f };
+        Assert.False(g.Step(0.06f));
+        Assert.Equal(3.05f, g.Calm, 4);
+        Assert.Equal("low 0.7", g.Rung);
+        Assert.True(g.Step(0.02f));
+        Assert.Equal("low 0.8", g.Rung);
+        Assert.Equal(0f, g.Calm);
+    }
+
+    [Fact]
+    public void A_rung_too_slow_to_keep_is_tried_again_only_after_twice_the_wait_each_time()
+    {
+        // Fast with the plainer models, too slow with the full ones.
+        var g = new Gov { Low = true };
+        var tries = new List<int>();
+        for (int frame = 1; frame <= 6000; frame++)
         {
-            frame++;
-            var a = LevelMap.GovernQuality(ref q, ref t, 0.02f);
-            if (a != null && firstRaise < 0) firstRaise = frame;
+            bool full = !g.Low;
+            g.Step(full ? 0.09f : 0.02f);
+            if (full) tries.Add(frame);
         }
-        // 3 s of 0.02 s frames is 150 frames; the raise needs more than 3 s.
-        Assert.InRange(firstRaise, 150, 152);
-        Assert.Equal(firstRaise + 4, frame);
-        Assert.Equal(1f, q);
-        // Once at 1 it stays there.
-        Assert.Equal(1f, LevelMap.GovernQuality(ref q, ref t, 0.02f));
-        Assert.Equal(1f, q);
+        var gaps = tries.Zip(tries.Skip(1), (a, b) => (b - a) * 0.02f).ToList();
+        Assert.True(gaps.Count >= 3);
+        Assert.Equal(6f, gaps[0], 0);
+        Assert.Equal(12f, gaps[1], 0);
+        Assert.Equal(24f, gaps[2], 0);
+        Assert.All(gaps.Skip(3), gap => Assert.InRange(gap, 47.5f, 48.5f));
     }
 
     [Fact]
-    public void Middling_frames_neither_raise_nor_restart_the_calm_time_and_a_long_one_restarts_it()
+    public void A_long_frame_well_after_a_raise_does_not_lengthen_the_wait()
     {
-        float q = 0.5f, t = 2.99f;
-        Assert.Null(LevelMap.GovernQuality(ref q, ref t, 0.05f));
-        Assert.Equal(3.04f, t, 4);
-        Assert.Equal(0.5f, q);
-        // The next fast frame raises at once: the calm time ran on.
-        Assert.Equal(0.6f, LevelMap.GovernQuality(ref q, ref t, 0.02f)!.Value, 5);
-        LevelMap.GovernQuality(ref q, ref t, 0.09f);
-        Assert.Equal(0f, t);
-        Assert.Null(LevelMap.GovernQuality(ref q, ref t, 0.02f));
+        var g = new Gov { Low = true };
+        for (int i = 0; i < 160; i++) g.Step(0.02f);   // raised after 3 s
+        Assert.Equal("full 1.0", g.Rung);
+        for (int i = 0; i < 200; i++) g.Step(0.02f);   // and held for 4 s
+        g.Step(0.1f);
+        Assert.Equal("low 1.0", g.Rung);
+        Assert.Equal(LevelMap.RaiseWait, g.Wait);
     }
 }
 
