@@ -1,11 +1,15 @@
-// Frame time of the game in a real window against Raylib alone drawing as many primitives.
-// Needs a display; without one, run it on a virtual screen (software GL, so slow: read the ratio):
-//   cd bench && xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release -- --filter '*Window*' --job short
+// Frame time of the game in a real window against bare Raylib drawing what that frame drew.
+// Needs a display; without one, run it on a virtual screen (software GL there, so slow):
+//   cd bench && xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release -- --filter '*Window*' --job short
 // What each shipped level draws per frame, to see which is busiest:
-//   cd bench && xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release -- --draw-counts
+//   cd bench && xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release -- --draw-counts
 using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
 using Desktop;
 using Engine;
 using Game;
@@ -15,28 +19,78 @@ using Color = Raylib_cs.Color;
 namespace Bench;
 
 /// <summary>
-/// One whole frame of the busiest level in the game's window (step, scene, interface, swap)
-/// against a bare Raylib loop in the same window drawing what that frame drew. No frame-rate
-/// cap and no vsync on either, so both are draw cost.
+/// One whole frame of the busiest level in the game's window (step, scene, interface, swap),
+/// with the render scale held at 1 and the full models, against:
+/// <list type="bullet">
+/// <item><see cref="Replay"/>: that frame's own draw list (meshes, matrices, colours, lights,
+/// camera, culling, interface calls) played back with bare Raylib calls through the same shaders
+/// into the same window: what the game adds on top of its drawing.</item>
+/// <item><see cref="PerObjectReplay"/>: the same frame drawn the way the game drew before merging,
+/// every block its own mesh, every part in the order it was made, none left out for being out
+/// of view, both faces, lit per pixel: the gain from merging and the rest.</item>
+/// <item><see cref="RaylibAlone"/>: the older yardstick, Raylib's own shapes in the counts the
+/// per-object frame drew.</item>
+/// <item><see cref="GameFrameBefore"/>: the per-object frame as the game ran it before, in a
+/// multisampled window through a full-size render target.</item>
+/// </list>
+/// No frame-rate cap and no vsync on any, so all are draw cost.
 /// </summary>
+[Config(typeof(FpsConfig))]
 public class WindowBenchmarks
 {
     // Moon_1 draws the most (see --draw-counts): stones, creatures and their particles.
     public const string Level = "Moon_1";
-    private const int Width = 1280, Height = 720;
+
+    [Params("1280x720", "1920x1080")]
+    public string Size { get; set; } = "1280x720";
 
     private GameWindow _game = null!;
-    private BareDraw _bare = null!;
+    private DrawListReplay? _replay;
+    private BareDraw? _bare;
 
-    [GlobalSetup]
-    public void Setup()
+    private void Open(bool before = false)
     {
-        _game = GameWindow.Open(Level, Width, Height);
+        var p = Size.Split('x');
+        _game = GameWindow.Open(Level, int.Parse(p[0]), int.Parse(p[1]), multisampled: before);
+        Console.WriteLine($"// renderer {WindowHost.Renderer}, multisampled {WindowHost.Multisampled}");
+        if (before) _game.PerObject = true;
+        Console.WriteLine($"// {Level} draws per frame: {_game.AverageCounts(60)}");
+    }
+
+    [GlobalSetup(Targets = new[] { nameof(GameFrame) })]
+    public void SetupGame() => Open();
+
+    [GlobalSetup(Target = nameof(Replay))]
+    public void SetupReplay()
+    {
+        Open();
+        _replay = new DrawListReplay(_game.Host, _game.CaptureFrame());
+        Console.WriteLine($"// replaying {_replay}");
+    }
+
+    [GlobalSetup(Target = nameof(PerObjectReplay))]
+    public void SetupPerObjectReplay()
+    {
+        Open();
+        _game.PerObject = true;
+        _game.AverageCounts(10);
+        _replay = new DrawListReplay(_game.Host, _game.CaptureFrame());
+        Console.WriteLine($"// replaying {_replay}");
+    }
+
+    [GlobalSetup(Target = nameof(RaylibAlone))]
+    public void SetupBare()
+    {
+        Open();
+        _game.PerObject = true;
         var counts = _game.AverageCounts(60);
-        Console.WriteLine($"// {Level} draws per frame: {counts}");
+        Console.WriteLine($"// {Level} per object draws per frame: {counts}");
         _bare = new BareDraw(counts);
         Console.WriteLine($"// bare stand-in for a code-made mesh: {_bare.StandInTriangles} triangles");
     }
+
+    [GlobalSetup(Target = nameof(GameFrameBefore))]
+    public void SetupBefore() => Open(before: true);
 
     [GlobalCleanup]
     public void Cleanup()
@@ -47,10 +101,74 @@ public class WindowBenchmarks
     }
 
     [Benchmark(Baseline = true)]
-    public void RaylibAlone() => _bare.Frame();
+    public void GameFrame() => _game.Frame();
+
+    [Benchmark]
+    public void Replay() => _replay!.Frame();
+
+    [Benchmark]
+    public void PerObjectReplay() => _replay!.Frame();
+
+    [Benchmark]
+    public void RaylibAlone() => _bare!.Frame();
+
+    [Benchmark]
+    public void GameFrameBefore() => _game.Frame();
+}
+
+/// <summary>The game frame at full scale with the full models and with the plainer ones the governor takes first.</summary>
+[Config(typeof(FpsConfig))]
+public class WindowDetailBenchmarks
+{
+    [Params("1280x720", "1920x1080")]
+    public string Size { get; set; } = "1280x720";
+
+    [Params(false, true)]
+    public bool Plain { get; set; }
+
+    private GameWindow _game = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var p = Size.Split('x');
+        _game = GameWindow.Open(WindowBenchmarks.Level, int.Parse(p[0]), int.Parse(p[1]));
+        _game.Runtime.Display.LowDetail = Plain;
+        Console.WriteLine($"// {WindowBenchmarks.Level} draws per frame: {_game.AverageCounts(60)}");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _game?.Dispose();
 
     [Benchmark]
     public void GameFrame() => _game.Frame();
+}
+
+/// <summary>Adds frames per second to the summary.</summary>
+public sealed class FpsConfig : ManualConfig
+{
+    public FpsConfig() => AddColumn(new FpsColumn());
+
+    private sealed class FpsColumn : IColumn
+    {
+        public string Id => "FPS";
+        public string ColumnName => "FPS";
+        public bool AlwaysShow => true;
+        public ColumnCategory Category => ColumnCategory.Custom;
+        public int PriorityInCategory => 0;
+        public bool IsNumeric => true;
+        public UnitType UnitType => UnitType.Dimensionless;
+        public string Legend => "Frames per second at the mean frame time";
+        public bool IsAvailable(Summary summary) => true;
+        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+        {
+            var r = summary[benchmarkCase]?.ResultStatistics;
+            return r == null ? "-" : (1e9 / r.Mean).ToString("F1");
+        }
+    }
 }
 
 /// <summary>What one frame drew, by the kind of primitive.</summary>
@@ -97,10 +215,11 @@ internal sealed class GameWindow : IDisposable
     private readonly WindowHost _host;
     private readonly string _save;
     public Runtime Runtime { get; }
+    internal WindowHost Host => _host;
 
     private GameWindow(Runtime rt, WindowHost host, string save) { Runtime = rt; _host = host; _save = save; }
 
-    public static GameWindow Open(string level, int width, int height)
+    public static GameWindow Open(string level, int width, int height, bool multisampled = false)
     {
         RequireDisplay();
         var save = Path.Combine(Path.GetTempPath(), "bench-window-" + Guid.NewGuid().ToString("N"));
@@ -113,6 +232,7 @@ internal sealed class GameWindow : IDisposable
 
         // No audio: a virtual screen has no sound device, and it is not drawing.
         var host = new WindowHost(rt, new Options { Width = width, Height = height });
+        WindowHost.AlwaysMultisample = multisampled;
         host.Open(capFrameRate: false, audio: false);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException($"the window did not open on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}; run under xvfb-run");
         rt.Screen.Width = Raylib.GetScreenWidth();
@@ -129,7 +249,7 @@ internal sealed class GameWindow : IDisposable
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException(
                 "The window benchmarks need a display and DISPLAY is not set. Run them under xvfb-run, e.g.\n" +
-                "  cd bench && xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release -- --filter '*Window*' --job short");
+                "  cd bench && xvfb-run -a -s \"-screen 0 1920x1080x24\" dotnet run -c Release -- --filter '*Window*' --job short");
     }
 
     /// <summary>One frame as the window loop runs it, with the tank kept full so the level goes on.</summary>
@@ -137,6 +257,24 @@ internal sealed class GameWindow : IDisposable
     {
         LevelMap.o2_amount = 200;
         _host.Frame(1f / 60f, Runtime.Screen.Width, Runtime.Screen.Height);
+    }
+
+    /// <summary>One frame, recorded.</summary>
+    internal WindowHost.Capture CaptureFrame()
+    {
+        LevelMap.o2_amount = 200;
+        return _host.CaptureFrame(1f / 60f, Runtime.Screen.Width, Runtime.Screen.Height);
+    }
+
+    /// <summary>Every block drawn as its own object, and the scene drawn as before (<see cref="SceneRenderer.Naive"/>).</summary>
+    public bool PerObject
+    {
+        get => _host.Scene.Naive;
+        set
+        {
+            foreach (var c in Runtime.Components) if (c is BlockChunks chunks) chunks.Merge = !value;
+            _host.Scene.Naive = value;
+        }
     }
 
     /// <summary>Draws <paramref name="frames"/> frames and returns what one drew on average.</summary>

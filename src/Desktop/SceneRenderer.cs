@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Engine;
 using Raylib_cs;
 using EColor = Engine.Color;
@@ -11,18 +10,167 @@ namespace Desktop;
 /// Draws every active renderer of the running scenes. The game's world has +z to the right
 /// and the camera on the +x side; Raylib is right-handed, so the whole world is mirrored in z.
 /// </summary>
+/// <remarks>
+/// A software renderer spends its time on pixels, so opaque parts are drawn nearest first
+/// (hidden pixels then fail the depth test before they are shaded), parts outside the view are
+/// left out, meshes that say they are closed are drawn with the faces turned away culled, and
+/// faceted meshes and glowing parts take the cheaper forms of the shader (<see cref="Shaders"/>).
+/// </remarks>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly Runtime _rt;
-    private Shader _shader;
-    private Material _material;
-    private readonly Dictionary<Shape, (Mesh mesh, Matrix4x4 fix)> _prims = new();
-    private readonly List<Mesh> _custom = new();
+    private readonly Program _smooth, _facet, _glow;
+    private readonly Dictionary<Shape, (Piece[] pieces, Matrix4x4 fix, bool facets)> _prims = new();
+    private readonly List<Uploaded> _custom = new();
+    // Uploads of meshes made for one scene, with the frame they were last drawn in.
+    private readonly List<(MeshData data, Uploaded upload)> _transient = new();
+    private readonly Dictionary<MeshData, long> _lastDrawn = new();
     private Texture2D _softDot;
-    private int _locLightDir, _locLightColor, _locAmbient, _locEmission, _locViewPos, _locPointCount, _locPointPos, _locPointColor, _locPointRange;
-    private readonly List<(float dist, Matrix4x4 m, MeshPart part, EColor color, float emission)> _translucent = new();
-    private readonly List<Light> _lights = new();
+    private MeshDraw[] _opaque = new MeshDraw[256];
+    private int _opaqueCount;
+    private readonly List<MeshDraw> _translucent = new();
+    private readonly List<(float distance, Light light)> _lights = new();
+    private readonly Vector4[] _planes = new Vector4[6];
+    private long _frame;
+    private int _cullState = -1;
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
+    private static readonly Comparison<MeshDraw> FarthestFirst = (a, b) => b.Key != a.Key ? b.Key.CompareTo(a.Key) : a.Order.CompareTo(b.Order);
+    private int _order;
+    private static readonly Comparison<(float distance, Light light)> NearerLight = (a, b) => a.distance.CompareTo(b.distance);
+
+    /// <summary>A shader with its material and where it takes its uniforms.</summary>
+    internal sealed class Program
+    {
+        public readonly Shader Shader;
+        public Material Material;
+        public readonly int LightDir, LightColor, Ambient, Emission, ViewPos, PointCount, PointPos, PointColor, PointRange;
+
+        public Program(string vs, string fs)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vs, fs);
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = Shader;
+            LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+            LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+            Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+            Emission = Raylib.GetShaderLocation(Shader, "emission");
+            ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+            PointCount = Raylib.GetShaderLocation(Shader, "pointCount");
+            PointPos = Raylib.GetShaderLocation(Shader, "pointPos");
+            PointColor = Raylib.GetShaderLocation(Shader, "pointColor");
+            PointRange = Raylib.GetShaderLocation(Shader, "pointRange");
+        }
+
+        private Lights? _lights;
+        private int _mask = -1;
+        private readonly Vector3[] _pos = new Vector3[8], _col = new Vector3[8];
+        private readonly float[] _range = new float[8];
+
+        /// <summary>The frame's lights: the key light, the ambient, the camera and up to eight point lights.</summary>
+        public void SetLights(Lights l)
+        {
+            var dir = l.Dir; var key = l.Key; var amb = l.Ambient; var view = l.ViewPos;
+            Raylib.SetShaderValue(Shader, LightDir, &dir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, LightColor, &key, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, Ambient, &amb, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, ViewPos, &view, ShaderUniformDataType.Vec3);
+            _lights = l;
+            _mask = -1;
+        }
+
+        /// <summary>
+        /// The point lights of the frame that reach a draw (bit i for light i): a light falls to
+        /// nothing at its range, so leaving out the others changes no pixel and spares the loop.
+        /// </summary>
+        private void UsePoints(int mask)
+        {
+            if (mask == _mask || _lights == null) return;
+            _mask = mask;
+            int n = 0;
+            for (int i = 0; i < _lights.PointCount; i++)
+            {
+                if ((mask & (1 << i)) == 0) continue;
+                _pos[n] = _lights.PointPos[i]; _col[n] = _lights.PointColor[i]; _range[n] = _lights.PointRange[i];
+                n++;
+            }
+            Raylib.SetShaderValue(Shader, PointCount, &n, ShaderUniformDataType.Int);
+            if (n == 0) return;
+            fixed (Vector3* pos = _pos) Raylib.SetShaderValueV(Shader, PointPos, pos, ShaderUniformDataType.Vec3, n);
+            fixed (Vector3* col = _col) Raylib.SetShaderValueV(Shader, PointColor, col, ShaderUniformDataType.Vec3, n);
+            fixed (float* range = _range) Raylib.SetShaderValueV(Shader, PointRange, range, ShaderUniformDataType.Float, n);
+        }
+
+        /// <summary>One mesh with its colour, glow and the point lights that reach it.</summary>
+        public void Draw(in MeshDraw d)
+        {
+            UsePoints(d.Lights);
+            Material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
+            float em = d.Emission;
+            Raylib.SetShaderValue(Shader, Emission, &em, ShaderUniformDataType.Float);
+            Raylib.DrawMesh(d.Mesh, Material, d.Transform);
+        }
+
+        public void Unload() => Raylib.UnloadShader(Shader);
+    }
+
+    /// <summary>The lighting of one frame, in the mirrored space Raylib draws in.</summary>
+    internal sealed class Lights
+    {
+        public Vector3 Dir, Key, Ambient, ViewPos;
+        public int PointCount;
+        public readonly Vector3[] PointPos = new Vector3[8], PointColor = new Vector3[8];
+        public readonly float[] PointRange = new float[8];
+
+        public void CopyTo(Lights o)
+        {
+            o.Dir = Dir; o.Key = Key; o.Ambient = Ambient; o.ViewPos = ViewPos; o.PointCount = PointCount;
+            PointPos.CopyTo(o.PointPos, 0); PointColor.CopyTo(o.PointColor, 0); PointRange.CopyTo(o.PointRange, 0);
+        }
+    }
+
+    /// <summary>One mesh as it goes to Raylib: a captured frame replays exactly these.</summary>
+    internal struct MeshDraw
+    {
+        public Mesh Mesh;
+        /// <summary>The model matrix as Raylib takes it (mirrored, transposed).</summary>
+        public Matrix4x4 Transform;
+        public RColor Color;
+        public float Emission;
+        /// <summary>0 no culling, else <see cref="RlCullFront"/> or <see cref="RlCullBack"/>.</summary>
+        public int Cull;
+        /// <summary>The frame's point lights that reach it, bit i for light i.</summary>
+        public int Lights;
+        public Look Look;
+        /// <summary>Distance to the camera used to order the draws.</summary>
+        public float Key;
+        /// <summary>The order the draws were made in, which breaks ties (pieces of one translucent part stay together).</summary>
+        public int Order;
+        public Shape Shape;
+    }
+
+    /// <summary>Everything one frame of the scene sent to Raylib, for the window benchmark's replay.</summary>
+    internal sealed class Capture
+    {
+        public RColor Background;
+        public bool HasCamera;
+        public Camera3D Camera;
+        public int ViewX, ViewY, ViewW, ViewH;
+        public readonly Lights Lights = new();
+        public readonly List<MeshDraw> Meshes = new();
+        public readonly List<(Vector3 pos, float size, RColor color, bool glow)> Billboards = new();
+    }
+
+    /// <summary>Set to have the next frames recorded into it.</summary>
+    internal Capture? Recording;
+
+    /// <summary>
+    /// Draws the way the game did before these measures: every part in the order it was made,
+    /// none left out for being out of view, both faces, lit per pixel. The window benchmark's
+    /// per-object baseline.
+    /// </summary>
+    internal bool Naive;
+
+    private readonly Lights _frameLights = new();
 
     public Camera3D LastCamera;
     public int DrawCalls { get; private set; }
@@ -31,31 +179,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Last frame's triangles in the drawn code-made meshes.</summary>
     public int MeshTriangles { get; private set; }
     public int Billboards { get; private set; }
+    /// <summary>Last frame's parts left out because they were outside the view.</summary>
+    public int OutOfView { get; private set; }
+
+    /// <summary>Which form of the lit shader a draw takes (<see cref="Shaders"/>).</summary>
+    internal enum Look : byte { Smooth, Facets, Glow }
+
+    internal Program ProgramFor(Look look) => look switch { Look.Facets => _facet, Look.Glow => _glow, _ => _smooth };
+    internal Texture2D SoftDot => _softDot;
 
     public SceneRenderer(Runtime rt)
     {
         _rt = rt;
-        _shader = Raylib.LoadShaderFromMemory(Shaders.LitVs, Shaders.LitFs);
-        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
-        _locEmission = Raylib.GetShaderLocation(_shader, "emission");
-        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locPointCount = Raylib.GetShaderLocation(_shader, "pointCount");
-        _locPointPos = Raylib.GetShaderLocation(_shader, "pointPos");
-        _locPointColor = Raylib.GetShaderLocation(_shader, "pointColor");
-        _locPointRange = Raylib.GetShaderLocation(_shader, "pointRange");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _smooth = new Program(Shaders.LitVs, Shaders.LitFs);
+        _facet = new Program(Shaders.FacetVs, Shaders.FacetFs);
+        _glow = new Program(Shaders.GlowVs, Shaders.GlowFs);
 
         var up = Matrix4x4.Identity;
         var half = Matrix4x4.CreateTranslation(0, -0.5f, 0);
-        _prims[Shape.Cube] = (Raylib.GenMeshCube(1, 1, 1), up);
-        _prims[Shape.Sphere] = (Raylib.GenMeshSphere(0.5f, 14, 18), up);
-        _prims[Shape.Cylinder] = (Raylib.GenMeshCylinder(0.5f, 1, 18), half);
-        _prims[Shape.Cone] = (Raylib.GenMeshCone(0.5f, 1, 18), half);
-        _prims[Shape.Torus] = (Raylib.GenMeshTorus(0.25f, 1f, 20, 12), Matrix4x4.CreateRotationX(MathF.PI / 2));
-        _prims[Shape.Plane] = (Raylib.GenMeshPlane(1, 1, 1, 1), up);
+        (Piece[], Matrix4x4, bool) Prim(Mesh mesh, Matrix4x4 fix, float radius, bool facets) => (new[] { new Piece(mesh, Vector3.Zero, radius) }, fix, facets);
+        _prims[Shape.Cube] = Prim(Raylib.GenMeshCube(1, 1, 1), up, 0.87f, true);
+        _prims[Shape.Sphere] = Prim(Raylib.GenMeshSphere(0.5f, 14, 18), up, 0.5f, false);
+        _prims[Shape.Cylinder] = Prim(Raylib.GenMeshCylinder(0.5f, 1, 18), half, 0.71f, false);
+        _prims[Shape.Cone] = Prim(Raylib.GenMeshCone(0.5f, 1, 18), half, 0.71f, false);
+        _prims[Shape.Torus] = Prim(Raylib.GenMeshTorus(0.25f, 1f, 20, 12), Matrix4x4.CreateRotationX(MathF.PI / 2), 1.3f, false);
+        _prims[Shape.Plane] = Prim(Raylib.GenMeshPlane(1, 1, 1, 1), up, 0.71f, true);
 
         var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         _softDot = Raylib.LoadTextureFromImage(img);
@@ -80,62 +228,82 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Draw(int width, int height)
     {
+        _frame++;
         DrawCalls = 0;
         MeshTriangles = 0;
         Billboards = 0;
+        OutOfView = 0;
         Array.Clear(ShapeDraws);
+        var rec = Recording;
         var cam = FindCamera();
-        var bg = cam?.Background ?? new EColor(0.02f, 0.02f, 0.05f);
-        Raylib.ClearBackground(ToRl(bg));
-        if (cam == null) return;
+        var bg = ToRl(cam?.Background ?? new EColor(0.02f, 0.02f, 0.05f));
+        Raylib.ClearBackground(bg);
+        if (rec != null) { rec.Background = bg; rec.HasCamera = cam != null; }
+        if (cam == null) { ReleaseIdle(); return; }
 
         var go = cam.GameObject;
         var pos = go.Position;
-        var fwd = go.Forward;
-        var upv = go.Up;
-        var c3 = new Camera3D(M(pos), M(pos + fwd), M(upv), cam.FieldOfView, CameraProjection.Perspective);
+        var c3 = new Camera3D(M(pos), M(pos + go.Forward), M(go.Up), cam.FieldOfView, CameraProjection.Perspective);
         LastCamera = c3;
 
-        BeginView(c3, cam.Viewport, width, height);
-        Rlgl.DisableBackfaceCulling();
-        SetupLights(cam, pos);
+        var (vx, vy, vw, vh) = ViewportPixels(cam.Viewport, width, height);
+        BeginView(c3, vx, vy, vw, vh);
+        ApplyCull(0, ref _cullState, force: true);
+        GatherLights(cam, pos, _frameLights);
+        _smooth.SetLights(_frameLights);
+        _facet.SetLights(_frameLights);
+        FrustumPlanes(c3, vw, vh);
+        if (rec != null) { rec.Camera = c3; rec.ViewX = vx; rec.ViewY = vy; rec.ViewW = vw; rec.ViewH = vh; _frameLights.CopyTo(rec.Lights); }
 
+        _opaqueCount = 0;
+        _order = 0;
         _translucent.Clear();
+        var camPos = M(pos);
         foreach (var comp in _rt.Components)
         {
             if (comp is not MeshRenderer r || !r.Visible || !r.IsActiveAndEnabled) continue;
+            r.BeforeDraw?.Invoke();
             var world = r.GameObject.WorldMatrix;
             for (int i = 0; i < r.Parts.Count; i++)
             {
                 var p = r.Parts[i];
                 var col = p.Color * r.Tint;
                 float em = MathF.Min(1, p.Emission + r.Emission);
-                var m = p.LocalMatrix * world;
-                if (col.A < 0.99f)
-                {
-                    var centre = Vector3.Transform(Vector3.Zero, m);
-                    _translucent.Add((Vector3.DistanceSquared(centre, pos), m, p, col, em));
-                    continue;
-                }
-                DrawPart(p, m, col, em);
+                Add(p, p.LocalMatrix * world, col, em, camPos);
             }
         }
-        _translucent.Sort((a, b) => b.dist.CompareTo(a.dist));
-        foreach (var t in _translucent) DrawPart(t.part, t.m, t.color, t.emission);
+        // Nearest first, so what lies behind is rejected before it is shaded; translucent parts after, farthest first.
+        if (!Naive) Array.Sort(_opaque, 0, _opaqueCount, NearestFirst.Instance);
+        for (int i = 0; i < _opaqueCount; i++) Submit(_opaque[i], rec);
+        _translucent.Sort(FarthestFirst);
+        foreach (var t in _translucent) Submit(t, rec);
+        ApplyCull(0, ref _cullState);
 
-        DrawParticles(c3);
+        DrawParticles(c3, rec);
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, width, height);
+        ReleaseIdle();
+    }
+
+    private sealed class NearestFirst : IComparer<MeshDraw>
+    {
+        public static readonly NearestFirst Instance = new();
+        public int Compare(MeshDraw a, MeshDraw b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Order.CompareTo(b.Order);
+    }
+
+    internal static (int x, int y, int w, int h) ViewportPixels(Rect viewport, int width, int height)
+    {
+        int x = (int)MathF.Round(viewport.X * width), y = (int)MathF.Round(viewport.Y * height);
+        int w = Math.Max(1, (int)MathF.Round(viewport.W * width)), h = Math.Max(1, (int)MathF.Round(viewport.H * height));
+        return (x, y, w, h);
     }
 
     /// <summary>
     /// As BeginMode3D, but drawing into the camera's viewport only, with the projection's aspect
     /// taken from the viewport: the level is not drawn under the interface's columns.
     /// </summary>
-    private static void BeginView(Camera3D c3, Rect viewport, int width, int height)
+    internal static void BeginView(Camera3D c3, int x, int y, int w, int h)
     {
-        int x = (int)MathF.Round(viewport.X * width), y = (int)MathF.Round(viewport.Y * height);
-        int w = Math.Max(1, (int)MathF.Round(viewport.W * width)), h = Math.Max(1, (int)MathF.Round(viewport.H * height));
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -150,7 +318,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    private void SetupLights(Engine.Camera cam, Vector3 camPos)
+    /// <summary>The six planes of the view volume, in the mirrored space Raylib draws in.</summary>
+    private void FrustumPlanes(Camera3D c3, int w, int h)
+    {
+        float near = (float)Rlgl.CULL_DISTANCE_NEAR, far = (float)Rlgl.CULL_DISTANCE_FAR;
+        float top = near * MathF.Tan(c3.FovY * 0.5f * MathF.PI / 180), right = top * w / h;
+        var vp = Matrix4x4.CreateLookAt(c3.Position, c3.Target, c3.Up) * Matrix4x4.CreatePerspectiveOffCenter(-right, right, -top, top, near, far);
+        var cx = new Vector4(vp.M11, vp.M21, vp.M31, vp.M41);
+        var cy = new Vector4(vp.M12, vp.M22, vp.M32, vp.M42);
+        var cz = new Vector4(vp.M13, vp.M23, vp.M33, vp.M43);
+        var cw = new Vector4(vp.M14, vp.M24, vp.M34, vp.M44);
+        _planes[0] = cw + cx; _planes[1] = cw - cx;
+        _planes[2] = cw + cy; _planes[3] = cw - cy;
+        _planes[4] = cw + cz; _planes[5] = cw - cz;
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            _planes[i] = p / new Vector3(p.X, p.Y, p.Z).Length();
+        }
+    }
+
+    private bool InView(Vector3 centre, float radius)
+    {
+        foreach (var p in _planes)
+            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
+        return true;
+    }
+
+    private void GatherLights(Engine.Camera cam, Vector3 camPos, Lights into)
     {
         Vector3 dir = Vector3.Normalize(new Vector3(-0.6f, -0.8f, 0.45f));
         EColor key = new(1f, 0.96f, 0.9f);
@@ -159,89 +354,269 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (c is not Light l || !l.IsActiveAndEnabled) continue;
             if (l.Kind == LightKind.Directional) { dir = l.GameObject.Forward; key = l.Color * l.Intensity; }
-            else _lights.Add(l);
+            else _lights.Add((Vector3.DistanceSquared(l.GameObject.Position, camPos), l));
         }
-        _lights.Sort((a, b) => Vector3.DistanceSquared(a.GameObject.Position, camPos).CompareTo(Vector3.DistanceSquared(b.GameObject.Position, camPos)));
-        var md = M(dir);
-        var kc = new Vector3(key.R, key.G, key.B);
-        var amb = new Vector3(cam.Ambient.R, cam.Ambient.G, cam.Ambient.B);
-        var vp = M(camPos);
-        Raylib.SetShaderValue(_shader, _locLightDir, &md, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locLightColor, &kc, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locAmbient, &amb, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locViewPos, &vp, ShaderUniformDataType.Vec3);
-        int n = Math.Min(8, _lights.Count);
-        var pp = stackalloc Vector3[8];
-        var pc = stackalloc Vector3[8];
-        var pr = stackalloc float[8];
-        for (int i = 0; i < n; i++)
+        _lights.Sort(NearerLight);
+        into.Dir = M(dir);
+        into.Key = new Vector3(key.R, key.G, key.B);
+        into.Ambient = new Vector3(cam.Ambient.R, cam.Ambient.G, cam.Ambient.B);
+        into.ViewPos = M(camPos);
+        into.PointCount = Math.Min(8, _lights.Count);
+        for (int i = 0; i < into.PointCount; i++)
         {
-            var l = _lights[i];
-            pp[i] = M(l.GameObject.Position);
-            pc[i] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
-            pr[i] = MathF.Max(0.1f, l.Range);
-        }
-        Raylib.SetShaderValue(_shader, _locPointCount, &n, ShaderUniformDataType.Int);
-        if (n > 0)
-        {
-            Raylib.SetShaderValueV(_shader, _locPointPos, pp, ShaderUniformDataType.Vec3, n);
-            Raylib.SetShaderValueV(_shader, _locPointColor, pc, ShaderUniformDataType.Vec3, n);
-            Raylib.SetShaderValueV(_shader, _locPointRange, pr, ShaderUniformDataType.Float, n);
+            var l = _lights[i].light;
+            into.PointPos[i] = M(l.GameObject.Position);
+            into.PointColor[i] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+            into.PointRange[i] = MathF.Max(0.1f, l.Range);
         }
     }
 
-    private void DrawPart(in MeshPart p, Matrix4x4 m, EColor col, float emission)
+    /// <summary>
+    /// Turns a part into what Raylib draws, a draw per piece of its mesh in view; translucent
+    /// parts keep their pieces together.
+    /// </summary>
+    private void Add(in MeshPart p, Matrix4x4 m, EColor col, float emission, Vector3 camPos)
     {
-        Mesh mesh;
         Matrix4x4 fix = Matrix4x4.Identity;
+        bool translucent = col.A < 0.99f;
+        ReadOnlySpan<Piece> pieces;
+        bool cull = false, facets;
         if (p.Shape == Shape.Mesh)
         {
-            if (p.Mesh == null) return;
-            mesh = Upload(p.Mesh);
+            if (p.Mesh == null || p.Mesh.Indices.Length == 0) return;
+            var up = Upload(p.Mesh);
+            pieces = up.Pieces;
+            cull = p.Mesh.CullBackFaces;
+            facets = up.Faceted;
         }
-        else (mesh, fix) = _prims[p.Shape];
+        else
+        {
+            var prim = _prims[p.Shape];
+            fix = prim.fix;
+            pieces = new ReadOnlySpan<Piece>(prim.pieces);
+            facets = prim.facets;
+        }
         var full = fix * m * Mirror;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(col);
-        Raylib.SetShaderValue(_shader, _locEmission, &emission, ShaderUniformDataType.Float);
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(full));
-        DrawCalls++;
-        ShapeDraws[(int)p.Shape]++;
-        if (p.Shape == Shape.Mesh) MeshTriangles += mesh.TriangleCount;
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(full.M11, full.M12, full.M13).LengthSquared(),
+            MathF.Max(new Vector3(full.M21, full.M22, full.M23).LengthSquared(), new Vector3(full.M31, full.M32, full.M33).LengthSquared())));
+        var transform = Matrix4x4.Transpose(full);
+        var colour = ToRl(col);
+        // Counter-clockwise outside turns clockwise in the mirror: cull what Raylib takes for
+        // front faces, unless the part's own scale mirrors it back.
+        int cullFace = !cull || Naive ? 0 : full.GetDeterminant() < 0 ? RlCullFront : RlCullBack;
+        // Lighting does not show on a part that glows at full colour.
+        var look = Naive ? Look.Smooth : emission >= 1 ? Look.Glow : facets ? Look.Facets : Look.Smooth;
+        float partKey = translucent ? Vector3.Distance(Vector3.Transform(p.Mesh?.Bounds.Centre ?? Vector3.Zero, full), camPos) : 0;
+        foreach (ref readonly var piece in pieces)
+        {
+            var c = Vector3.Transform(piece.Centre, full);
+            float r = piece.Radius * scale;
+            if (!Naive && !InView(c, r)) { OutOfView++; continue; }
+            var d = new MeshDraw
+            {
+                Mesh = piece.Mesh, Transform = transform, Color = colour, Emission = emission, Look = look, Shape = p.Shape, Cull = cullFace,
+                Lights = emission >= 1 ? 0 : Naive ? AllLights : LightsReaching(c, r),
+                // Opaque pieces by their far side, so a sky round the whole scene comes last; translucent parts by their centre.
+                Key = translucent ? partKey : Vector3.Distance(c, camPos) + r,
+                Order = _order++,
+            };
+            if (translucent) _translucent.Add(d);
+            else
+            {
+                if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
+                _opaque[_opaqueCount++] = d;
+            }
+        }
     }
 
-    private Mesh Upload(MeshData d)
+    private int AllLights => (1 << _frameLights.PointCount) - 1;
+
+    private int LightsReaching(Vector3 centre, float radius)
     {
-        if (d.HostHandle is Mesh cached) return cached;
-        int vc = d.Positions.Length;
-        var mesh = new Mesh { VertexCount = vc, TriangleCount = d.Indices.Length / 3 };
+        int mask = 0;
+        for (int i = 0; i < _frameLights.PointCount; i++)
+        {
+            float reach = _frameLights.PointRange[i] + radius;
+            if (Vector3.DistanceSquared(_frameLights.PointPos[i], centre) < reach * reach) mask |= 1 << i;
+        }
+        return mask;
+    }
+
+    // Raylib's cull faces are 0 (front) and 1 (back); a draw keeps 0 for "none", so they are shifted by one.
+    internal const int RlCullFront = 1, RlCullBack = 2;
+
+    private void Submit(in MeshDraw d, Capture? rec)
+    {
+        ApplyCull(d.Cull, ref _cullState);
+        ProgramFor(d.Look).Draw(d);
+        rec?.Meshes.Add(d);
+        DrawCalls++;
+        ShapeDraws[(int)d.Shape]++;
+        if (d.Shape == Shape.Mesh) MeshTriangles += d.Mesh.TriangleCount;
+    }
+
+    /// <summary>Sets Raylib's face culling for a draw, touching the state only when it changes.</summary>
+    internal static void ApplyCull(int cull, ref int state, bool force = false)
+    {
+        if (cull == state && !force) return;
+        if (cull == 0) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(cull - 1);
+        }
+        state = cull;
+    }
+
+    /// <summary>A piece of a mesh as uploaded: drawn, or left out when outside the view, on its own.</summary>
+    internal readonly record struct Piece(Mesh Mesh, Vector3 Centre, float Radius);
+
+    /// <summary>A mesh as uploaded: its pieces, and whether it is all facets (one normal and one colour a triangle).</summary>
+    internal sealed class Uploaded
+    {
+        public required Piece[] Pieces;
+        public required bool Faceted;
+
+        public void Unload()
+        {
+            foreach (var p in Pieces) Raylib.UnloadMesh(p.Mesh);
+        }
+    }
+
+    /// <summary>
+    /// Triangles per piece above which a mesh wide enough to leave the view in part is cut up;
+    /// far pieces (a sky round the scene) are cut finer, since most of them lie out of view.
+    /// </summary>
+    private const int PieceTriangles = 2048, FarPieceTriangles = 512;
+    private const float PieceRadius = 12;
+
+    private Uploaded Upload(MeshData d)
+    {
+        if (d.Transient) _lastDrawn[d] = _frame;
+        if (d.HostHandle is Uploaded cached) return cached;
+        var pieces = new List<Piece>();
+        var tris = Enumerable.Range(0, d.Indices.Length / 3).ToArray();
+        bool facets = IsFaceted(d);
+        Cut(d, tris, pieces, facets);
+        var up = new Uploaded { Pieces = pieces.ToArray(), Faceted = facets };
+        d.HostHandle = up;
+        if (d.Transient) _transient.Add((d, up));
+        else _custom.Add(up);
+        return up;
+    }
+
+    /// <summary>
+    /// Splits the triangles at the middle of their longest spread until each piece is small
+    /// enough (a sky or a frame round the level is mostly out of view), then uploads each.
+    /// </summary>
+    private static void Cut(MeshData d, int[] tris, List<Piece> into, bool facets)
+    {
+        Vector3 Centroid(int t) => (d.Positions[d.Indices[t * 3]] + d.Positions[d.Indices[t * 3 + 1]] + d.Positions[d.Indices[t * 3 + 2]]) / 3;
+        var (centre, radius) = Bounds(d, tris);
+        if (tris.Length <= (radius > 60 ? FarPieceTriangles : PieceTriangles) || radius <= PieceRadius)
+        {
+            into.Add(new Piece(UploadPiece(d, tris, facets), centre, radius));
+            return;
+        }
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        foreach (var t in tris) { var c = Centroid(t); lo = Vector3.Min(lo, c); hi = Vector3.Max(hi, c); }
+        var size = hi - lo;
+        int axis = size.X >= size.Y && size.X >= size.Z ? 0 : size.Y >= size.Z ? 1 : 2;
+        var sorted = tris.OrderBy(t => Centroid(t)[axis]).ToArray();
+        Cut(d, sorted[..(sorted.Length / 2)], into, facets);
+        Cut(d, sorted[(sorted.Length / 2)..], into, facets);
+    }
+
+    private static (Vector3 centre, float radius) Bounds(MeshData d, int[] tris)
+    {
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        foreach (var t in tris)
+            for (int k = 0; k < 3; k++) { var p = d.Positions[d.Indices[t * 3 + k]]; lo = Vector3.Min(lo, p); hi = Vector3.Max(hi, p); }
+        var centre = (lo + hi) / 2;
+        float r2 = 0;
+        foreach (var t in tris)
+            for (int k = 0; k < 3; k++) r2 = MathF.Max(r2, Vector3.DistanceSquared(d.Positions[d.Indices[t * 3 + k]], centre));
+        return (centre, MathF.Sqrt(r2));
+    }
+
+    /// <summary>
+    /// Uploads some triangles of a mesh, each corner shared by the triangles that meet there
+    /// alike; facets carry no normal, so only their place and colour need to match.
+    /// </summary>
+    private static Mesh UploadPiece(MeshData d, int[] tris, bool facets)
+    {
+        var index = new Dictionary<(Vector3, Vector3, RColor), int>();
+        var order = new List<int>();
+        var idx = new int[tris.Length * 3];
+        for (int k = 0; k < tris.Length; k++)
+            for (int v = 0; v < 3; v++)
+            {
+                int i = d.Indices[tris[k] * 3 + v];
+                var key = (d.Positions[i], facets ? default : d.Normals[i], d.Colors != null ? ToRl(d.Colors[i]) : default);
+                if (!index.TryGetValue(key, out int at)) { at = order.Count; order.Add(i); index[key] = at; }
+                idx[k * 3 + v] = at;
+            }
+        bool indexed = order.Count <= ushort.MaxValue;
+        int vc = indexed ? order.Count : idx.Length;
+        int Source(int j) => indexed ? order[j] : d.Indices[tris[j / 3] * 3 + j % 3];
+        var mesh = new Mesh { VertexCount = vc, TriangleCount = tris.Length };
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
-        for (int i = 0; i < vc; i++)
+        for (int j = 0; j < vc; j++)
         {
-            mesh.Vertices[i * 3] = d.Positions[i].X; mesh.Vertices[i * 3 + 1] = d.Positions[i].Y; mesh.Vertices[i * 3 + 2] = d.Positions[i].Z;
-            mesh.Normals[i * 3] = d.Normals[i].X; mesh.Normals[i * 3 + 1] = d.Normals[i].Y; mesh.Normals[i * 3 + 2] = d.Normals[i].Z;
+            int i = Source(j);
+            mesh.Vertices[j * 3] = d.Positions[i].X; mesh.Vertices[j * 3 + 1] = d.Positions[i].Y; mesh.Vertices[j * 3 + 2] = d.Positions[i].Z;
+            mesh.Normals[j * 3] = d.Normals[i].X; mesh.Normals[j * 3 + 1] = d.Normals[i].Y; mesh.Normals[j * 3 + 2] = d.Normals[i].Z;
         }
         if (d.Colors != null)
         {
             mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vc * 4));
-            for (int i = 0; i < vc; i++)
+            for (int j = 0; j < vc; j++)
             {
-                var c = ToRl(d.Colors[i]);
-                mesh.Colors[i * 4] = c.R; mesh.Colors[i * 4 + 1] = c.G; mesh.Colors[i * 4 + 2] = c.B; mesh.Colors[i * 4 + 3] = c.A;
+                var c = ToRl(d.Colors[Source(j)]);
+                mesh.Colors[j * 4] = c.R; mesh.Colors[j * 4 + 1] = c.G; mesh.Colors[j * 4 + 2] = c.B; mesh.Colors[j * 4 + 3] = c.A;
             }
         }
-        if (vc <= ushort.MaxValue)
+        if (indexed)
         {
-            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(d.Indices.Length * sizeof(ushort)));
-            for (int i = 0; i < d.Indices.Length; i++) mesh.Indices[i] = (ushort)d.Indices[i];
+            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(idx.Length * sizeof(ushort)));
+            for (int j = 0; j < idx.Length; j++) mesh.Indices[j] = (ushort)idx[j];
         }
         Raylib.UploadMesh(ref mesh, false);
-        d.HostHandle = mesh;
-        _custom.Add(mesh);
         return mesh;
     }
 
-    private void DrawParticles(Camera3D c3)
+    /// <summary>Every triangle has one normal and one colour at its three corners.</summary>
+    internal static bool IsFaceted(MeshData d)
+    {
+        var n = d.Normals; var c = d.Colors; var idx = d.Indices;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            int a = idx[t], b = idx[t + 1], e = idx[t + 2];
+            if (Vector3.DistanceSquared(n[a], n[b]) > 1e-6f || Vector3.DistanceSquared(n[a], n[e]) > 1e-6f) return false;
+            if (c != null && (!Same(c[a], c[b]) || !Same(c[a], c[e]))) return false;
+        }
+        return true;
+
+        static bool Same(EColor x, EColor y) => ToRl(x).Equals(ToRl(y));
+    }
+
+    /// <summary>Frees the uploads of one-scene meshes that have not been drawn for two seconds or so.</summary>
+    private void ReleaseIdle()
+    {
+        if (_frame % 30 != 0) return;
+        for (int i = _transient.Count - 1; i >= 0; i--)
+        {
+            var (data, up) = _transient[i];
+            if (_frame - _lastDrawn.GetValueOrDefault(data) < 120) continue;
+            up.Unload();
+            data.HostHandle = null;
+            _lastDrawn.Remove(data);
+            _transient.RemoveAt(i);
+        }
+    }
+
+    private void DrawParticles(Camera3D c3, Capture? rec)
     {
         bool any = false;
         foreach (var ps in _rt.ParticleSystems)
@@ -251,7 +626,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.BeginBlendMode(ps.Glow ? BlendMode.Additive : BlendMode.Alpha);
             foreach (ref readonly var q in ps.Particles)
             {
-                Raylib.DrawBillboard(c3, _softDot, M(q.Position), q.Size * 2f, ToRl(ps.ColorAt(q)));
+                var col = ToRl(ps.ColorAt(q));
+                Raylib.DrawBillboard(c3, _softDot, M(q.Position), q.Size * 2f, col);
+                rec?.Billboards.Add((M(q.Position), q.Size * 2f, col, ps.Glow));
                 Billboards++;
             }
             Raylib.EndBlendMode();
@@ -261,9 +638,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var (mesh, _) in _prims.Values) Raylib.UnloadMesh(mesh);
-        foreach (var m in _custom) Raylib.UnloadMesh(m);
+        foreach (var (pieces, _, _) in _prims.Values) Raylib.UnloadMesh(pieces[0].Mesh);
+        foreach (var u in _custom) u.Unload();
+        foreach (var (_, u) in _transient) u.Unload();
         Raylib.UnloadTexture(_softDot);
-        Raylib.UnloadShader(_shader);
+        _smooth.Unload();
+        _facet.Unload();
+        _glow.Unload();
     }
 }

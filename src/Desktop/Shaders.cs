@@ -1,7 +1,52 @@
 namespace Desktop;
 
+/// <summary>
+/// The lit shader in the forms the scene needs, all with the same lighting: for smooth meshes
+/// with their normals and colours blended across each triangle; for faceted meshes (one normal
+/// and one colour a triangle) with the normal worked out per pixel and the colour taken whole,
+/// so their corners carry no normal and are shared by the facets that meet there; and for parts
+/// that glow at full colour, which no light changes. A software renderer pays for every value
+/// it blends across a triangle and every corner it transforms, so the last two cost far less.
+/// </summary>
 internal static class Shaders
 {
+    // The lighting itself, shared by both forms.
+    private const string Lighting = """
+uniform vec3 lightDir;
+uniform vec3 lightColor;
+uniform vec3 ambient;
+uniform float emission;
+uniform vec3 viewPos;
+uniform int pointCount;
+uniform vec3 pointPos[8];
+uniform vec3 pointColor[8];
+uniform float pointRange[8];
+vec3 shade(vec4 base, vec3 normal, vec3 pos) {
+    vec3 n = normalize(normal);
+    vec3 v = normalize(viewPos - pos);
+    if (dot(n, v) < 0.0) n = -n;   // mirrored drawing flips winding: light both faces
+    vec3 l = normalize(-lightDir);
+    float diff = max(dot(n, l), 0.0);
+    vec3 h = normalize(l + v);
+    // Powers by multiplying: the same curve as pow(), and cheaper on a software renderer.
+    float s2 = max(dot(n, h), 0.0); s2 *= s2;
+    float s8 = s2 * s2; s8 *= s8;
+    float specular = s8 * s8 * s8 * 0.25;
+    float r1 = 1.0 - max(dot(n, v), 0.0);
+    float rim = r1 * r1 * r1 * 0.18;
+    vec3 lit = base.rgb * (ambient + lightColor * diff) + lightColor * specular + base.rgb * rim;
+    for (int i = 0; i < 8; i++) {
+        if (i >= pointCount) break;
+        vec3 d = pointPos[i] - pos;
+        float dist = length(d);
+        float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+        att *= att;
+        lit += base.rgb * pointColor[i] * max(dot(n, d / max(dist, 0.001)), 0.0) * att;
+    }
+    return mix(lit, base.rgb * 1.25, clamp(emission, 0.0, 1.0));
+}
+""";
+
     public const string LitVs = """
 #version 330
 in vec3 vertexPosition;
@@ -27,37 +72,64 @@ in vec3 fragPos;
 in vec3 fragNormal;
 in vec4 fragColor;
 uniform vec4 colDiffuse;
-uniform vec3 lightDir;
-uniform vec3 lightColor;
-uniform vec3 ambient;
-uniform float emission;
-uniform vec3 viewPos;
-uniform int pointCount;
-uniform vec3 pointPos[8];
-uniform vec3 pointColor[8];
-uniform float pointRange[8];
+out vec4 finalColor;
+""" + Lighting + """
+void main() {
+    vec4 base = colDiffuse * fragColor;
+    finalColor = vec4(shade(base, fragNormal, fragPos), base.a);
+}
+""";
+
+    public const string FacetVs = """
+#version 330
+in vec3 vertexPosition;
+in vec4 vertexColor;
+uniform mat4 mvp;
+uniform mat4 matModel;
+out vec3 fragPos;
+flat out vec4 fragColor;
+void main() {
+    fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+    fragColor = vertexColor;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}
+""";
+
+    // A facet is flat: the change of position across the screen gives its normal exactly.
+    public const string FacetFs = """
+#version 330
+in vec3 fragPos;
+flat in vec4 fragColor;
+uniform vec4 colDiffuse;
+out vec4 finalColor;
+""" + Lighting + """
+void main() {
+    vec4 base = colDiffuse * fragColor;
+    finalColor = vec4(shade(base, cross(dFdx(fragPos), dFdy(fragPos)), fragPos), base.a);
+}
+""";
+
+    public const string GlowVs = """
+#version 330
+in vec3 vertexPosition;
+in vec4 vertexColor;
+uniform mat4 mvp;
+out vec4 fragColor;
+void main() {
+    fragColor = vertexColor;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}
+""";
+
+    // What the lighting gives at full glow, without working it out.
+    public const string GlowFs = """
+#version 330
+in vec4 fragColor;
+uniform vec4 colDiffuse;
 out vec4 finalColor;
 void main() {
     vec4 base = colDiffuse * fragColor;
-    vec3 n = normalize(fragNormal);
-    vec3 v = normalize(viewPos - fragPos);
-    if (dot(n, v) < 0.0) n = -n;   // mirrored drawing flips winding: light both faces
-    vec3 l = normalize(-lightDir);
-    float diff = max(dot(n, l), 0.0);
-    vec3 h = normalize(l + v);
-    float specular = pow(max(dot(n, h), 0.0), 24.0) * 0.25;
-    float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
-    vec3 lit = base.rgb * (ambient + lightColor * diff) + lightColor * specular + base.rgb * rim;
-    for (int i = 0; i < 8; i++) {
-        if (i >= pointCount) break;
-        vec3 d = pointPos[i] - fragPos;
-        float dist = length(d);
-        float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
-        att *= att;
-        lit += base.rgb * pointColor[i] * max(dot(n, d / max(dist, 0.001)), 0.0) * att;
-    }
-    vec3 col = mix(lit, base.rgb * 1.25, clamp(emission, 0.0, 1.0));
-    finalColor = vec4(col, base.a);
+    finalColor = vec4(base.rgb * 1.25, base.a);
 }
 """;
 }

@@ -18,6 +18,39 @@ internal sealed class UiRenderer : IDisposable
     // What the last frame drew, so a benchmark can draw as much with Raylib alone.
     public int Rects, RoundedRects, Outlines, Circles, Triangles, Texts, TextChars;
 
+    internal enum OpKind { Rect, Rounded, RoundedLines, RectLines, Circle, Ring, Triangle, Line, Text, ClipBegin, ClipEnd }
+
+    /// <summary>One Raylib call of the interface, as recorded for the window benchmark's replay.</summary>
+    internal readonly record struct Op(OpKind Kind, Rectangle R, Vector2 A, Vector2 B, Vector2 C, float F, float G, RColor Color, string? Text = null);
+
+    /// <summary>Set to have the next frames' calls recorded into it.</summary>
+    internal List<Op>? Recording;
+
+    private void Emit(in Op op)
+    {
+        Recording?.Add(op);
+        Play(op, _font);
+    }
+
+    /// <summary>Makes the Raylib call an op stands for.</summary>
+    internal static void Play(in Op op, Font font)
+    {
+        switch (op.Kind)
+        {
+            case OpKind.Rect: Raylib.DrawRectangleRec(op.R, op.Color); break;
+            case OpKind.Rounded: Raylib.DrawRectangleRounded(op.R, op.F, 8, op.Color); break;
+            case OpKind.RoundedLines: Raylib.DrawRectangleRoundedLinesEx(op.R, op.F, 8, op.G, op.Color); break;
+            case OpKind.RectLines: Raylib.DrawRectangleLinesEx(op.R, op.G, op.Color); break;
+            case OpKind.Circle: Raylib.DrawCircleV(op.A, op.F, op.Color); break;
+            case OpKind.Ring: Raylib.DrawRing(op.A, op.F, op.G, 0, 360, (int)op.B.X, op.Color); break;
+            case OpKind.Triangle: Raylib.DrawTriangle(op.A, op.B, op.C, op.Color); break;
+            case OpKind.Line: Raylib.DrawLineEx(op.A, op.B, op.F, op.Color); break;
+            case OpKind.Text: Raylib.DrawTextEx(font, op.Text!, op.A, op.F, op.G, op.Color); break;
+            case OpKind.ClipBegin: Raylib.BeginScissorMode((int)op.R.X, (int)op.R.Y, (int)op.R.Width, (int)op.R.Height); break;
+            case OpKind.ClipEnd: Raylib.EndScissorMode(); break;
+        }
+    }
+
     public UiRenderer(Runtime rt)
     {
         _rt = rt;
@@ -63,7 +96,7 @@ internal sealed class UiRenderer : IDisposable
             if (clip)
             {
                 var cr = R(w.ClipRect!.Value);
-                Raylib.BeginScissorMode((int)cr.X, (int)cr.Y, (int)cr.Width, (int)cr.Height);
+                Emit(new Op(OpKind.ClipBegin, cr, default, default, default, 0, 0, default));
             }
             switch (w)
             {
@@ -73,7 +106,7 @@ internal sealed class UiRenderer : IDisposable
                 case UISlider s: DrawSlider(s); break;
                 case UIScrollView sv: DrawPanel(sv.ScreenRect, sv.Color, 10 * sv.ScreenScale, null, 0); break;
             }
-            if (clip) Raylib.EndScissorMode();
+            if (clip) Emit(new Op(OpKind.ClipEnd, default, default, default, default, 0, 0, default));
         }
     }
 
@@ -84,13 +117,12 @@ internal sealed class UiRenderer : IDisposable
         float k = rounding <= 0 ? 0 : Math.Clamp(rounding * 2 / MathF.Min(r.W, r.H), 0, 1);
         if (fill.A > 0)
         {
-            if (k > 0) { Raylib.DrawRectangleRounded(rr, k, 8, SceneRenderer.ToRl(fill)); RoundedRects++; }
-            else { Raylib.DrawRectangleRec(rr, SceneRenderer.ToRl(fill)); Rects++; }
+            if (k > 0) { Emit(new Op(OpKind.Rounded, rr, default, default, default, k, 0, SceneRenderer.ToRl(fill))); RoundedRects++; }
+            else { Emit(new Op(OpKind.Rect, rr, default, default, default, 0, 0, SceneRenderer.ToRl(fill))); Rects++; }
         }
         if (outline is EColor o && o.A > 0 && outlineWidth > 0)
         {
-            if (k > 0) Raylib.DrawRectangleRoundedLinesEx(rr, k, 8, outlineWidth, SceneRenderer.ToRl(o));
-            else Raylib.DrawRectangleLinesEx(rr, outlineWidth, SceneRenderer.ToRl(o));
+            Emit(new Op(k > 0 ? OpKind.RoundedLines : OpKind.RectLines, rr, default, default, default, k, outlineWidth, SceneRenderer.ToRl(o)));
             Outlines++;
         }
     }
@@ -115,12 +147,12 @@ internal sealed class UiRenderer : IDisposable
             var c = SceneRenderer.ToRl(e.Color * tint);
             switch (e.Kind)
             {
-                case Sprite.Kind.Circle: Raylib.DrawCircleV(P(e.A), e.Size * S, c); Circles++; break;
-                case Sprite.Kind.Ring: Raylib.DrawRing(P(e.A), (e.Size - e.B.X / 2) * S, (e.Size + e.B.X / 2) * S, 0, 360, 36, c); Circles++; break;
+                case Sprite.Kind.Circle: Emit(new Op(OpKind.Circle, default, P(e.A), default, default, e.Size * S, 0, c)); Circles++; break;
+                case Sprite.Kind.Ring: Emit(new Op(OpKind.Ring, default, P(e.A), new Vector2(36, 0), default, (e.Size - e.B.X / 2) * S, (e.Size + e.B.X / 2) * S, c)); Circles++; break;
                 case Sprite.Kind.Rect:
                     {
                         var a = P(e.A); var b = P(e.A + e.B);
-                        Raylib.DrawRectangleRec(new Rectangle(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)), c);
+                        Emit(new Op(OpKind.Rect, new Rectangle(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)), default, default, default, 0, 0, c));
                         Rects++;
                         break;
                     }
@@ -128,25 +160,25 @@ internal sealed class UiRenderer : IDisposable
                     {
                         var a = P(e.A); var b = P(e.A + e.B);
                         var rr = new Rectangle(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
-                        Raylib.DrawRectangleRounded(rr, Math.Clamp(e.Size, 0, 1), 8, c);
+                        Emit(new Op(OpKind.Rounded, rr, default, default, default, Math.Clamp(e.Size, 0, 1), 0, c));
                         RoundedRects++;
                         break;
                     }
                 case Sprite.Kind.Triangle:
                     // Screen y is flipped, so the winding flips: draw counter-clockwise on screen.
-                    Raylib.DrawTriangle(P(e.A), P(e.C), P(e.B), c);
-                    Raylib.DrawTriangle(P(e.A), P(e.B), P(e.C), c);
+                    Emit(new Op(OpKind.Triangle, default, P(e.A), P(e.C), P(e.B), 0, 0, c));
+                    Emit(new Op(OpKind.Triangle, default, P(e.A), P(e.B), P(e.C), 0, 0, c));
                     Triangles += 2;
                     break;
-                case Sprite.Kind.Line: Raylib.DrawLineEx(P(e.A), P(e.B), MathF.Max(1, e.Size * S), c); Triangles += 2; break;
+                case Sprite.Kind.Line: Emit(new Op(OpKind.Line, default, P(e.A), P(e.B), default, MathF.Max(1, e.Size * S), 0, c)); Triangles += 2; break;
                 case Sprite.Kind.Polygon:
                     if (e.Points is { Length: >= 3 } pts)
                     {
                         var p0 = P(pts[0]);
                         for (int i = 1; i + 1 < pts.Length; i++)
                         {
-                            Raylib.DrawTriangle(p0, P(pts[i + 1]), P(pts[i]), c);
-                            Raylib.DrawTriangle(p0, P(pts[i]), P(pts[i + 1]), c);
+                            Emit(new Op(OpKind.Triangle, default, p0, P(pts[i + 1]), P(pts[i]), 0, 0, c));
+                            Emit(new Op(OpKind.Triangle, default, p0, P(pts[i]), P(pts[i + 1]), 0, 0, c));
                             Triangles += 2;
                         }
                     }
@@ -192,8 +224,8 @@ internal sealed class UiRenderer : IDisposable
         DrawPanel(track, new EColor(0.05f, 0.08f, 0.15f, 0.85f * a), track.H / 2, new EColor(0.4f, 0.6f, 0.9f, 0.6f * a), 1.5f);
         DrawPanel(track with { W = track.W * t }, s.Fill.WithAlpha(a), track.H / 2, null, 0);
         var knob = new Vector2(r.X + r.W * t, _h - (r.Y + r.H / 2));
-        Raylib.DrawCircleV(knob, r.H * 0.5f, SceneRenderer.ToRl(new EColor(0.9f, 0.95f, 1f, a)));
-        Raylib.DrawRing(knob, r.H * 0.38f, r.H * 0.5f, 0, 360, 32, SceneRenderer.ToRl(s.Fill.WithAlpha(a)));
+        Emit(new Op(OpKind.Circle, default, knob, default, default, r.H * 0.5f, 0, SceneRenderer.ToRl(new EColor(0.9f, 0.95f, 1f, a))));
+        Emit(new Op(OpKind.Ring, default, knob, new Vector2(32, 0), default, r.H * 0.38f, r.H * 0.5f, SceneRenderer.ToRl(s.Fill.WithAlpha(a))));
         Circles += 2;
     }
 
@@ -231,8 +263,8 @@ internal sealed class UiRenderer : IDisposable
             };
             var p = new Vector2(MathF.Round(x), MathF.Round(top + i * lineH + (lineH - size) / 2));
             int n = shadow ? 2 : 1;
-            if (shadow) Raylib.DrawTextEx(_font, lines[i], p + new Vector2(MathF.Max(1, size / 18), MathF.Max(1, size / 18)), size, spacing, sc);
-            Raylib.DrawTextEx(_font, lines[i], p, size, spacing, rc);
+            if (shadow) Emit(new Op(OpKind.Text, default, p + new Vector2(MathF.Max(1, size / 18), MathF.Max(1, size / 18)), default, default, size, spacing, sc, lines[i]));
+            Emit(new Op(OpKind.Text, default, p, default, default, size, spacing, rc, lines[i]));
             Texts += n;
             TextChars += n * lines[i].Length;
         }

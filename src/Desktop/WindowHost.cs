@@ -103,16 +103,87 @@ internal sealed class WindowHost : IDisposable
         _ui = new UiRenderer(_rt);
     }
 
-    /// <summary>The game's window as it opens, without a frame-rate cap.</summary>
+    /// <summary>
+    /// The game's window as it opens, without a frame-rate cap. On a graphics card it is opened
+    /// again with multisampling, which smooths the interface's edges for free there; a software
+    /// renderer would pay for every sample of every pixel, so there it stays without.
+    /// </summary>
     internal static void OpenWindow(int width, int height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Raylib adds configuration flags up; the window is hidden until it is the one kept.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "Space Digger");
+        Renderer = GlRenderer();
+        Multisampled = false;
+        if (Raylib.IsWindowReady() && (!IsSoftware(Renderer) || AlwaysMultisample))
+        {
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(width, height, "Space Digger");
+            Multisampled = true;
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
     }
 
+    /// <summary>The OpenGL renderer's name ("" when it cannot be asked).</summary>
+    internal static string Renderer { get; private set; } = "";
+    /// <summary>Whether the window's frame buffer is multisampled.</summary>
+    internal static bool Multisampled { get; private set; }
+
+    /// <summary>Renderers that draw on the processor.</summary>
+    internal static bool IsSoftware(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase) ||
+        renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase) || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase) ||
+        renderer.Contains("Software", StringComparison.OrdinalIgnoreCase) || renderer.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase);
+
+    private static unsafe string GlRenderer()
+    {
+        const int GL_RENDERER = 0x1F01;
+        string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
+            : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
+            : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
+        foreach (var name in names)
+        {
+            if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out var lib)) continue;
+            if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glGetString", out var fn)) continue;
+            var s = ((delegate* unmanaged<int, byte*>)fn)(GL_RENDERER);
+            return s == null ? "" : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)s) ?? "";
+        }
+        return "";
+    }
+
+    private bool DrawsDirect => !Multisampled && _rt.Display.ResolutionScale >= 1f;
+
+    /// <summary>Everything one frame sent to Raylib, for the window benchmark's replay.</summary>
+    internal sealed class Capture
+    {
+        public bool Direct;
+        public int Width, Height, TargetWidth, TargetHeight;
+        public readonly SceneRenderer.Capture Scene = new();
+        public readonly List<UiRenderer.Op> Ui = new();
+    }
+
+    /// <summary>Runs one frame and records what it drew.</summary>
+    internal Capture CaptureFrame(float dt, int w, int h, string? screenshot = null)
+    {
+        var c = new Capture { Width = w, Height = h };
+        Scene.Recording = c.Scene;
+        Ui.Recording = c.Ui;
+        try { Frame(dt, w, h, screenshot); }
+        finally { Scene.Recording = null; Ui.Recording = null; }
+        c.Direct = DrawsDirect;
+        c.TargetWidth = _tw; c.TargetHeight = _th;
+        return c;
+    }
+
+    /// <summary>The scene's render target when it is not drawn straight to the window.</summary>
+    internal RenderTexture2D Target => _target;
+
+    /// <summary>Set before the window opens to have it multisampled on any renderer (the benchmark's frame as it was).</summary>
+    internal static bool AlwaysMultisample;
     internal SceneRenderer Scene => _scene ?? throw new InvalidOperationException("the window is not open");
     internal UiRenderer Ui => _ui ?? throw new InvalidOperationException("the window is not open");
 
@@ -131,14 +202,24 @@ internal sealed class WindowHost : IDisposable
     {
         var scene = Scene;
         var ui = Ui;
-        EnsureTarget(w, h);
-        Raylib.BeginTextureMode(_target);
-        scene.Draw(_tw, _th);
-        Raylib.EndTextureMode();
+        if (DrawsDirect)
+        {
+            // At full scale without multisampling the scene goes straight to the window: a
+            // software renderer would spend as long again copying a full-size target over.
+            Raylib.BeginDrawing();
+            scene.Draw(w, h);
+        }
+        else
+        {
+            EnsureTarget(w, h);
+            Raylib.BeginTextureMode(_target);
+            scene.Draw(_tw, _th);
+            Raylib.EndTextureMode();
 
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _tw, -_th), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _tw, -_th), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+        }
         ui.Draw(w, h);
         DrawNotices(w, h);
         if (screenshot != null)

@@ -545,8 +545,8 @@ public static partial class Models
         for (int k = 0; k < 21; k++)
         {
             foreach (var z in new[] { -19.05f, 21.05f })
-                using (b.At(new Vector3(3.52f, k * 2f, z), Rot(0, 0, -90))) b.Prism(6, 0.12f, 0.1f, 0, 0.06f, bolt, bolt);
-            using (b.At(new Vector3(3.52f, -0.15f, -19 + k * 2f), Rot(0, 0, -90))) b.Prism(6, 0.1f, 0.08f, 0, 0.06f, bolt, bolt);
+                using (b.At(new Vector3(3.52f, k * 2f, z), Rot(0, 0, -90))) b.Prism(6, 0.12f, 0.1f, 0, 0.06f, bolt, bolt, bottom: false);
+            using (b.At(new Vector3(3.52f, -0.15f, -19 + k * 2f), Rot(0, 0, -90))) b.Prism(6, 0.1f, 0.08f, 0, 0.06f, bolt, bolt, bottom: false);
         }
     }));
 

@@ -258,8 +258,11 @@ internal sealed class MeshBuilder
                     Quad(C(0, sx, -1, sz), C(0, sx, 1, sz), C(2, sx, 1, sz), C(2, sx, -1, sz), edge);
     }
 
-    /// <summary>An n-sided prism or frustum along y from y0 (radius r0) to y1 (radius r1).</summary>
-    public void Prism(int n, float r0, float r1, float y0, float y1, Color side, Color? cap = null, float phase = 0, bool caps = true)
+    /// <summary>
+    /// An n-sided prism or frustum along y from y0 (radius r0) to y1 (radius r1); without
+    /// <paramref name="bottom"/> its lower cap is left off, for one standing on a surface.
+    /// </summary>
+    public void Prism(int n, float r0, float r1, float y0, float y1, Color side, Color? cap = null, float phase = 0, bool caps = true, bool bottom = true)
     {
         // A flat disc has no inside; it keeps the winding of the piece it belongs to.
         using var _ = y1 != y0 ? Around(new Vector3(0, (y0 + y1) / 2, 0)) : null;
@@ -273,7 +276,7 @@ internal sealed class MeshBuilder
             if (r1 > 1e-5f) Quad(b0, b1, t1, t0, side); else Tri(b0, b1, t0, side);
             if (caps)
             {
-                if (r0 > 1e-5f) Tri(new Vector3(0, y0, 0), b1, b0, capc);
+                if (r0 > 1e-5f && bottom) Tri(new Vector3(0, y0, 0), b1, b0, capc);
                 if (r1 > 1e-5f) Tri(new Vector3(0, y1, 0), t0, t1, capc);
             }
         }

@@ -152,7 +152,7 @@ public static partial class Models
                 if (!low)
                     foreach (var (du, dv) in new[] { (-0.62f, -0.62f), (0.62f, -0.62f), (0.62f, 0.62f), (-0.62f, 0.62f) })
                         using (b.At(n * 1.0f + u * du + Vector3.UnitY * dv, RotToNormal(n)))
-                            b.Prism(6, 0.09f, 0.06f, 0, 0.06f, look.Pebble, Mul(look.Pebble, 1.1f));
+                            b.Prism(6, 0.09f, 0.06f, 0, 0.06f, look.Pebble, Mul(look.Pebble, 1.1f), bottom: false);
                 float off = Noise.Signed(f, 7, 1) * 0.5f;
                 b.Quad(n * 1.005f + u * -0.78f + Vector3.UnitY * (off - 0.02f), n * 1.005f + u * 0.78f + Vector3.UnitY * (off - 0.02f),
                        n * 1.005f + u * 0.78f + Vector3.UnitY * (off + 0.02f), n * 1.005f + u * -0.78f + Vector3.UnitY * (off + 0.02f), look.PebbleDark);
@@ -536,13 +536,14 @@ public static partial class Models
                 foreach (var (du, dv) in new[] { (-0.55f, -0.55f), (0.55f, -0.55f), (0.55f, 0.55f), (-0.55f, 0.55f) })
                     using (b.At(n * 1f + u * du + v * dv, q))
                     {
-                        b.Prism(6, 0.11f, 0.09f, -0.01f, 0.07f, bolt, Shade(bolt, Color.White, 0.3f));
-                        b.Prism(6, 0.06f, 0.06f, 0.07f, 0.09f, Mul(bolt, 0.7f), Mul(bolt, 0.7f));
+                        // Set into the face, the head on top of the shank: neither shows a bottom.
+                        b.Prism(6, 0.11f, 0.09f, -0.01f, 0.07f, bolt, Shade(bolt, Color.White, 0.3f), bottom: false);
+                        b.Prism(6, 0.06f, 0.06f, 0.07f, 0.09f, Mul(bolt, 0.7f), Mul(bolt, 0.7f), bottom: false);
                     }
                 using (b.At(n * 1f, q))
                 {
-                    b.Prism(8, 0.15f, 0.15f, -0.01f, 0.03f, rust, Mul(rust, 0.8f));
-                    b.Prism(8, 0.09f, 0.09f, 0.03f, 0.05f, Mul(rust, 0.6f), Mul(rust, 0.6f));
+                    b.Prism(8, 0.15f, 0.15f, -0.01f, 0.03f, rust, Mul(rust, 0.8f), bottom: false);
+                    b.Prism(8, 0.09f, 0.09f, 0.03f, 0.05f, Mul(rust, 0.6f), Mul(rust, 0.6f), bottom: false);
                 }
             }
             // Steel cross-brace: the sign of "will not break".
