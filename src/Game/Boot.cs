@@ -20,6 +20,7 @@ public sealed class Boot
         LoadingScene.Register(_rt);
         AdsWatchScene.Register(_rt);
         StoryScene.Register(_rt);
+        AboutScene.Register(_rt);
         _rt.Scenes.UnknownScene += name => _rt.Log.Error($"The scene \"{name}\" is not part of this build yet.");
         _rt.Scenes.BuildFailed += (name, ex) => _rt.Log.Error($"The scene \"{name}\" could not be built: {ex.Message}");
     }
