@@ -21,9 +21,6 @@ public sealed class Boot
     /// <summary>The web requests of the boot.</summary>
     public IWebText Web { get; set; } = new HttpWebText();
 
-    /// <summary>A scene the flow asked for that this build does not have (the last one), or null.</summary>
-    public string? MissingScene { get; private set; }
-
     public void RegisterScenes()
     {
         BootScene.Register(_rt, this);
@@ -32,12 +29,8 @@ public sealed class Boot
         _rt.Scenes.Register(ModelGallery.Name, 91, ModelGallery.Build);
         LevelScene.RegisterAll(_rt);
         AdsWatchScene.Register(_rt);
-        // Not an error: the scene that asked shows a notice and the game goes on.
-        _rt.Scenes.UnknownScene += name =>
-        {
-            MissingScene = name;
-            _rt.Log.Warning($"The scene \"{name}\" is not part of this build yet.");
-        };
+        // Not an error: the scene that asked shows its notice and the game goes on.
+        _rt.Scenes.UnknownScene += name => _rt.Log.Info($"The scene \"{name}\" is not part of this build yet.");
         _rt.Scenes.BuildFailed += (name, ex) => _rt.Log.Error($"The scene \"{name}\" could not be built: {ex.Message}");
     }
 

@@ -15,9 +15,11 @@ public static class MissingSceneBox
 
     public static MessageBox_ctrl Build(GameObject canvas, UIImage fader, Color accent)
     {
-        var box = UiKit.Window(canvas, "Notice", new(640, 270), accent);
-        var head = UiKit.Text(box, "Header", "", new Vector3(0, 90, 0), new(600, 46), 32, accent);
-        var body = UiKit.Text(box, "Text", "", new Vector3(0, 16, 0), new(580, 90), 22, Color.White);
+        var box = UiKit.Window(canvas, "Notice", new(720, 270), accent);
+        // Below the middle, clear of a title at the top.
+        box.LocalPosition = new Vector3(0, -40, 0);
+        var head = UiKit.Text(box, "Header", "", new Vector3(0, 90, 0), new(680, 46), 32, accent);
+        var body = UiKit.Text(box, "Text", "", new Vector3(0, 16, 0), new(660, 90), 22, Color.White);
         body.Wrap = true;
         var play = UiKit.Button(box, "btn_Play_Level", PlayLabel, null, new Vector3(0, -88, 0), new(300, 56), Key.Enter);
         play.GameObject.AddComponent(new btn_Play_Level());

@@ -73,7 +73,9 @@ public static class SpaceBackdrop
     /// <summary>Oceans, continents with green, brown and desert, ice caps.</summary>
     private static Color EarthColour(Vector3 d)
     {
-        float h = Noise.Fbm(d * 1.7f + new Vector3(4.1f, 2.3f, 7.7f), 5, 201) + (Noise.Fbm(d * 6.5f, 3, 202) - 0.5f) * 0.14f;
+        // The continents' outline is warped by a second noise, so coasts wind instead of following the lattice.
+        var warp = new Vector3(Noise.Fbm(d * 2.3f, 3, 205), Noise.Fbm(d * 2.3f + new Vector3(5, 5, 5), 3, 206), Noise.Fbm(d * 2.3f + new Vector3(9, 2, 6), 3, 207));
+        float h = Noise.Fbm(d * 1.7f + warp * 1.4f + new Vector3(4.1f, 2.3f, 7.7f), 5, 201) + (Noise.Fbm(d * 6.5f, 3, 202) - 0.5f) * 0.14f;
         const float sea = 0.575f;
         float lat = MathF.Abs(d.Y);
         Color c;
@@ -91,6 +93,7 @@ public static class SpaceBackdrop
             c = Shade(c, Color.Hex("#b89a62"), dry * 0.85f);
             c = Shade(c, Color.Hex("#8e8676"), Smooth((up - 0.8f) / 0.4f));
             c = Shade(c, Color.Hex("#2f5a2c"), Smooth(1 - lat / 0.25f) * 0.5f * (1 - dry));
+            c *= 0.88f + 0.24f * Noise.Value(d * 18f, 208);
         }
         float ice = 0.965f + (Noise.Value(d * 7f, 204) - 0.5f) * 0.05f;
         if (lat > ice) c = Shade(c, Color.Hex("#eef4fb"), (lat - ice) / 0.03f);

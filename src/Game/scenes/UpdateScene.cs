@@ -60,15 +60,17 @@ public sealed class btn_Play_Anyway : Component
     public UIImage? Fader;
     /// <summary>The scene's own fade-in, stopped so the two fades do not fight over the image.</summary>
     public Fader? FadeIn;
-    public float t_fade;
-    public float Opacity;
     public bool clicked;
     private UIButton? _button;
+    private readonly ScreenFade _fade = new() { Factor = btn_Menu.FadeSpeed };
+
+    public float t_fade => _fade.t_fade;
 
     public override void Start()
     {
         _button = GetComponent<UIButton>();
         _button?.OnClick.Add(PlayClick);
+        _fade.Fader = Fader;
     }
 
     public void PlayClick()
@@ -76,7 +78,7 @@ public sealed class btn_Play_Anyway : Component
         if (clicked) return;
         UI_Sounds.snd_id = Sound_ID.Button_1;
         clicked = true;
-        t_fade = 0;
+        _fade.t_fade = 0;
         if (FadeIn != null) FadeIn.scene_start = false;
         // One way out: Enter is also the key of the notice that may follow.
         if (_button != null) _button.Interactable = false;
@@ -84,11 +86,7 @@ public sealed class btn_Play_Anyway : Component
 
     public override void Update()
     {
-        if (!clicked) return;
-        t_fade += Time.DeltaTime;
-        Opacity = Math.Clamp(t_fade * btn_Menu.FadeSpeed, 0f, 1f);
-        if (Fader != null) Fader.Color = Color.Black.WithAlpha(Opacity);
-        if (t_fade * btn_Menu.FadeSpeed <= 1) return;
+        if (!clicked || !_fade.FadeOut(Time.DeltaTime)) return;
         clicked = false;
         SceneLoads.Load(Runtime, Destination());
     }
