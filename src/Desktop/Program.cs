@@ -34,11 +34,13 @@ public static class Program
             start = new DateTime(start.Ticks - start.Ticks % TimeSpan.TicksPerMillisecond);
             clock = new ManualClock(start);
             rt.Clock = clock;
-            recording = new Tape { Seed = seed, Start = start, Map = opt.Level ?? Game.LevelLauncher.FirstLevel };
+            // Without a level the tape is a whole journey from the title screen.
+            recording = new Tape { Seed = seed, Start = start, Map = opt.Level ?? "" };
         }
 
         var boot = new Game.Boot(rt);
-        if (recording != null) boot.Device = Game.TapeReplay.TapeDevice;
+        // A tape's boot asks no time server and no store page, so its replay sees the same boot.
+        if (recording != null) { boot.Device = Game.TapeReplay.TapeDevice; boot.Offline = true; }
         boot.RegisterScenes();
         // What was asked for cannot start: say so and stop, so a script sees the failure.
         if (boot.Start(opt.Scene, opt.Level) is string startError)
@@ -84,7 +86,7 @@ public static class Program
         }
         var (rt, clock) = Game.TapeReplay.Prepare(tape, dataDir, files.PersistentDir);
         rt.Log.Written += (level, line) => Console.Error.WriteLine($"{level}: {line}");
-        if (Game.LevelMap.map_file != tape.Map)
+        if (!tape.Journey && Game.LevelMap.map_file != tape.Map)
         {
             Console.Error.WriteLine($"{opt.Tape}: tape line {tape.MapLine}: the map \"{tape.Map}\" cannot be played here");
             return 2;
@@ -93,7 +95,8 @@ public static class Program
         {
             var result = Game.TapeReplay.Run(rt, clock, tape);
             Console.WriteLine(result.Line);
-            return result.Won ? 0 : 1;
+            // A journey has no win to prove: it succeeds when it plays through without errors.
+            return (tape.Journey ? rt.ErrorCount == 0 : result.Won) ? 0 : 1;
         }
         using var host = new WindowHost(rt, opt) { Replay = tape, Clock = clock };
         return host.Run();
@@ -128,13 +131,18 @@ public sealed class HeadlessLoop
 
     public int Run()
     {
+        // Asking for a scene this build does not have yet is no error: the game shows a notice.
+        string? missing = null;
+        _rt.Scenes.UnknownScene += name => missing = name;
         int frames = _opt.Frames < 0 ? 600 : _opt.Frames;
         for (int i = 0; i < frames && !_rt.QuitRequested; i++)
         {
             if (_opt.Hold.Count > 0) _rt.Input.BeginFrame(_opt.HeldAt(i).ToArray());
             _rt.Frame(1f / 60f);
         }
-        Console.WriteLine($"frames: {_rt.Time.FrameCount} steps: {_rt.Time.FixedStepCount} scene: {_rt.Scenes.ActiveSceneName} errors: {_rt.ErrorCount}");
+        var line = $"frames: {_rt.Time.FrameCount} steps: {_rt.Time.FixedStepCount} scene: {_rt.Scenes.ActiveSceneName} errors: {_rt.ErrorCount}";
+        if (missing != null) line += $" not in this build: {missing}";
+        Console.WriteLine(line);
         return _rt.ErrorCount == 0 ? 0 : 1;
     }
 }

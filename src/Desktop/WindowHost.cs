@@ -169,11 +169,14 @@ internal sealed class WindowHost : IDisposable
     private void ReportReplay()
     {
         if (_replayReported) return;
-        bool ended = _replayFrame >= Replay!.Frames.Count;
+        var tape = Replay!;
+        bool ended = _replayFrame >= tape.Frames.Count;
         if (ended && Game.TapeReplay.WinPending && _settleFrames++ < Game.TapeReplay.SettleFrames) return;
-        if (!ended && !Game.TapeReplay.WinBooked) return;
+        // A journey goes on after a win; it is over when the tape is.
+        if (!ended && (tape.Journey || !Game.TapeReplay.WinBooked)) return;
         _replayReported = true;
-        _notices.Add(($"Replay finished: {Game.TapeReplay.Result(_rt).Line}", Raylib.GetTime() + 12));
+        var result = tape.Journey ? Game.TapeReplay.JourneyResult(_rt) : Game.TapeReplay.Result(_rt);
+        _notices.Add(($"Replay finished: {result.Line}", Raylib.GetTime() + 12));
     }
 
     private void EnsureTarget(int w, int h)

@@ -14,6 +14,7 @@ public sealed class TapeException : Exception
 /// <summary>
 /// A recorded run: the map, the seed, the clock's start and, per frame, its frame time and the
 /// input changes of that frame. Text, one frame per line, so a tape can be read and edited.
+/// A tape without a map line is a whole journey: it starts where the game starts.
 /// <code>
 /// tape 1
 /// map Earth_1
@@ -37,9 +38,13 @@ public sealed class Tape
     /// <summary>How long a replay's clock may run on after the tape (a window left open).</summary>
     public const double ClockRunOnSeconds = 24 * 60 * 60;
 
+    /// <summary>The level map the tape plays; "" for a whole journey from the game's start.</summary>
     public string Map { get; set; } = "";
-    /// <summary>The line the map was read from, for messages about the map.</summary>
+    /// <summary>The line the map was read from, for messages about the map (0 when it has none).</summary>
     public int MapLine { get; private set; } = 2;
+
+    /// <summary>The tape has no map: it starts where the game starts.</summary>
+    public bool Journey => Map.Length == 0;
     /// <summary>The line the start time was read from.</summary>
     public int StartLine { get; private set; } = 4;
     public int Seed { get; set; }
@@ -50,7 +55,7 @@ public sealed class Tape
     {
         var sb = new StringBuilder();
         sb.Append("tape ").Append(Version).Append('\n');
-        sb.Append("map ").Append(Map).Append('\n');
+        if (!Journey) sb.Append("map ").Append(Map).Append('\n');
         sb.Append("seed ").Append(Seed.ToString(CultureInfo.InvariantCulture)).Append('\n');
         sb.Append("start ").Append(Start.ToString(StartFormat, CultureInfo.InvariantCulture)).Append('\n');
         sb.Append("frames\n");
@@ -71,9 +76,13 @@ public sealed class Tape
         var lines = text.Replace("\r", "").Split('\n');
         var tape = new Tape();
         int i = 0;
-        string Header(string key)
+        void SkipComments()
         {
             while (i < lines.Length && (lines[i].Trim().Length == 0 || lines[i].TrimStart().StartsWith('#'))) i++;
+        }
+        string Header(string key)
+        {
+            SkipComments();
             if (i >= lines.Length) throw new TapeException(i, $"the tape ends before its \"{key}\" line");
             var line = lines[i].Trim();
             int no = i + 1;
@@ -91,9 +100,15 @@ public sealed class Tape
         var v = Header("tape");
         if (v != Version.ToString(CultureInfo.InvariantCulture))
             throw new TapeException(i, $"version {Quote.Short(v)} is not supported (this game reads version {Version})");
-        tape.Map = Header("map");
-        tape.MapLine = i;
-        if (!GameFiles.IsPlainFileName(tape.Map)) throw new TapeException(i, $"{Quote.Short(tape.Map)} is not a map file name");
+        SkipComments();
+        var next = i < lines.Length ? lines[i].Trim() : "";
+        if (next == "map" || next.StartsWith("map "))
+        {
+            tape.Map = Header("map");
+            tape.MapLine = i;
+            if (!GameFiles.IsPlainFileName(tape.Map)) throw new TapeException(i, $"{Quote.Short(tape.Map)} is not a map file name");
+        }
+        else tape.MapLine = 0;
         var seed = Header("seed");
         if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
             throw new TapeException(i, $"the seed {Quote.Short(seed)} is not a whole number");

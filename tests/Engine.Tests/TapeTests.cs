@@ -7,15 +7,20 @@ public class TapeTests
 {
     private const string Header = "tape 1\nmap Earth_1\nseed -42\nstart 2026-12-23T08:00:00.1234567\nframes\n";
 
-    [Fact]
-    public void A_tape_reads_back_what_it_wrote()
+    [Theory]
+    [InlineData("Earth_3")]
+    [InlineData("")]   // a whole journey: no map line
+    public void A_tape_reads_back_what_it_wrote(string map)
     {
-        var t = new Tape { Map = "Earth_3", Seed = 99, Start = new DateTime(2026, 1, 2, 3, 4, 5).AddTicks(6789) };
+        var t = new Tape { Map = map, Seed = 99, Start = new DateTime(2026, 1, 2, 3, 4, 5).AddTicks(6789) };
         t.Frames.Add(new Tape.Frame(1f / 60f, "+Right"));
         t.Frames.Add(new Tape.Frame(0.0333f, ""));
         t.Frames.Add(new Tape.Frame(0.02f, "-Right +Up m 640.5 360 +M0"));
-        var back = Tape.Parse(t.Write());
+        var text = t.Write();
+        Assert.Equal(map.Length > 0, text.Contains("\nmap "));
+        var back = Tape.Parse(text);
         Assert.Equal(t.Map, back.Map);
+        Assert.Equal(map.Length == 0, back.Journey);
         Assert.Equal(t.Seed, back.Seed);
         Assert.Equal(t.Start, back.Start);
         Assert.Equal(t.Frames, back.Frames);
@@ -24,7 +29,9 @@ public class TapeTests
     public static TheoryData<string, int, string> Broken => new()
     {
         { "tape 2\nmap a\nseed 1\nstart 2026-12-23T08:00:00.0000000\nframes\n", 1, "version \"2\"" },
-        { "tape 1\nseed 1\n", 2, "expected \"map ...\"" },
+        { "tape 1\nseed 1\n", 3, "ends before its \"start\"" },
+        { "tape 1\nmap\nseed 1\n", 2, "not a map file name" },
+        { "tape 1\nsead 1\n", 2, "expected \"seed ...\"" },
         { "tape 1\nmap ../x\nseed 1\n", 2, "not a map file name" },
         { "tape 1\nmap a\nseed one\n", 3, "not a whole number" },
         { "tape 1\nmap a\nseed 1\nstart yesterday\n", 4, "start time" },

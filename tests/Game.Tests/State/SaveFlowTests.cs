@@ -49,16 +49,22 @@ public sealed class SaveFlowTests : StateTest
         for (int i = 0; i < (int)MathF.Round(seconds * 60); i++) rt.Frame(1f / 60f);
     }
 
-    /// <summary>Ends this process's game and starts a new one from the save file.</summary>
+    /// <summary>Ends this process's game and starts a new one: the boot scene reads the save file.</summary>
     private Runtime Restart()
     {
         LevelMap.ResetState();
-        var rt = StartGame();
+        Shiphr.instance = null;
+        var rt = new Runtime(Files) { Clock = Clock };
+        var boot = new Boot(rt) { Device = Device, Offline = true };
+        boot.RegisterScenes();
+        Assert.Null(boot.Start(null, null));
+        BootRun.UntilDone(rt);
         Assert.False(LevelMap.First_Run);
         return rt;
     }
 
-    private Runtime StartGame(string? level = null)
+    /// <summary>Starts the game at the level, as "--level" does: the save is read, the level loads.</summary>
+    private Runtime StartGame(string level = Map)
     {
         Shiphr.instance = null;
         var rt = new Runtime(Files) { Clock = Clock };
