@@ -70,19 +70,6 @@ public sealed class Boot
         return LevelLauncher.Launch(_rt, level!, now: true);
     }
 
-    /// <summary>The open level the save points at, or the first one.</summary>
-    public static string CurrentLevel()
-    {
-        var records = LevelMap.levels_table.Split('#');
-        int id = LevelMap.CurrentMapID;
-        if (id >= 1 && id < records.Length)
-        {
-            var f = records[id].Split(';');
-            if (f.Length > 1 && f[1].Length > 0) return f[1];
-        }
-        return LevelLauncher.FirstLevel;
-    }
-
     /// <summary>The boot's network work, from the settings; left out when <see cref="Offline"/>.</summary>
     public BootWeb NewWeb() => new(!Offline && Network.Reachable, GameSettings.Load(_rt.Files), Web, _rt.Clock);
 

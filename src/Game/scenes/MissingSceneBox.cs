@@ -42,7 +42,7 @@ public sealed class btn_Play_Level : Component
         if (clicked) return;
         clicked = true;
         UI_Sounds.snd_id = Sound_ID.Button_1;
-        if (LevelLauncher.Launch(Runtime, Boot.CurrentLevel()) is string problem)
+        if (LevelLauncher.Launch(Runtime, LevelLauncher.CurrentLevel()) is string problem)
         {
             clicked = false;
             Runtime.Log.Warning(problem);
