@@ -27,6 +27,7 @@ public sealed class Boot
         UpdateScene.Register(_rt);
         _rt.Scenes.Register(DemoScene.Name, 90, DemoScene.Build);
         _rt.Scenes.Register(ModelGallery.Name, 91, ModelGallery.Build);
+        _rt.Scenes.Register(PlanetGallery.Name, PlanetGallery.BuildIndex, PlanetGallery.Build);
         LevelScene.RegisterAll(_rt);
         LoadingScene.Register(_rt);
         AdsWatchScene.Register(_rt);

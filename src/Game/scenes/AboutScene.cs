@@ -39,16 +39,9 @@ public static class AboutScene
     {
         var rt = s.Runtime;
         Icons.Register(rt.UI.Sprites);
-        var style = WorldStyles.For(LevelScene.PlanetOf(btn_Menu.CurrentWorldMap()));
         var accent = UiKit.Cyan;
 
-        var camObj = s.Create("Main Camera");
-        camObj.LocalRotation = MathUtil.Euler(0, -90, 0);
-        camObj.AddComponent(new Camera { FieldOfView = 45, Background = Color.Hex("#02040c"), Ambient = new Color(0.16f, 0.18f, 0.26f), Far = 700 });
-        var light = Vector3.Normalize(new Vector3(0.3f, -0.45f, 0.85f));
-        s.Create("Key Light").AddComponent(new Light { Kind = LightKind.Directional, Color = new Color(1f, 0.96f, 0.9f), Intensity = 1.1f })
-            .GameObject.LocalRotation = MathUtil.LookRotation(light, Vector3.UnitY);
-        Models.BuildSpace(s, Vector3.Zero, style.SkyHorizon, style.Planet);
+        SpaceBackdrop.Create(s, null, Vector3.Zero, 0, seed: 7);
 
         var root = s.Create("Canvas");
         root.AddComponent(new Canvas());

@@ -20,7 +20,7 @@ public static class BootScene
 
     public static void Build(Scene s, Boot boot)
     {
-        SpaceBackdrop.Create(s, new Vector3(-6, -7.4f, 3.2f), 8.4f);
+        SpaceBackdrop.Title(s);
 
         var canvas = s.Create("TitleCanvas");
         canvas.AddComponent(new Canvas());

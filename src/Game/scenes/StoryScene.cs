@@ -47,24 +47,9 @@ public static class StoryScene
         });
     }
 
-    private static void BuildSpace(Scene s, WorldStyle style)
-    {
-        var camObj = s.Create("Main Camera");
-        camObj.LocalRotation = MathUtil.Euler(0, -90, 0);
-        camObj.AddComponent(new Camera { FieldOfView = 45, Background = Color.Hex("#02040c"), Ambient = new Color(0.16f, 0.18f, 0.26f), Far = 700 });
-
-        // From the upper left and a little from behind the planet, so its right side turns to night.
-        var light = Vector3.Normalize(new Vector3(0.3f, -0.45f, 0.85f));
-        var sun = s.Create("Key Light");
-        sun.LocalRotation = MathUtil.LookRotation(light, Vector3.UnitY);
-        sun.AddComponent(new Light { Kind = LightKind.Directional, Color = new Color(1f, 0.96f, 0.9f), Intensity = 1.1f });
-
-        Models.BuildSpace(s, Vector3.Zero, style.SkyHorizon, style.Planet);
-
-        // The planet stands at the upper right, partly out of the picture, clear of the chat.
-        var planet = Models.BuildPlanet(s, style, new Vector3(-100, 17, 50), 24f, Vector3.Zero, light, tilt: -18);
-        planet.AddComponent(new SlowTurn { DegreesPerSecond = 2.5f });
-    }
+    /// <summary>Open space with the newest world's planet at the upper right, partly out of the picture, clear of the chat.</summary>
+    private static void BuildSpace(Scene s, WorldStyle style) =>
+        SpaceBackdrop.Create(s, style.Planet, new Vector3(-18, 6.5f, 16.5f), 8.5f, seed: 5);
 
     private sealed record Interface(GameObject Root, Commander_Chat Chat, UIButton Leave, UIImage Fader);
 
@@ -108,12 +93,5 @@ public static class StoryScene
         var fader = UiKit.Fader(root);
         root.AddComponent(new SceneMissingNotice { Box = notice, Fader = fader, GoesOn = "The story stays on screen; Continue tries again." });
         return new Interface(root, ctl, leave, fader);
-    }
-
-    /// <summary>Turns its object slowly about its own up axis.</summary>
-    private sealed class SlowTurn : Component
-    {
-        public float DegreesPerSecond;
-        public override void Update() => GameObject.LocalRotation *= MathUtil.Euler(0, DegreesPerSecond * Time.DeltaTime, 0);
     }
 }

@@ -19,7 +19,7 @@ public static class UpdateScene
 
     public static void Build(Scene s)
     {
-        SpaceBackdrop.Create(s, new Vector3(-6, -7.4f, 3.2f), 8.4f);
+        SpaceBackdrop.Title(s);
 
         var canvas = s.Create("UpdateCanvas");
         canvas.AddComponent(new Canvas());
