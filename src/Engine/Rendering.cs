@@ -119,6 +119,20 @@ public sealed class Camera : Component
         var dir = o.Forward + o.Right * (nx * half * w / h) + o.Up * (ny * half);
         return new Ray(o.Position, Vector3.Normalize(dir));
     }
+
+    /// <summary>Where a world point shows on a screen of this size (pixels from the bottom left); null behind the camera.</summary>
+    public Vector2? WorldToScreenPoint(Vector3 point, float width, float height)
+    {
+        var o = GameObject;
+        float w = MathF.Max(1, width), h = MathF.Max(1, height);
+        float half = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var d = point - o.Position;
+        float depth = Vector3.Dot(d, o.Forward);
+        if (depth <= 1e-6f) return null;
+        float nx = Vector3.Dot(d, o.Right) / (depth * half * w / h);
+        float ny = Vector3.Dot(d, o.Up) / (depth * half);
+        return new Vector2((nx + 1) / 2 * w, (ny + 1) / 2 * h);
+    }
 }
 
 /// <summary>A half line from <see cref="Origin"/> along the unit <see cref="Direction"/>.</summary>

@@ -165,6 +165,25 @@ public class WorldPressTests
         Assert.Equal(["ball:down", "ball:up"], f.Log);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void A_world_point_is_shown_where_the_ray_through_its_pixel_passes(int width, int height)
+    {
+        var f = new Fixture(width, height);
+        var cam = f.Camera.GameObject;
+        cam.LocalPosition = new Vector3(30, 4, -3);
+        cam.LocalRotation = MathUtil.LookRotation(new Vector3(-1, -0.2f, 0.3f), Vector3.UnitY);
+        foreach (var p in new[] { new Vector3(0, 0, 0), new Vector3(-5, 7, 9), new Vector3(10, -3, -6) })
+        {
+            var pixel = f.Camera.WorldToScreenPoint(p, width, height)!.Value;
+            var ray = f.Camera.ScreenPointToRay(pixel, width, height);
+            var along = Vector3.Dot(p - ray.Origin, ray.Direction);
+            Assert.True(Vector3.Distance(ray.At(along), p) < 1e-3f, $"{p}: the ray passes {Vector3.Distance(ray.At(along), p)} away");
+        }
+        Assert.Null(f.Camera.WorldToScreenPoint(new Vector3(40, 4, -3), width, height));
+    }
+
     [Fact]
     public void The_main_camera_is_the_enabled_one_of_the_highest_depth()
     {
