@@ -45,6 +45,8 @@ public static class TapeReplay
     {
         LevelMap.ResetState();
         MapMenu.ResetFlags();
+        StarShip_SND.ResetFlags();
+        Camera_Float.Go_Home = false;
         Ads_Watch.ResetFlags();
         Player_ctrl.old_pos = default;
         Player_ctrl.mv = default;

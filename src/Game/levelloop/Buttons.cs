@@ -400,8 +400,11 @@ public sealed class Fader : Component
 public sealed class SceneMissingNotice : Component
 {
     public const string Header = "Not in this build yet";
+    public const string LevelGoesOn = "The level goes on.";
 
     public MessageBox_ctrl? Box;
+    /// <summary>The notice's last line: what the player is left with.</summary>
+    public string GoesOn = LevelGoesOn;
     /// <summary>The screen fade, cleared so the scene is usable again after a fade-out.</summary>
     public UIImage? Fader;
     private SceneManager? _scenes;
@@ -414,8 +417,8 @@ public sealed class SceneMissingNotice : Component
         _scenes.UnknownScene += _handler;
     }
 
-    public static string TextFor(string requested) =>
-        $"This part of the game is not in this build yet: {SceneLoads.Describe(requested)}.\nThe level goes on.";
+    public static string TextFor(string requested, string goesOn = LevelGoesOn) =>
+        $"This part of the game is not in this build yet: {SceneLoads.Describe(requested)}.\n{goesOn}";
 
     private void OnUnknown(string requested)
     {
@@ -426,6 +429,6 @@ public sealed class SceneMissingNotice : Component
             return;
         }
         if (Fader != null) Fader.Color = Color.Clear;
-        Box?.Show(Header, TextFor(requested));
+        Box?.Show(Header, TextFor(requested, GoesOn));
     }
 }
