@@ -36,23 +36,26 @@ public sealed class MapInterface
         var bar = UiKit.Panel(root, "Counters", new Vector3(20, -14, 0), new Vector2(540, 58), accent);
         bar.Anchor = new(0, 1);
         bar.Pivot = new(0, 1);
-        var slots = new (string icon, string name)[]
+        // Wide enough for four digits of coins and three of the rest.
+        var slots = new (string icon, string name, float width)[]
         {
-            ("icon_heart", "txt_Life"), ("icon_armor", "txt_Armor"), ("icon_shield", "txt_Shields"),
-            ("icon_bomb", "txt_Bombs"), ("icon_coin", "txt_Coins"), ("icon_diamond", "txt_Diamonds"),
+            ("icon_heart", "txt_Life", 80), ("icon_armor", "txt_Armor", 80), ("icon_shield", "txt_Shields", 80),
+            ("icon_bomb", "txt_Bombs", 80), ("icon_coin", "txt_Coins", 116), ("icon_diamond", "txt_Diamonds", 96),
         };
         var texts = new Dictionary<string, UIText>();
-        for (int i = 0; i < slots.Length; i++)
+        float x = 6;
+        foreach (var (icon, name, width) in slots)
         {
-            var slot = bar.GameObject.AddChild(slots[i].name + "_Slot");
-            slot.LocalPosition = new Vector3(12 + i * 88, -29, 0);
-            slot.AddComponent(new UIImage { Anchor = new(0, 1), Pivot = new(0, 0.5f), Size = new(88, 56), Color = Color.Clear });
+            var slot = bar.GameObject.AddChild(name + "_Slot");
+            slot.LocalPosition = new Vector3(x, -29, 0);
+            slot.AddComponent(new UIImage { Anchor = new(0, 1), Pivot = new(0, 0.5f), Size = new(width, 56), Color = Color.Clear });
             var ic = slot.AddChild("Icon");
-            ic.LocalPosition = new Vector3(-22, 0, 0);
-            ic.AddComponent(new UIImage { Size = new(30, 30), Sprite = slots[i].icon });
-            var t = UiKit.Text(slot, slots[i].name, "0", new Vector3(20, 0, 0), new Vector2(50, 44), 28, Color.White);
+            ic.LocalPosition = new Vector3(-width / 2 + 22, 0, 0);
+            ic.AddComponent(new UIImage { Size = new(30, 30), Sprite = icon });
+            var t = UiKit.Text(slot, name, "0", new Vector3(20, 0, 0), new Vector2(width - 42, 44), 28, Color.White);
             t.Align = TextAlign.Left;
-            texts[slots[i].name] = t;
+            texts[name] = t;
+            x += width;
         }
         menu.txt_Life = texts["txt_Life"];
         menu.txt_Armor = texts["txt_Armor"];
@@ -117,7 +120,8 @@ public sealed class MapInterface
             "A new life comes every hour, up to three. Lives can also be had in the shop.", "OK  C", Key.C).GameObject;
         menu.PromoBox = UiWindows.Message(root, "PromoBox", accent, "Special offer",
             "Coins, diamonds and equipment in bundles, in the shop.", "OK  C", Key.C).GameObject;
-        ui.Notice = UiWindows.Message(root, "Notice", accent, "", "", "OK  Esc", Key.Escape);
+        // Enter, not Esc: Esc closes the chat, which may be open beside it.
+        ui.Notice = UiWindows.Message(root, "Notice", accent, "", "", "OK  Enter", Key.Enter);
 
         // ---- the fade, on top of everything ----
         var top = s.Create("MapFade");

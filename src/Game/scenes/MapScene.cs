@@ -118,8 +118,8 @@ public static class MapScene
         float lat = (33 + 19 * MathF.Sin(u * MathF.PI * 2.5f + 0.4f)) * MathUtil.Deg2Rad;
         var toCamera = Vector3.Normalize(CameraRest - PlanetCentre);
         var around = MathUtil.LookRotation(toCamera, Vector3.UnitY);
-        // Local +z faces the camera; longitude runs to the right, latitude up.
-        var local = new Vector3(MathF.Cos(lat) * MathF.Sin(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Cos(lon));
+        // Local +z faces the camera and local +x is the screen's left; longitude runs to the right, latitude up.
+        var local = new Vector3(-MathF.Cos(lat) * MathF.Sin(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Cos(lon));
         return Vector3.Normalize(Vector3.Transform(local, around));
     }
 
@@ -280,7 +280,7 @@ public static class MapScene
         m.AddComponent(new AudioSource { Clip = Synth.Clip("marker_tap", Synth.Concat(Synth.Tone(0.05f, 880, 880, W.Triangle, 0.3f, 0.002f, 0.02f), Synth.Tone(0.1f, 1320, 1320, W.Sine, 0.3f, 0.002f, 0.07f))), Volume = 0.7f });
 
         // Inside "Signs" +y points away from the planet.
-        var signs = Child(m, "Signs", Vector3.Zero, MathUtil.Euler(0, 0, 90));
+        var signs = Child(m, "Signs", Vector3.Zero, MathUtil.Euler(0, 0, 90), new Vector3(1.25f));
         var locked = Beacon(signs, "New_Mission", Color.Hex("#5a606c"), Color.Hex("#8a93a4"), 0.15f);
         var open = Beacon(signs, "Active_Mission", Color.Hex("#2a6f8f"), Color.Hex("#5fe8ff"), 1f);
         var lamp = open.Find("Lamp")!;
@@ -337,11 +337,14 @@ public static class MapScene
                 b.Tri(bottom, p0, p1, Color.White);
             }
         })), Vector3.Zero, 1f, glow, null, light);
+        // Up from the ground, a little past full size, and settle: from nothing the first time,
+        // a bounce of the standing sign every time after.
+        float from = 0;
         Clips.Anim(sign, null, Clips.Once(Map_point.SignClip, 0.5f, (o, t) =>
         {
+            if (t == 0) from = o.LocalScale.X;
             float u = t / 0.5f;
-            // Up from the ground, a little past full size, and settle.
-            float k = u < 0.7f ? 1.12f * MathUtil.SmoothStep01(u / 0.7f) : 1.12f - 0.12f * MathUtil.SmoothStep01((u - 0.7f) / 0.3f);
+            float k = u < 0.7f ? from + (1.12f - from) * MathUtil.SmoothStep01(u / 0.7f) : 1.12f - 0.12f * MathUtil.SmoothStep01((u - 0.7f) / 0.3f);
             o.LocalScale = new Vector3(k);
         }, hold: false));
         return sign;

@@ -112,6 +112,34 @@ public class MapMenuTests : MapTest
         Assert.Equal("Levels_Earth", LevelMap.Level_Start);
     }
 
+    [Fact]
+    public void The_start_button_answers_the_mouse_only_once_it_is_usable_and_X_hides_the_menu_but_not_its_keys()
+    {
+        var menu = Load();
+        var button = menu.btn_Start!;
+        var at = button.ScreenRect.Center;
+        Mouse(at, true);
+        Mouse(at, false);
+        Assert.False(menu.clicked);
+
+        RunUntil(() => button.Interactable, 2, "the start button");
+        Press(Key.X);
+        Assert.False(menu.MenuCanvas!.Enabled);
+        Press(Key.X);
+        Assert.True(menu.MenuCanvas.Enabled);
+        Rt.Frame(Dt);
+        Mouse(button.ScreenRect.Center, true);
+        Mouse(button.ScreenRect.Center, false);
+        Assert.True(menu.clicked);
+        Assert.Equal(MapMenu.StartNowLabel, button.Label);
+        Assert.Equal(0f, menu.wait_time, 0.1f);
+
+        Press(Key.X);
+        Assert.False(menu.MenuCanvas.Enabled);
+        Press(Key.Space);
+        Assert.True(menu.start_locked);
+    }
+
     [Theory]
     [InlineData("1234567", false)]
     [InlineData("12345678", true)]
