@@ -19,7 +19,7 @@ public static class MapScene
     public static readonly Vector3 CameraRest = new(50, 0.9f, -2.2f);
     public static readonly Vector3 TargetRest = new(0, 0.5f, -2.2f);
     /// <summary>Where the starship waits, above the planet on the right.</summary>
-    public static readonly Vector3 ShipPark = new(14, 8.5f, 13);
+    public static readonly Vector3 ShipPark = new(14, 8.5f, 11.5f);
 
     public static void RegisterAll(Runtime rt)
     {
@@ -68,7 +68,7 @@ public static class MapScene
         var levels = LevelsOf(planet, rt.Files);
         for (int i = 0; i < levels.Count; i++)
         {
-            var dir = MarkerDirection(i, levels.Count);
+            var dir = MarkerDirection(i, levels.Count, Array.IndexOf(LevelMap.Worlds, s.Name));
             var marker = BuildMarker(anchor, levels[i], SurfacePoint(PlanetCentre, PlanetRadius, dir), dir, style);
             marker.Planet = anchor;
             marker.Overlay_Mission = overlay;
@@ -108,19 +108,21 @@ public static class MapScene
 
     /// <summary>
     /// The outward direction of marker <paramref name="i"/> of <paramref name="n"/>: a winding
-    /// path from the left to the right over the upper half of the face the camera sees, where
-    /// the beacons are seen standing rather than end on.
+    /// path from the left to the right over the upper half of the face the camera sees (where
+    /// the beacons are seen standing rather than end on), evenly spaced as seen; each world's
+    /// path winds a little differently.
     /// </summary>
-    public static Vector3 MarkerDirection(int i, int n)
+    public static Vector3 MarkerDirection(int i, int n, int world = 0)
     {
         float u = n <= 1 ? 0.5f : i / (float)(n - 1);
-        float lon = (-62 + 124 * u) * MathUtil.Deg2Rad;
-        float lat = (33 + 19 * MathF.Sin(u * MathF.PI * 2.5f + 0.4f)) * MathUtil.Deg2Rad;
+        // On the planet's disc as seen, radius 1: x to the right, y up.
+        var p = new Vector2(-0.74f + 1.48f * u, 0.4f + 0.22f * MathF.Sin(u * MathF.PI * 2.6f + 0.9f * world));
+        if (p.Length() > 0.86f) p *= 0.86f / p.Length();
+        float toward = MathF.Sqrt(MathF.Max(0, 1 - p.LengthSquared()));
         var toCamera = Vector3.Normalize(CameraRest - PlanetCentre);
-        var around = MathUtil.LookRotation(toCamera, Vector3.UnitY);
-        // Local +z faces the camera and local +x is the screen's left; longitude runs to the right, latitude up.
-        var local = new Vector3(-MathF.Cos(lat) * MathF.Sin(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Cos(lon));
-        return Vector3.Normalize(Vector3.Transform(local, around));
+        var right = Vector3.Normalize(Vector3.Cross(toCamera, Vector3.UnitY));
+        var up = Vector3.Cross(right, toCamera);
+        return Vector3.Normalize(toCamera * toward + right * p.X + up * p.Y);
     }
 
     // ---------------------------------------------------------------- placeholders
