@@ -70,7 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         (byte)Math.Clamp(c.B * 255f, 0, 255), (byte)Math.Clamp(c.A * 255f, 0, 255));
 
     /// <summary>The camera to draw from: the engine's main camera, the one presses in the scene are aimed with.</summary>
-    public Engine.Camera? FindCamera() => Engine.Camera.Main(_rt);
+    public Engine.Camera? FindCamera() => Engine.CameraRays.Main(_rt);
 
     public void Draw(int width, int height)
     {

@@ -95,54 +95,7 @@ public sealed class Camera : Component
     /// <summary>Ambient light of the scene seen through this camera.</summary>
     public Color Ambient = new(0.35f, 0.38f, 0.45f);
     public int Depth;
-
-    /// <summary>The camera the scene is drawn from: the enabled one of the highest depth, the last registered of equals.</summary>
-    public static Camera? Main(Runtime rt)
-    {
-        Camera? best = null;
-        var all = rt.Components;
-        for (int i = 0; i < all.Count; i++)
-            if (all[i] is Camera cam && cam.IsActiveAndEnabled && (best == null || cam.Depth >= best.Depth)) best = cam;
-        return best;
-    }
-
-    /// <summary>
-    /// The ray from the camera through a screen point (pixels from the bottom left) on a screen
-    /// of this size: the view is <see cref="FieldOfView"/> degrees tall, +x of the camera to the right.
-    /// </summary>
-    public Ray ScreenPointToRay(Vector2 pixel, float width, float height)
-    {
-        var o = GameObject;
-        float w = MathF.Max(1, width), h = MathF.Max(1, height);
-        float half = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        float nx = 2 * pixel.X / w - 1, ny = 2 * pixel.Y / h - 1;
-        var dir = o.Forward + o.Right * (nx * half * w / h) + o.Up * (ny * half);
-        return new Ray(o.Position, Vector3.Normalize(dir));
-    }
-
-    /// <summary>Where a world point shows on a screen of this size (pixels from the bottom left); null behind the camera.</summary>
-    public Vector2? WorldToScreenPoint(Vector3 point, float width, float height)
-    {
-        var o = GameObject;
-        float w = MathF.Max(1, width), h = MathF.Max(1, height);
-        float half = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        var d = point - o.Position;
-        float depth = Vector3.Dot(d, o.Forward);
-        if (depth <= 1e-6f) return null;
-        float nx = Vector3.Dot(d, o.Right) / (depth * half * w / h);
-        float ny = Vector3.Dot(d, o.Up) / (depth * half);
-        return new Vector2((nx + 1) / 2 * w, (ny + 1) / 2 * h);
-    }
 }
-
-/// <summary>A half line from <see cref="Origin"/> along the unit <see cref="Direction"/>.</summary>
-public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
-{
-    public Vector3 At(float distance) => Origin + Direction * distance;
-}
-
-/// <summary>What a ray met first: the volume, how far along the ray, and where.</summary>
-public readonly record struct RaycastHit(Collider Collider, float Distance, Vector3 Point);
 
 /// <summary>
 /// A simple particle emitter simulated by the engine (its own generator, so effects never

@@ -360,7 +360,7 @@ public sealed class UISystem
     /// <summary>A press no widget took goes on into the scene: the object of the nearest volume under the pointer.</summary>
     private GameObject? PressInWorld(Vector2 p)
     {
-        var cam = Camera.Main(_rt);
+        var cam = CameraRays.Main(_rt);
         if (cam == null) return null;
         var ray = cam.ScreenPointToRay(p, _rt.Screen.Width, _rt.Screen.Height);
         return _rt.Physics.Raycast(ray, out var h, cam.Far) ? h.Collider.GameObject : null;

@@ -45,8 +45,7 @@ public static class TapeReplay
     {
         LevelMap.ResetState();
         MapMenu.ResetFlags();
-        StarShip_SND.ResetFlags();
-        Camera_Float.Go_Home = false;
+        StarShip_SND.mode = 0;
         Ads_Watch.ResetFlags();
         Player_ctrl.old_pos = default;
         Player_ctrl.mv = default;

@@ -176,22 +176,22 @@ public class WorldPressTests
         cam.LocalRotation = MathUtil.LookRotation(new Vector3(-1, -0.2f, 0.3f), Vector3.UnitY);
         foreach (var p in new[] { new Vector3(0, 0, 0), new Vector3(-5, 7, 9), new Vector3(10, -3, -6) })
         {
-            var pixel = f.Camera.WorldToScreenPoint(p, width, height)!.Value;
+            var pixel = f.Camera.WorldToScreen(p, width, height)!.Value;
             var ray = f.Camera.ScreenPointToRay(pixel, width, height);
             var along = Vector3.Dot(p - ray.Origin, ray.Direction);
             Assert.True(Vector3.Distance(ray.At(along), p) < 1e-3f, $"{p}: the ray passes {Vector3.Distance(ray.At(along), p)} away");
         }
-        Assert.Null(f.Camera.WorldToScreenPoint(new Vector3(40, 4, -3), width, height));
+        Assert.Null(f.Camera.WorldToScreen(new Vector3(40, 4, -3), width, height));
     }
 
     [Fact]
     public void The_main_camera_is_the_enabled_one_of_the_highest_depth()
     {
         var f = new Fixture();
-        Assert.Same(f.Camera, Camera.Main(f.Rt));
+        Assert.Same(f.Camera, CameraRays.Main(f.Rt));
         var other = f.Scene.Create("Other").AddComponent(new Camera { Depth = 1 });
-        Assert.Same(other, Camera.Main(f.Rt));
+        Assert.Same(other, CameraRays.Main(f.Rt));
         other.Enabled = false;
-        Assert.Same(f.Camera, Camera.Main(f.Rt));
+        Assert.Same(f.Camera, CameraRays.Main(f.Rt));
     }
 }

@@ -403,7 +403,7 @@ public sealed class SceneMissingNotice : Component
     public const string LevelGoesOn = "The level goes on.";
 
     public MessageBox_ctrl? Box;
-    /// <summary>The notice's last line: what the player is left with.</summary>
+    /// <summary>What the player is left with, for the notice's last line.</summary>
     public string GoesOn = LevelGoesOn;
     /// <summary>The screen fade, cleared so the scene is usable again after a fade-out.</summary>
     public UIImage? Fader;

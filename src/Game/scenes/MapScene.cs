@@ -296,12 +296,12 @@ public static class MapScene
         var done = Beacon(signs, "Finished_Mission", Color.Hex("#8a6a22"), Color.Hex("#ffd23f"), 0.9f);
         var one = Child(done, "mrk_1_star", new Vector3(0, 2.35f, 0));
         Star(one, Vector3.Zero, 0.38f);
-        one.AddComponent(new FaceCamera());
+        one.AddComponent(new TurnToCamera());
         one.SetActive(false);
         var two = Child(done, "mrk_2_stars", new Vector3(0, 2.1f, 0));
         Star(two, new Vector3(-0.55f, 0, 0), 0.3f);
         Star(two, new Vector3(0.55f, 0, 0), 0.3f);
-        two.AddComponent(new FaceCamera());
+        two.AddComponent(new TurnToCamera());
         two.SetActive(false);
 
         return m.AddComponent(new Map_point

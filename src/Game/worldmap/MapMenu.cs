@@ -18,6 +18,8 @@ public partial class MapMenu
     public const string ShipInClip = "StarShip_IN";
     public const string ShipOutClip = "StarShip_Out";
     public const string StartLabel = "START";
+    /// <summary>The starship's sound modes (<see cref="StarShip_SND.mode"/>).</summary>
+    public const int ShipSilent = 0, ShipLaunch = 1, ShipDeparture = 2, ShipArrival = 3;
     public const string StartNowLabel = "START NOW!";
 
     /// <summary>A briefing shorter than this opens no chat.</summary>
@@ -309,7 +311,7 @@ public partial class MapMenu
             if (_ship == null || _ship.IsPlaying(ShipInClip)) LevelMap.JUMPING = false;
             else
             {
-                StarShip_SND.mode = StarShip_SND.Arrival;
+                StarShip_SND.mode = ShipArrival;
                 _ship.Play(ShipInClip);
             }
         }
@@ -317,7 +319,7 @@ public partial class MapMenu
         bool arriving = ShipPlays(ShipInClip);
         bool trail = !arriving && !ShipPlays(ShipOutClip);
         PlaneEngine?.SetActive(trail);
-        if (trail) StarShip_SND.mode = StarShip_SND.Silent;
+        if (trail) StarShip_SND.mode = ShipSilent;
         if (arriving) return;
 
         if (!HYPERJUMP_START)
@@ -335,7 +337,7 @@ public partial class MapMenu
         Camera_Float.Go_Home = true;
         if (t > JumpShipAt && _ship != null && !_ship.IsPlaying(ShipOutClip))
         {
-            StarShip_SND.mode = StarShip_SND.Departure;
+            StarShip_SND.mode = ShipDeparture;
             _ship.Play(ShipOutClip);
         }
         if (t > JumpFadeAt) FadeOut();
@@ -344,7 +346,7 @@ public partial class MapMenu
             _leaving = true;
             string next = LevelMap.Worlds[LevelMap.WolrdID - 1];
             LevelMap.Current_Scene = next;
-            StarShip_SND.mode = StarShip_SND.Silent;
+            StarShip_SND.mode = ShipSilent;
             if (LevelMap.Game_Finished || !Network.Reachable) SceneLoads.Load(Runtime, next);
             else
             {
@@ -396,14 +398,14 @@ public partial class MapMenu
         wait_time += dt;
         if (wait_time > LaunchShipAt)
         {
-            StarShip_SND.mode = StarShip_SND.Launch;
+            StarShip_SND.mode = ShipLaunch;
             if (_ship?.DefaultClip is string launch && !_ship.IsPlaying(launch)) _ship.Play(launch);
         }
         if (wait_time > LaunchFadeAt) FadeOut();
         if (wait_time > LaunchLoadAt && !_leaving)
         {
             _leaving = true;
-            StarShip_SND.mode = StarShip_SND.Silent;
+            StarShip_SND.mode = ShipSilent;
             LevelMap.Level_Start = LevelScene.SceneName(LevelScene.PlanetOf(Runtime.Scenes.ActiveSceneName));
             var shop = SceneTarget.Indexed(SceneLoads.ShopIndex);
             bool there = shop.Exists(Runtime);
@@ -426,7 +428,7 @@ public partial class MapMenu
         if (btn_Start != null) btn_Start.Label = StartLabel;
         if (_ship != null)
         {
-            StarShip_SND.mode = StarShip_SND.Arrival;
+            StarShip_SND.mode = ShipArrival;
             _ship.Play(ShipInClip);
         }
     }

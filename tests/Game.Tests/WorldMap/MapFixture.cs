@@ -92,8 +92,8 @@ public abstract class MapTest : StateTest, IDisposable
     /// <summary>Presses and releases the mouse where the world point shows on screen.</summary>
     protected void ClickAt(Vector3 world)
     {
-        var cam = Camera.Main(Rt)!;
-        var p = cam.WorldToScreenPoint(world, Rt.Screen.Width, Rt.Screen.Height)!.Value;
+        var cam = CameraRays.Main(Rt)!;
+        var p = cam.WorldToScreen(world, Rt.Screen.Width, Rt.Screen.Height)!.Value;
         Mouse(p, true);
         Mouse(p, false);
     }

@@ -51,7 +51,7 @@ public class MapMenuTests : MapTest
         Assert.Equal(2, LevelMap.WolrdID);
         float departs = RunUntil(() => menu.ShipAnimation!.IsPlaying(MapMenu.ShipOutClip), 1.2f, "the departure") + Dt;
         Assert.InRange(departs, 0.95f, 1.1f);
-        Assert.Equal(StarShip_SND.Departure, StarShip_SND.mode);
+        Assert.Equal(MapMenu.ShipDeparture, StarShip_SND.mode);
         Assert.False(menu.StartComponent!.Enabled);
 
         float left = departs + RunUntil(() => Active != "Earth_Map", 6, "leaving the map");
@@ -70,7 +70,7 @@ public class MapMenuTests : MapTest
         var menu = Load();
         var ship = menu.ShipAnimation!;
         Assert.True(ship.IsPlaying(MapMenu.ShipInClip));
-        Assert.Equal(StarShip_SND.Arrival, StarShip_SND.mode);
+        Assert.Equal(MapMenu.ShipArrival, StarShip_SND.mode);
         Assert.False(menu.PlaneEngine!.ActiveSelf);
 
         float arrival = RunUntil(() => !ship.IsPlaying(MapMenu.ShipInClip), 5, "the arrival");
@@ -78,7 +78,7 @@ public class MapMenuTests : MapTest
         Assert.False(menu.btn_Start!.Interactable);
         Rt.Frame(Dt);
         Assert.True(menu.PlaneEngine!.ActiveSelf);
-        Assert.Equal(StarShip_SND.Silent, StarShip_SND.mode);
+        Assert.Equal(MapMenu.ShipSilent, StarShip_SND.mode);
         float wait = RunUntil(() => menu.btn_Start!.Interactable, 3, "the start button");
         Assert.InRange(wait, 0.95f, 1.05f);
         Assert.InRange(arrival, ship[MapMenu.ShipInClip]!.Length - 0.05f, ship[MapMenu.ShipInClip]!.Length + 0.05f);
