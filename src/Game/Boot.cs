@@ -16,11 +16,11 @@ public sealed class Boot
     {
         _rt.Scenes.Register(DemoScene.Name, 90, DemoScene.Build);
         _rt.Scenes.Register(ModelGallery.Name, 91, ModelGallery.Build);
-        MapScene.RegisterAll(_rt);
         LevelScene.RegisterAll(_rt);
         AdsWatchScene.Register(_rt);
         _rt.Scenes.UnknownScene += name => _rt.Log.Error($"The scene \"{name}\" is not part of this build yet.");
         _rt.Scenes.BuildFailed += (name, ex) => _rt.Log.Error($"The scene \"{name}\" could not be built: {ex.Message}");
+        MapScene.RegisterAll(_rt);
     }
 
     /// <summary>
