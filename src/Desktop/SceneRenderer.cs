@@ -69,14 +69,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         (byte)Math.Clamp(c.R * 255f, 0, 255), (byte)Math.Clamp(c.G * 255f, 0, 255),
         (byte)Math.Clamp(c.B * 255f, 0, 255), (byte)Math.Clamp(c.A * 255f, 0, 255));
 
-    /// <summary>The camera to draw from: the first enabled one, last loaded scene first.</summary>
-    public Engine.Camera? FindCamera()
-    {
-        Engine.Camera? best = null;
-        foreach (var c in _rt.Components)
-            if (c is Engine.Camera cam && cam.IsActiveAndEnabled && (best == null || cam.Depth >= best.Depth)) best = cam;
-        return best;
-    }
+    /// <summary>The camera to draw from: the engine's main camera, the one presses in the scene are aimed with.</summary>
+    public Engine.Camera? FindCamera() => Engine.CameraRays.Main(_rt);
 
     public void Draw(int width, int height)
     {

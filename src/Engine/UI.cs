@@ -181,6 +181,8 @@ public sealed class UISystem
     private int _foundAt;
     private bool _foundOnce;
     private GameObject? _pressed;
+    // The object whose trigger volume took the last press in the 3D scene.
+    private GameObject? _pressedInWorld;
     private UISlider? _drag;
     public SpriteLibrary Sprites { get; } = new();
 
@@ -308,6 +310,17 @@ public sealed class UISystem
         var hit = HitTest(p);
         foreach (var w in _drawList) if (w is UIButton b) { b.Hovered = w == hit; if (_pressed != b.GameObject) b.Pressed = false; }
 
+        if (input.GetMouseButtonDown(0) && hit == null && PressInWorld(p) is GameObject struck)
+        {
+            _pressedInWorld = struck;
+            Send(struck, new PointerEvent(p, 0), down: true);
+        }
+        if (input.GetMouseButtonUp(0) && _pressedInWorld != null)
+        {
+            var was = _pressedInWorld;
+            _pressedInWorld = null;
+            if (!was.Destroyed) Send(was, new PointerEvent(p, 0), down: false);
+        }
         if (input.GetMouseButtonDown(0) && hit != null)
         {
             _pressed = hit.GameObject;
@@ -344,6 +357,15 @@ public sealed class UISystem
         for (int i = 0; i < _drawList.Count; i++)
             if (_drawList[i] is UIButton b && b.Hotkey != Key.None && input.GetKeyDown(b.Hotkey) && b.IsActiveAndEnabled)
                 b.Click();
+    }
+
+    /// <summary>A press no widget took goes on into the scene: the object of the nearest volume under the pointer.</summary>
+    private GameObject? PressInWorld(Vector2 p)
+    {
+        var cam = CameraRays.Main(_rt);
+        if (cam == null) return null;
+        var ray = cam.ScreenPointToRay(p, _rt.Screen.Width, _rt.Screen.Height);
+        return _rt.Physics.Raycast(ray, out var h, cam.Far) ? h.Collider.GameObject : null;
     }
 
     private static void Send(GameObject o, PointerEvent e, bool down)
