@@ -73,6 +73,7 @@ public partial class LevelMap
 
     public override void Start()
     {
+        Controls.EnsureInstalled(Input);
         Level_Start = "";
         Ads_Watch.ADS_Result = false;
         Ads_Watch.Ads_Lock = false;
@@ -116,7 +117,7 @@ public partial class LevelMap
         if (WindowsCanvas != null) WindowsCanvas.Enabled = !advertOver;
         CoinsMessage?.SetActive(Show_Coins_Message);
         DiamondsMessage?.SetActive(Show_Diamonds_Message);
-        if (!advertOver && Input.GetKeyDown(Key.X)) Show_Canvas = !Show_Canvas;
+        if (!advertOver && Input.GetButtonDown(Controls.Display)) Show_Canvas = !Show_Canvas;
 
         // Render quality follows the real frame time, not the slowed one.
         if (GovernQuality(ref quuality, ref q_time, Time.UnscaledDeltaTime) is float q) Quality(q);
