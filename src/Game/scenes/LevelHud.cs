@@ -39,6 +39,8 @@ public sealed class LevelHud
     public static LevelHud Build(Scene s, WorldStyle style, LevelInterface ui, Player_ctrl? ctrl)
     {
         Icons.Register(s.Runtime.UI.Sprites);
+        // The level pauses through the menus kept across scenes (made at boot; here when a level is built alone).
+        MenuOverlay.Ensure(s.Runtime);
         var h = new LevelHud();
         var accent = style.Accent;
 
