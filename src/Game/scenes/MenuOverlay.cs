@@ -229,7 +229,7 @@ public sealed class PausePanel
         var accent = UiKit.Cyan;
         var win = UiKit.Window(p.Root, "Window", new(480, 520), accent);
         var icon = win.AddChild("Icon");
-        icon.LocalPosition = new Vector3(-100, 206, 0);
+        icon.LocalPosition = new Vector3(-124, 206, 0);
         icon.AddComponent(new UIImage { Size = new(40, 40), Sprite = "icon_pause" });
         var title = UiKit.Text(win, "Title", "Paused", new Vector3(20, 206, 0), new(220, 56), 44, accent);
         title.Align = TextAlign.Left;

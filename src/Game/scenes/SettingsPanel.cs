@@ -38,7 +38,7 @@ public sealed class SettingsPanel
         s.Focus.Accent = accent;
         var win = UiKit.Window(s.Root, "Window", new(1180, 656), accent);
         var icon = win.AddChild("Icon");
-        icon.LocalPosition = new Vector3(-96, 286, 0);
+        icon.LocalPosition = new Vector3(-112, 286, 0);
         icon.AddComponent(new UIImage { Size = new(38, 38), Sprite = "icon_settings" });
         var title = UiKit.Text(win, "Title", Title, new Vector3(26, 286, 0), new(220, 54), 40, accent);
         title.Align = TextAlign.Left;
@@ -66,11 +66,11 @@ public sealed class SettingsPanel
         s.ResetKeys = s.ButtonRow(win, "Keys as they came", r, ColumnX, 170, s.ResetAllKeys, null, changes: false);
         s.ResetKeys.Label = "Reset";
 
-        s.Message = UiKit.Text(win, "Message", Hint, new Vector3(-ColumnX, TopRow - RowStep * 8 - 10, 0), new(RowWidth, 48), 18, UiKit.TextDim);
+        s.Message = UiKit.Text(win, "Message", Hint, new Vector3(-ColumnX, RowY(8), 0), new(RowWidth - 20, 48), 18, UiKit.TextDim);
         s.Message.Wrap = true;
         UiKit.Text(win, "Pad", "Gamepad: stick or pad steer, X strike, RB bomb, Y shield, Back display, A main button, B back, Start pause.",
-            new Vector3(0, -256, 0), new(1100, 26), 17, UiKit.TextDim);
-        s.Back = UiKit.Button(win, "btn_Back", "Back  Esc", null, new Vector3(0, -296, 0), new(260, 48), Key.None, 22);
+            new Vector3(0, -292, 0), new(1100, 26), 17, UiKit.TextDim);
+        s.Back = UiKit.Button(win, "btn_Back", "Back  Esc", null, new Vector3(462, 286, 0), new(200, 46), Key.None, 21);
         s.Back.OnClick.Add(overlay.CloseSettings);
         s.Focus.Add(MenuOverlay.FocusFrame(s.Back.GameObject), s.Back.Click);
         return s;

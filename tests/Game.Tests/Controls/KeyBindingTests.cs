@@ -50,6 +50,15 @@ public class KeyBindingTests : FullLevelTest
 
         Assert.False(Acts(action, old), $"{old} still does {action}");
         Assert.True(Acts(action, rebound), $"{rebound} does not do {action}");
+        // The action's button names its new key.
+        var button = action switch
+        {
+            Game.Controls.Strike => Explorer.btn_Strike,
+            Game.Controls.Bomb => Explorer.btn_Bomb,
+            Game.Controls.Shield => Explorer.btn_Shield,
+            _ => null,
+        };
+        if (button != null) Assert.Equal(Game.Controls.KeyName(rebound), button.Label);
     }
 
     [Theory]
