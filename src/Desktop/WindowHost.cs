@@ -101,8 +101,10 @@ internal sealed class WindowHost : IDisposable
         _capFrameRate = capFrameRate;
         _lastFps = _rt.Display.TargetFrameRate;
         if (capFrameRate) Raylib.SetTargetFPS(_lastFps);
-        _askedWidth = d.WindowWidth;
-        _askedHeight = d.WindowHeight;
+        // The player's size is put once more through the check against the screen's size; a size
+        // from the command line stays until the player picks another.
+        _askedWidth = ownSize ? -1 : d.WindowWidth;
+        _askedHeight = ownSize ? -1 : d.WindowHeight;
         // The benchmark measures drawing: no vertical sync there, whatever the settings say.
         _vsync = false;
         if (capFrameRate) ApplyDisplay();
