@@ -286,7 +286,8 @@ internal sealed class WindowHost : IDisposable
 
     private void DrawFrameRate(int w, int h)
     {
-        var r = new Engine.Rect(w - 132, h - 40, 120, 30);
+        // Top centre: the interface's corners are taken in a level.
+        var r = new Engine.Rect(w / 2f - 55, h - 38, 110, 28);
         Raylib.DrawRectangleRounded(new Rectangle(r.X, h - r.Y - r.H, r.W, r.H), 0.4f, 6, new Raylib_cs.Color(4, 8, 18, 190));
         Ui.DrawText($"{Raylib.GetFPS()} fps", r, 18, Engine.Color.White, TextAlign.Center, false, true);
     }

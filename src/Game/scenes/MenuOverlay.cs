@@ -26,6 +26,9 @@ public sealed class MenuOverlay : Component
     private bool _settingsFromPause;
     private bool _dirty;
     private float _sinceChange;
+    // The volumes last given to the mixer: an advert silences the mixer for a while, and
+    // another setting changed meanwhile must not bring the sound back.
+    private float _music = float.NaN, _effects = float.NaN;
 
     /// <summary>The level the pause panel stands over, while it does.</summary>
     public IPausable? PausedScene => _paused;
@@ -47,6 +50,7 @@ public sealed class MenuOverlay : Component
         overlay.Settings = SettingsPanel.Build(root, overlay);
         rt.Scenes.KeepOnLoad(root);
         overlay.Prefs.Apply(rt);
+        (overlay._music, overlay._effects) = (overlay.Prefs.MusicVolume, overlay.Prefs.EffectsVolume);
         return overlay;
     }
 
@@ -181,7 +185,12 @@ public sealed class MenuOverlay : Component
     /// <summary>The preferences changed: they act at once and are written a moment later.</summary>
     public void Changed()
     {
-        Prefs.Apply(Runtime);
+        if (Prefs.MusicVolume != _music || Prefs.EffectsVolume != _effects)
+        {
+            Prefs.ApplyVolumes(Runtime);
+            (_music, _effects) = (Prefs.MusicVolume, Prefs.EffectsVolume);
+        }
+        Prefs.ApplyRest(Runtime);
         if (Settings.IsOpen) Settings.Refresh();
         _dirty = true;
         _sinceChange = 0;

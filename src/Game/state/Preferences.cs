@@ -221,8 +221,19 @@ public sealed class Preferences
     /// <summary>Puts the settings to work: the mixer's two volumes, the window and drawing, the keys.</summary>
     public void Apply(Runtime rt)
     {
+        ApplyVolumes(rt);
+        ApplyRest(rt);
+    }
+
+    public void ApplyVolumes(Runtime rt)
+    {
         rt.Audio.Mixer.SetFloat("MusicVolume", Decibels(MusicVolume));
         rt.Audio.Mixer.SetFloat("FXVolume", Decibels(EffectsVolume));
+    }
+
+    /// <summary>Everything but the volumes: the window and drawing, the keys.</summary>
+    public void ApplyRest(Runtime rt)
+    {
         var d = rt.Display;
         d.Fullscreen = Fullscreen;
         d.WindowWidth = WindowWidth;

@@ -170,4 +170,21 @@ public class SettingsPanelTests : StateTest
         Assert.Equal(Key.Q, _rt.Input.Buttons[Game.Controls.Strike].Key);
         Assert.NotSame(_menus, menus);
     }
+
+    [Fact]
+    public void A_setting_changed_while_an_advert_has_the_sound_off_leaves_it_off()
+    {
+        // What the advert scene does while it shows.
+        _rt.Audio.Mixer.SetFloat("MusicVolume", -80);
+        _rt.Audio.Mixer.SetFloat("FXVolume", -80);
+        Press(Key.F11);
+        Assert.True(_rt.Display.Fullscreen);
+        Assert.Equal(-80f, Db("MusicVolume"));
+        Assert.Equal(-80f, Db("FXVolume"));
+        // A volume the player moves is heard at once.
+        _open.Click();
+        Frame();
+        Press(Key.Left);
+        Assert.Equal(Preferences.Decibels(0.95f), Db("MusicVolume"), 3);
+    }
 }
