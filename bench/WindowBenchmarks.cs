@@ -28,10 +28,15 @@ public class WindowBenchmarks
     private GameWindow _game = null!;
     private BareDraw _bare = null!;
 
+    /// <summary>Moving objects drawn between their last two step poses (the player's "Smooth motion").</summary>
+    [Params(true, false)]
+    public bool SmoothMotion { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         _game = GameWindow.Open(Level, Width, Height);
+        _game.Runtime.Display.SmoothMotion = SmoothMotion;
         var counts = _game.AverageCounts(60);
         Console.WriteLine($"// {Level} draws per frame: {counts}");
         _bare = new BareDraw(counts);

@@ -13,6 +13,8 @@ public sealed class Options
     public bool Headless;
     public string? Record;
     public string? Tape;
+    /// <summary>Where to write everything the run plays, mixed, as a WAV file.</summary>
+    public string? AudioOut;
     /// <summary>Keys reported held (for scripts), each from its first frame through its last.</summary>
     public List<(Engine.Key key, int from, int to)> Hold = new();
 
@@ -22,6 +24,8 @@ public sealed class Options
         foreach (var (key, from, to) in Hold) if (frame >= from && frame <= to) yield return key;
     }
     public int Width = 1280, Height = 720;
+    /// <summary>--size was given: it wins over the size in the player's settings.</summary>
+    public bool SizeGiven;
 
     public static Options Parse(string[] args, out string? error)
     {
@@ -63,9 +67,10 @@ public sealed class Options
                     break;
                 case "--size":
                     var s = Next()?.Split('x');
-                    if (s is { Length: 2 } && int.TryParse(s[0], out var w) && int.TryParse(s[1], out var h) && w > 0 && h > 0) { o.Width = w; o.Height = h; }
+                    if (s is { Length: 2 } && int.TryParse(s[0], out var w) && int.TryParse(s[1], out var h) && w > 0 && h > 0) { o.Width = w; o.Height = h; o.SizeGiven = true; }
                     else error = "--size wants WIDTHxHEIGHT";
                     break;
+                case "--audio-out": o.AudioOut = Next(); if (o.AudioOut == null) error = "--audio-out wants a file path"; break;
                 case "--help" or "-h": error = Usage; break;
                 default: error = $"unknown option {Engine.Quote.Short(a)}\n{Usage}"; break;
             }
@@ -78,7 +83,18 @@ public sealed class Options
         if (error == null && o.Record != null && o.Scene != null && o.Scene != Game.BootScene.Name)
             error = "--record starts at the title screen, or with --level at a level; leave out --scene";
         if (error == null && o.Screenshot != null) error = ScreenshotProblem(o);
+        if (error == null && o.AudioOut != null) error = FileProblem("--audio-out", o.AudioOut, ".wav");
         return o;
+    }
+
+    /// <summary>Why a file to be written cannot be: the wrong kind of name, or no folder to put it in.</summary>
+    private static string? FileProblem(string option, string path, string extension)
+    {
+        if (!path.EndsWith(extension, StringComparison.OrdinalIgnoreCase)) return $"{option} wants a {extension} file path";
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) return $"{option}: the folder \"{folder}\" does not exist";
+        if (Directory.Exists(path)) return $"{option}: \"{path}\" is a folder";
+        return null;
     }
 
     /// <summary>Why the screenshot asked for could not be taken or written, found before anything runs.</summary>
@@ -86,10 +102,7 @@ public sealed class Options
     {
         if (o.Headless) return "--screenshot needs the window; --headless draws nothing to take a picture of";
         if (o.Frames < 0) return "--screenshot wants --frames N too: the picture is taken of frame N";
-        if (!o.Screenshot!.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "--screenshot wants a .png file path";
-        var folder = Path.GetDirectoryName(Path.GetFullPath(o.Screenshot));
-        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) return $"--screenshot: the folder \"{folder}\" does not exist";
-        return null;
+        return FileProblem("--screenshot", o.Screenshot!, ".png");
     }
 
     private static bool IsKey(Engine.Key k) => k is not Engine.Key.None and not Engine.Key.Count && Enum.IsDefined(k);
@@ -117,5 +130,5 @@ public sealed class Options
     public const string Usage =
         "usage: SpaceDigger [--scene NAME] [--level MAPFILE] [--frames N] [--screenshot PATH]\n" +
         "                   [--seed N] [--data DIR] [--save-dir DIR] [--headless] [--size WxH] [--hold KEY[@FROM[-TO]],...]\n" +
-        "                   [--record TAPE] [--tape TAPE]";
+        "                   [--record TAPE] [--tape TAPE] [--audio-out FILE.wav]";
 }

@@ -24,6 +24,13 @@ public static class Program
         string saveDir = opt.Record != null ? FreshDir() : opt.SaveDir ?? GameFiles.DefaultPersistentDir();
         var rt = new Runtime(new GameFiles(dataDir, saveDir)) { RethrowErrors = false };
         rt.Log.Written += (level, line) => Console.Error.WriteLine($"{level}: {line}");
+        using var sound = SoundFile.Open(opt, rt);
+        if (sound.Problem != null)
+        {
+            Console.Error.WriteLine(sound.Problem);
+            if (opt.Record != null) DeleteQuietly(saveDir);
+            return 2;
+        }
         int seed = opt.Seed ?? Environment.TickCount;
         rt.Random.InitState(seed);
         Tape? recording = null;
@@ -50,9 +57,9 @@ public static class Program
             return 2;
         }
 
-        if (opt.Headless) return new HeadlessLoop(rt, opt).Run();
-        using var host = new WindowHost(rt, opt) { Recording = recording, Clock = clock };
-        int rc = host.Run();
+        if (opt.Headless) return sound.Finish(new HeadlessLoop(rt, opt).Run());
+        int rc;
+        using (var host = new WindowHost(rt, opt) { Recording = recording, Clock = clock, Sound = sound.Recorder }) rc = sound.Finish(host.Run());
         if (recording != null)
         {
             File.WriteAllText(opt.Record!, recording.Write());
@@ -91,15 +98,17 @@ public static class Program
             Console.Error.WriteLine($"{opt.Tape}: tape line {tape.MapLine}: the map \"{tape.Map}\" cannot be played here");
             return 2;
         }
+        using var sound = SoundFile.Open(opt, rt);
+        if (sound.Problem != null) { Console.Error.WriteLine(sound.Problem); return 2; }
         if (opt.Headless)
         {
             var result = Game.TapeReplay.Run(rt, clock, tape);
             Console.WriteLine(result.Line);
             // A journey has no win to prove: it succeeds when it plays through without errors.
-            return (tape.Journey ? rt.ErrorCount == 0 : result.Won) ? 0 : 1;
+            return sound.Finish((tape.Journey ? rt.ErrorCount == 0 : result.Won) ? 0 : 1);
         }
-        using var host = new WindowHost(rt, opt) { Replay = tape, Clock = clock };
-        return host.Run();
+        using var host = new WindowHost(rt, opt) { Replay = tape, Clock = clock, Sound = sound.Recorder };
+        return sound.Finish(host.Run());
     }
 
     private static void DeleteQuietly(string dir)
@@ -120,6 +129,52 @@ public static class Program
             if (Directory.Exists(d)) return Path.GetFullPath(d);
         return Path.Combine(AppContext.BaseDirectory, "data");
     }
+}
+
+/// <summary>
+/// The WAV file of --audio-out: a recorder hearing everything the run plays, from its first
+/// frame, with or without an audio device; finished (its header written) when the run ends.
+/// </summary>
+internal sealed class SoundFile : IDisposable
+{
+    public AudioRecorder? Recorder { get; private init; }
+    public string? Problem { get; private init; }
+    private string? _path;
+
+    public static SoundFile Open(Options opt, Runtime rt)
+    {
+        if (opt.AudioOut == null) return new SoundFile();
+        try
+        {
+            var rec = AudioRecorder.ToFile(opt.AudioOut);
+            // The window puts the audio device beside it; headless it hears alone.
+            rt.Audio.Backend = rec;
+            return new SoundFile { Recorder = rec, _path = opt.AudioOut };
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return new SoundFile { Problem = $"--audio-out: \"{opt.AudioOut}\" cannot be written ({ex.GetType().Name})." };
+        }
+    }
+
+    /// <summary>Completes the file and says what it holds; a file that cannot be completed fails the run.</summary>
+    public int Finish(int rc)
+    {
+        if (Recorder == null) return rc;
+        try
+        {
+            Recorder.Finish();
+            Console.WriteLine($"sound: {Recorder.Seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} s written to {_path}");
+            return rc;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"--audio-out: \"{_path}\" could not be completed ({ex.GetType().Name}).");
+            return rc == 0 ? 1 : rc;
+        }
+    }
+
+    public void Dispose() => Recorder?.Dispose();
 }
 
 /// <summary>The same loop without a window, at a fixed 1/60 s frame time.</summary>

@@ -83,10 +83,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRl(bg));
         if (cam == null) return;
 
+        // Drawn poses: blended between the last two fixed steps (smooth motion).
         var go = cam.GameObject;
-        var pos = go.Position;
-        var fwd = go.Forward;
-        var upv = go.Up;
+        var cm = go.RenderMatrix;
+        var pos = cm.Translation;
+        var fwd = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, cm));
+        var upv = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, cm));
         var c3 = new Camera3D(M(pos), M(pos + fwd), M(upv), cam.FieldOfView, CameraProjection.Perspective);
         LastCamera = c3;
 
@@ -98,7 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var comp in _rt.Components)
         {
             if (comp is not MeshRenderer r || !r.Visible || !r.IsActiveAndEnabled) continue;
-            var world = r.GameObject.WorldMatrix;
+            var world = r.GameObject.RenderMatrix;
             for (int i = 0; i < r.Parts.Count; i++)
             {
                 var p = r.Parts[i];

@@ -49,6 +49,8 @@ public sealed class Boot
     {
         LevelMap.Clock = _rt.Clock;
         if (GameSettings.Load(_rt.Files).Problem is string settingsProblem) _rt.Log.Warning(settingsProblem);
+        // The pause and settings panels and the player's preferences, for every scene from here on.
+        MenuOverlay.Ensure(_rt);
         if (scene == BootScene.Name || scene == null && level == null)
         {
             _rt.Scenes.LoadNow(BootScene.Name);

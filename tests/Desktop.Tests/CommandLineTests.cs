@@ -37,6 +37,10 @@ public sealed class CommandLineTests : IDisposable
         { "--hold Enter@5-", "KEY@FROM-TO" },
         { "--hold Enter@1-2-3", "KEY@FROM-TO" },
         { "--record {tmp}/run.tape --scene Demo", "--scene" },
+        { "--headless --audio-out {tmp}/run.mp3", ".wav" },
+        { "--headless --audio-out {tmp}/no/such/folder/run.wav", "no/such/folder" },
+        { "--headless --audio-out", "--audio-out wants a file path" },
+        { "--headless --audio-out {tmp}/run.wav", null },
         { "--hold Right,Enter@5,Space@10-12", null },
         { "--record {tmp}/run.tape", null },
         { "--screenshot {tmp}/shot.png --frames 5", null },
@@ -159,5 +163,55 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(2, exit);
         Assert.Contains("not a tape", output);
         Assert.DoesNotContain("secrethash", output);
+    }
+
+    private static short[] WavSamples(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(bytes, 8, 4));
+        Assert.Equal(bytes.Length - 44, BitConverter.ToInt32(bytes, 40));
+        var s = new short[(bytes.Length - 44) / 2];
+        Buffer.BlockCopy(bytes, 44, s, 0, s.Length * 2);
+        return s;
+    }
+
+    // The title's music through the player's music volume, headless, where there is no audio device.
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("{\"musicVolume\": 0.25}", true)]
+    [InlineData("{\"musicVolume\": 0, \"effectsVolume\": 0}", false)]
+    public void A_headless_run_writes_what_it_plays_to_a_sound_file_through_both_volumes(string prefs, bool heard)
+    {
+        var save = Path.Combine(_root, "save");
+        Directory.CreateDirectory(save);
+        if (prefs.Length > 0) File.WriteAllText(Path.Combine(save, "prefs.json"), prefs);
+        var wav = Path.Combine(_root, "title.wav");
+        var (exit, output) = Run($"--frames 180 --audio-out {wav}");
+        Assert.Equal(0, exit);
+        Assert.Contains("sound: 3.00 s written to", output);
+        var samples = WavSamples(wav);
+        Assert.InRange(samples.Length, 3 * 22050 - 2, 3 * 22050 + 2);
+        int peak = samples.Max(v => Math.Abs((int)v));
+        Assert.Equal(heard, peak > 50);
+        if (prefs.Contains("0.25"))
+        {
+            // A quarter of the volume: the same run at full volume peaks four times as high.
+            var full = Path.Combine(_root, "full.wav");
+            File.Delete(Path.Combine(save, "prefs.json"));
+            Run($"--frames 180 --audio-out {full}");
+            int fullPeak = WavSamples(full).Max(v => Math.Abs((int)v));
+            Assert.Equal(0.25, peak / (double)fullPeak, 2);
+        }
+    }
+
+    [Fact]
+    public void A_replayed_tape_writes_its_sound_too()
+    {
+        var wav = Path.Combine(_root, "tape.wav");
+        var (exit, output) = Run($"--tape {Path.Combine(Data, "Earth_1.tape")} --audio-out {wav}");
+        Assert.Equal(0, exit);
+        Assert.Contains("result: won", output);
+        Assert.True(WavSamples(wav).Length > 22050);
     }
 }

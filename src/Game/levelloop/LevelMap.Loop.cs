@@ -8,7 +8,7 @@ namespace Game;
 /// The level loop: the heads-up display, oxygen warning, slow motion, render-quality governor,
 /// winning, the score, booking the win, and from two seconds after the end the result windows.
 /// </summary>
-public partial class LevelMap
+public partial class LevelMap : IPausable
 {
     /// <summary>Seconds from the end of a level to its result window and the booking of its score.</summary>
     public const float ResultDelay = 2f;
@@ -73,6 +73,7 @@ public partial class LevelMap
 
     public override void Start()
     {
+        Controls.EnsureInstalled(Input);
         Level_Start = "";
         Ads_Watch.ADS_Result = false;
         Ads_Watch.Ads_Lock = false;
@@ -116,12 +117,12 @@ public partial class LevelMap
         if (WindowsCanvas != null) WindowsCanvas.Enabled = !advertOver;
         CoinsMessage?.SetActive(Show_Coins_Message);
         DiamondsMessage?.SetActive(Show_Diamonds_Message);
-        if (!advertOver && Input.GetKeyDown(Key.X)) Show_Canvas = !Show_Canvas;
+        if (!advertOver && Input.GetButtonDown(Controls.Display)) Show_Canvas = !Show_Canvas;
 
         // Render quality follows the real frame time, not the slowed one.
-        if (GovernQuality(ref quuality, ref q_time, Time.UnscaledDeltaTime) is float q) Quality(q);
+        if (GovernQuality(ref quuality, ref q_time, Time.UnscaledDeltaTime, Runtime.Display.ResolutionScaleFloor) is float q) Quality(q);
 
-        ApplySlowMotion(Time, Hint || (Support_Window?.ActiveSelf ?? false), btn_Ratry, btn_Menu);
+        ApplySlowMotion(Time, Hint || (Support_Window?.ActiveSelf ?? false), btn_Ratry, btn_Menu, Paused);
 
         WarnOxygen();
 
@@ -206,7 +207,8 @@ public partial class LevelMap
         if (o2_amount < 0) o2_amount = 0;
         if (o2_amount < OxygenWarning)
         {
-            if (GameState == 0) { if (O2_Alarm != null && !O2_Alarm.IsPlaying) O2_Alarm.Play(); }
+            // A paused level does not sound its alarm.
+            if (GameState == 0 && !Paused) { if (O2_Alarm != null && !O2_Alarm.IsPlaying) O2_Alarm.Play(); }
             else O2_Alarm?.Stop();
             float s = Math.Clamp(MathF.Sin(o2_amount * 30), 0f, 1f);
             var c = Color.Lerp(Color.White, Red, s);
@@ -257,15 +259,21 @@ public partial class LevelMap
 
     /// <summary>
     /// One frame of the render-quality governor. Returns the resolution scale to apply, or null
-    /// when it stays: a frame over 0.08 s lowers it by 0.1 (not below 0.5); after 3 s without
-    /// such a frame every frame under 0.033 s raises it by 0.1 (not above 1).
+    /// when it stays: a frame over 0.08 s lowers it by 0.1 (not below the floor, 0.5 unless the
+    /// player set a higher one); after 3 s without such a frame every frame under 0.033 s
+    /// raises it by 0.1 (not above 1).
     /// </summary>
-    public static float? GovernQuality(ref float quuality, ref float q_time, float frameTime)
+    public static float? GovernQuality(ref float quuality, ref float q_time, float frameTime, float floor = 0.5f)
     {
         float? apply = null;
+        if (quuality < floor)
+        {
+            quuality = floor;
+            apply = quuality;
+        }
         if (frameTime > 0.08f)
         {
-            quuality = MathF.Max(quuality - 0.1f, 0.5f);
+            quuality = MathF.Max(quuality - 0.1f, floor);
             q_time = 0;
             apply = quuality;
         }
@@ -283,13 +291,40 @@ public partial class LevelMap
 
     public void Quality(float val) => Quality(Runtime, val);
 
-    /// <summary>A tenth of the speed while a hint or the support window is open; the retry and menu buttons wait meanwhile.</summary>
-    public static void ApplySlowMotion(GameTime time, bool slow, UIButton? retry, UIButton? menu)
+    /// <summary>
+    /// A tenth of the speed while a hint or the support window is open, none while paused; the
+    /// retry and menu buttons wait meanwhile.
+    /// </summary>
+    public static void ApplySlowMotion(GameTime time, bool slow, UIButton? retry, UIButton? menu, bool paused = false)
     {
-        time.TimeScale = slow ? SlowScale : 1f;
+        time.TimeScale = paused ? 0f : slow ? SlowScale : 1f;
         time.FixedDeltaTime = slow ? SlowStep : NormalStep;
-        if (retry != null) retry.Interactable = !slow;
-        if (menu != null) menu.Interactable = !slow;
+        if (retry != null) retry.Interactable = !slow && !paused;
+        if (menu != null) menu.Interactable = !slow && !paused;
+    }
+
+    // ---- pause ----
+
+    /// <summary>The level is paused (the menu overlay's pause panel is up): time stands still.</summary>
+    public bool Paused { get; set; }
+
+    public bool CanPause(bool overWindows) =>
+        GameState == 0 && !Player_ctrl.respown && Explorer != null && Runtime.Scenes.SceneCount <= 1
+        && !Leaving(btn_Ratry) && !Leaving(btn_Menu)
+        && (overWindows || !WindowOpen() && !Shown(CoinsMessage) && !Shown(DiamondsMessage));
+
+    private static bool Leaving(UIButton? b) => b?.GetComponent<ILeavingButton>()?.Leaving == true;
+
+    public void Retry()
+    {
+        Paused = false;
+        btn_Ratry?.GetComponent<btn_Retry>()?.RetryClick();
+    }
+
+    public void LeaveForMap()
+    {
+        Paused = false;
+        btn_Menu?.GetComponent<btn_Menu>()?.MenuClick();
     }
 
     /// <summary>The window scale: from 0 to full size between 1 and 1.25 seconds after the end.</summary>

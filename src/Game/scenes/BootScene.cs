@@ -36,7 +36,10 @@ public static class BootScene
         version.Anchor = version.Pivot = new Vector2(1, 0);
         version.Align = TextAlign.Right;
 
-        var test = UiKit.Button(canvas, "btn_Test_Mode", TestModeLabel, null, new Vector3(30, 22, 0), new(220, 50), Key.T, 20);
+        // Settings in the corner; test mode beside it for the first three seconds only.
+        var settings = UiKit.SettingsButton(canvas, new Vector3(30, 22, 0));
+        settings.Anchor = settings.Pivot = new Vector2(0, 0);
+        var test = UiKit.Button(canvas, "btn_Test_Mode", TestModeLabel, null, new Vector3(266, 22, 0), new(220, 50), Key.T, 20);
         test.Anchor = test.Pivot = new Vector2(0, 0);
 
         var status = UiKit.Text(canvas, "txt_Status", "", new Vector3(0, 78, 0), new(1040, 64), 22, UiKit.TextDim);

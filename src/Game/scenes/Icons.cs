@@ -94,6 +94,26 @@ public static class Icons
             .RoundedRect(0.28f, 0.18f, 0.44f, 0.4f, 0.3f, Color.Hex("#aab6cc"))
             .Circle(0.5f, 0.4f, 0.06f, Color.Hex("#30384a")));
 
+        // The desktop menus: a gear, pause bars, a play triangle, a power sign.
+        var gear = new Sprite("icon_settings");
+        var steel = Color.Hex("#cfe0ff");
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4, c = MathF.Cos(a), s = MathF.Sin(a);
+            gear.Line(V(0.5f + 0.2f * c, 0.5f + 0.2f * s), V(0.5f + 0.42f * c, 0.5f + 0.42f * s), 0.13f, steel);
+        }
+        gear.Circle(0.5f, 0.5f, 0.3f, steel).Circle(0.5f, 0.5f, 0.13f, Color.Hex("#16233d"));
+        lib.Register(gear);
+        lib.Register(new Sprite("icon_pause")
+            .RoundedRect(0.24f, 0.18f, 0.17f, 0.64f, 0.4f, Color.Hex("#9fe7ff"))
+            .RoundedRect(0.59f, 0.18f, 0.17f, 0.64f, 0.4f, Color.Hex("#9fe7ff")));
+        lib.Register(new Sprite("icon_play")
+            .Polygon(Color.Hex("#9fe7ff"), V(0.28f, 0.16f), V(0.84f, 0.5f), V(0.28f, 0.84f)));
+        lib.Register(new Sprite("icon_quit")
+            .Ring(0.5f, 0.46f, 0.3f, 0.1f, Color.Hex("#ff9a8a"))
+            .Rect(0.38f, 0.62f, 0.24f, 0.32f, Color.Hex("#10192c"))
+            .RoundedRect(0.45f, 0.5f, 0.1f, 0.42f, 1f, Color.Hex("#ff9a8a")));
+
         RegisterMap(lib);
     }
 

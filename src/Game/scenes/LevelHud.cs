@@ -39,6 +39,8 @@ public sealed class LevelHud
     public static LevelHud Build(Scene s, WorldStyle style, LevelInterface ui, Player_ctrl? ctrl)
     {
         Icons.Register(s.Runtime.UI.Sprites);
+        // The level pauses through the menus kept across scenes (made at boot; here when a level is built alone).
+        MenuOverlay.Ensure(s.Runtime);
         var h = new LevelHud();
         var accent = style.Accent;
 
@@ -134,13 +136,14 @@ public sealed class LevelHud
         h.MissionOk = BuildSuccess(h, map, style, ui);
         h.MissionFail = BuildFailure(h, map, style, ui);
         h.GameOver = BuildGameOver(h, map, style, ui);
-        h.SupportWindow = BuildSupport(h, style);
+        Controls.EnsureInstalled(s.Runtime.Input);
+        h.SupportWindow = BuildSupport(h, style, s.Runtime.Input);
         map.MissionOk = h.MissionOk;
         map.MissionFail = h.MissionFail;
         map.GameOver = h.GameOver;
         map.Support_Window = h.SupportWindow;
 
-        foreach (var name in HintNames) h.Hints[name] = BuildHint(h.Windows, name, style);
+        foreach (var name in HintNames) h.Hints[name] = BuildHint(h.Windows, name, style, s.Runtime.Input);
         if (ctrl != null)
         {
             var hints = h.Hints;
@@ -285,7 +288,10 @@ public sealed class LevelHud
         return win;
     }
 
-    private static GameObject BuildSupport(LevelHud h, WorldStyle style)
+    /// <summary>The key an action is on now, as the texts name it.</summary>
+    private static string KeyOf(Input input, string action) => Controls.KeyName(input.Buttons[action].Key);
+
+    private static GameObject BuildSupport(LevelHud h, WorldStyle style, Input input)
     {
         var win = UiKit.Window(h.Windows, "Support_Window", new(660, 480), style.Accent);
         UiKit.Text(win, "Title", "Need a hand?", new Vector3(0, 194, 0), new(600, 54), 38, style.Accent);
@@ -293,7 +299,7 @@ public sealed class LevelHud
         {
             ("icon_oxygen", "A full tank lasts 200 seconds. Oxygen capsules fill it up again."),
             ("icon_crystal", "Take every blue crystal and the level is won."),
-            ("icon_shield", "E raises a shield for ten seconds, W drops a bomb, Q strikes with armour."),
+            ("icon_shield", $"{KeyOf(input, Controls.Shield)} raises a shield for ten seconds, {KeyOf(input, Controls.Bomb)} drops a bomb, {KeyOf(input, Controls.Strike)} strikes with armour."),
             ("icon_star", "Coins, gems and diamonds raise the score: three stars above 90%."),
         };
         float y = 124;
@@ -317,13 +323,13 @@ public sealed class LevelHud
         return win;
     }
 
-    private static HintPanel BuildHint(GameObject canvas, string name, WorldStyle style)
+    private static HintPanel BuildHint(GameObject canvas, string name, WorldStyle style, Input input)
     {
         var (icon, title, text) = name switch
         {
-            "h_Shield" => ("icon_shield", "Shield", "Press E (or the shield button) to raise a shield for ten seconds. Falling stones and creatures cannot hurt you inside it."),
-            "h_Bomb" => ("icon_bomb", "Bombs", "Press W to drop a bomb. Its blast breaks the stones around it - step well clear before it goes off."),
-            _ => ("icon_armor", "Armour", "Armour lets you strike: press Q to smash what is in front of you. Every strike uses one armour."),
+            "h_Shield" => ("icon_shield", "Shield", $"Press {KeyOf(input, Controls.Shield)} (or the shield button) to raise a shield for ten seconds. Falling stones and creatures cannot hurt you inside it."),
+            "h_Bomb" => ("icon_bomb", "Bombs", $"Press {KeyOf(input, Controls.Bomb)} to drop a bomb. Its blast breaks the stones around it - step well clear before it goes off."),
+            _ => ("icon_armor", "Armour", $"Armour lets you strike: press {KeyOf(input, Controls.Strike)} to smash what is in front of you. Every strike uses one armour."),
         };
         var panel = canvas.AddChild(name);
         panel.LocalPosition = new Vector3(0, 40, 0);

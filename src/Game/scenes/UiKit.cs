@@ -47,6 +47,22 @@ public static class UiKit
         return o.AddComponent(new UIButton { Size = size, Label = label, Icon = icon, Hotkey = hotkey, FontSize = font, Rounding = 14 });
     }
 
+    public const string SettingsLabel = "Settings  S";
+
+    /// <summary>
+    /// The one call a scene makes for the settings: a button ("Settings  S") that opens the
+    /// settings panel of the menu overlay kept across scenes. Esc or B closes the panel again.
+    /// </summary>
+    public static UIButton SettingsButton(GameObject parent, Vector3 pos, Vector2? size = null, float font = 20)
+    {
+        var b = Button(parent, "btn_Settings", SettingsLabel, "icon_settings", pos, size ?? new Vector2(220, 50), Key.S, font);
+        b.OnClick.Add(() =>
+        {
+            if (b.GameObject.Runtime is Runtime rt) MenuOverlay.Ensure(rt).OpenSettings();
+        });
+        return b;
+    }
+
     /// <summary>The full-screen black image of the screen fade, on top of whatever is built before it.</summary>
     public static UIImage Fader(GameObject canvas, float opacity = 1f)
     {

@@ -93,7 +93,7 @@ public partial class Game_INIT
     public override void Update()
     {
         float dt = Time.DeltaTime;
-        if (LevelMap.GovernQuality(ref quuality, ref q_time, Time.UnscaledDeltaTime) is float q) Quality(q);
+        if (LevelMap.GovernQuality(ref quuality, ref q_time, Time.UnscaledDeltaTime, Runtime.Display.ResolutionScaleFloor) is float q) Quality(q);
         if (scene_start) FadeIn();
         // A scene this build lacks was asked for and dropped: its notice has taken over the screen.
         if (_asked) return;

@@ -39,7 +39,7 @@ public sealed class X_Scene : Component
 
     public override void Update()
     {
-        if (LevelMap.GovernQuality(ref quuality, ref q_time, Time.UnscaledDeltaTime) is float q) Quality(q);
+        if (LevelMap.GovernQuality(ref quuality, ref q_time, Time.UnscaledDeltaTime, Runtime.Display.ResolutionScaleFloor) is float q) Quality(q);
         if (scene_start) FadeIn();
         if (x_btn_clicked) FadeOut();
     }
