@@ -131,6 +131,48 @@ public static class Planets
     }
 
     /// <summary>
+    /// The latitude and longitude of the ground that lies toward world direction
+    /// <paramref name="direction"/> from the centre, where the planet has turned to now.
+    /// </summary>
+    public static (float Latitude, float Longitude) Toward(GameObject planet, Vector3 direction) =>
+        LatLong(Vector3.Transform(direction, Quaternion.Inverse(Surface(planet).Rotation)));
+
+    /// <summary>The latitude and longitude of a direction in the turning ground's space.</summary>
+    private static (float Latitude, float Longitude) LatLong(Vector3 d)
+    {
+        d = Vector3.Normalize(d);
+        return (MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) * MathUtil.Rad2Deg, MathF.Atan2(d.Z, d.X) * MathUtil.Rad2Deg);
+    }
+
+    /// <summary>
+    /// How far the ground within <paramref name="reach"/> world units of (latitude, longitude) rises
+    /// above the ground there, along the outward direction there; 0 where it rises nowhere. A thing that
+    /// wide, lifted by this, stands on the ridges and rims round it rather than down in a seam or a crater.
+    /// </summary>
+    public static float RiseAround(GameObject planet, float latitude, float longitude, float reach)
+    {
+        var b = Body(planet);
+        var key = (b.Look.Name, b.Radius, latitude, longitude, reach);
+        lock (_rise)
+            if (_rise.TryGetValue(key, out var known)) return known;
+        var (p, n) = SurfaceLocal(planet, latitude, longitude);
+        var side = Vector3.Normalize(Vector3.Cross(MathF.Abs(n.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, n));
+        var other = Vector3.Cross(n, side);
+        float rise = 0;
+        for (int ring = 1; ring <= 4; ring++)
+            for (int k = 0; k < 24; k++)
+            {
+                float a = k * MathF.Tau / 24;
+                var (lat, lon) = LatLong(p + (side * MathF.Cos(a) + other * MathF.Sin(a)) * (reach * ring / 4));
+                rise = MathF.Max(rise, Vector3.Dot(SurfaceLocal(planet, lat, lon).Point - p, n));
+            }
+        lock (_rise) _rise[key] = rise;
+        return rise;
+    }
+
+    private static readonly Dictionary<(string, float, float, float, float), float> _rise = new();
+
+    /// <summary>
     /// Stands <paramref name="thing"/> on the ground (made a child of the turning surface, its +y
     /// pointing away from the centre), lifted by <paramref name="lift"/> world units.
     /// </summary>
