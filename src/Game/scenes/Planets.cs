@@ -492,11 +492,14 @@ public static class Planets
 
     private static void Sun(GameObject root, string name, Vector3 at, float size, Color core, Color rim, Color glow, float glowSize)
     {
-        // A sun is all light: its face and its glow are discs turned to the camera.
+        // A sun is all light: its face and its glow are discs turned to the camera. The glow stands
+        // a fiftieth of the way out behind the face, or the depth buffer, this far out, shows it
+        // through the face in patches; it is made larger by as much as that takes off it.
         var sun = Child(root, name, at);
         sun.AddComponent(new FaceCamera());
+        float far = at.Length(), behind = 0.02f * far;
         R(sun).Mesh(GlowDisc(core, rim, solid: true), Vector3.Zero, size, 1f)
-            .Mesh(GlowDisc(glow, rim), new Vector3(0, 0, -0.01f * size), size * glowSize, 1f, tint: Color.White.WithAlpha(0.98f));
+            .Mesh(GlowDisc(glow, rim), new Vector3(0, 0, -behind), size * glowSize * (far + behind) / far, 1f, tint: Color.White.WithAlpha(0.98f));
     }
 
     private static void Lightning(GameObject clouds, MeshData bolts, float radius)

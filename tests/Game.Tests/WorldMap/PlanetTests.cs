@@ -172,6 +172,25 @@ public class PlanetTests
         Assert.True(Vector3.Dot(glow.Up, -Planets.LightDirection) > Vector3.Dot(sign.Up, -Planets.LightDirection) + 0.1f);
     }
 
+    // The depth buffer tells surfaces apart down to a few thousandths of their distance at the far end
+    // of a map's sky: a glow closer behind its sun's face than that shows through it in patches.
+    [Theory]
+    [InlineData("Hator", "RedGiant")]
+    [InlineData("Tibba", "SunA")]
+    [InlineData("Tibba", "SunB")]
+    public void A_suns_glow_lies_far_enough_behind_its_face_to_stay_behind_it(string world, string name)
+    {
+        var (rt, p) = Map(world);
+        rt.Frame(1 / 60f);
+        var sun = p.Find(name)!;
+        var parts = sun.GetComponent<MeshRenderer>()!.Parts;
+        var face = Vector3.Transform(parts[0].Position, sun.WorldMatrix);
+        var glow = Vector3.Transform(parts[1].Position, sun.WorldMatrix);
+        float distance = Vector3.Distance(CameraAt, face);
+        float gap = Vector3.Distance(CameraAt, glow) - distance;
+        Assert.True(gap > 0.01f * distance, $"the glow is {gap} behind a face {distance} away");
+    }
+
     [Fact]
     public void City_lights_show_on_the_night_side_only()
     {
