@@ -25,27 +25,9 @@ public static class CameraRays
     }
 
     /// <summary>
-    /// Where a world point shows on a screen of this size, in pixels from the bottom left: the
-    /// view is <see cref="Camera.FieldOfView"/> degrees tall, the camera's right to the right.
-    /// Null for a point not in front of the camera.
-    /// </summary>
-    public static Vector2? WorldToScreen(this Camera cam, Vector3 p, float screenWidth, float screenHeight)
-    {
-        var o = cam.GameObject;
-        var d = p - o.Position;
-        float depth = Vector3.Dot(d, o.Forward);
-        if (depth <= 0) return null;
-        float w = MathF.Max(1, screenWidth), h = MathF.Max(1, screenHeight);
-        float f = 1 / MathF.Tan(cam.FieldOfView * MathF.PI / 360);
-        float x = Vector3.Dot(d, o.Right) / depth * f * h / w;
-        float y = Vector3.Dot(d, o.Up) / depth * f;
-        return new Vector2((x + 1) / 2 * w, (y + 1) / 2 * h);
-    }
-
-    /// <summary>
     /// The ray from the camera through a screen point (pixels from the bottom left). It is the
-    /// inverse of <see cref="WorldToScreen"/>, worked out from where three points one unit ahead
-    /// show, so a press lands on what is drawn under it whatever the projection.
+    /// inverse of <see cref="Camera.WorldToScreen"/> (viewport and all), worked out from where three
+    /// points one unit ahead show, so a press lands on what is drawn under it whatever the projection.
     /// </summary>
     public static Ray ScreenPointToRay(this Camera cam, Vector2 pixel, float screenWidth, float screenHeight)
     {

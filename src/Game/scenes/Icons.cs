@@ -145,13 +145,6 @@ public static class Icons
             .Rect(0.44f, 0.12f, 0.12f, 0.6f, Color.Hex("#ffd45a"))
             .Triangle(V(0.5f, 0.72f), V(0.26f, 0.9f), V(0.3f, 0.7f), Color.Hex("#ffd45a"))
             .Triangle(V(0.5f, 0.72f), V(0.7f, 0.7f), V(0.74f, 0.9f), Color.Hex("#ffd45a")));
-        // The commander: calm, helmeted, blue.
-        lib.Register(new Sprite("commander")
-            .Circle(0.5f, 0.5f, 0.48f, Color.Hex("#10233f"))
-            .Rect(0.2f, 0.02f, 0.6f, 0.2f, Color.Hex("#2a5c9a")).Circle(0.5f, 0.2f, 0.24f, Color.Hex("#2a5c9a"))
-            .Circle(0.5f, 0.56f, 0.3f, Color.Hex("#9fb6d6")).Circle(0.5f, 0.56f, 0.26f, Color.Hex("#24486f"))
-            .RoundedRect(0.3f, 0.46f, 0.4f, 0.2f, 0.6f, Color.Hex("#7fd6ff")).RoundedRect(0.33f, 0.54f, 0.16f, 0.07f, 1f, new Color(1, 1, 1, 0.55f))
-            .Rect(0.46f, 0.82f, 0.08f, 0.1f, Color.Hex("#9fb6d6")).Circle(0.5f, 0.94f, 0.04f, Color.Hex("#ff6b6b")));
     }
 
     /// <summary>A sprite made of registered ones, each moved by (dx, dy) and scaled about the box's centre.</summary>

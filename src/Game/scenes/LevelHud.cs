@@ -70,13 +70,8 @@ public sealed class LevelHud
             slot.LocalPosition = new Vector3(0, y, 0);
             slot.AddComponent(new UIImage { Size = new(width, row), Color = Color.Clear });
             if (name == "txt_Coins") map.Coins_Update_Effect = CoinsEffect(slot, width);
-            var ic = slot.AddChild("Icon");
-            ic.LocalPosition = new Vector3(-width / 2 + 24, 0, 0);
-            ic.AddComponent(new UIImage { Size = new(26, 26), Sprite = icon });
-            var t = slot.AddChild(name);
-            t.LocalPosition = new Vector3(18, 0, 0);
             // Wide enough for "16 / 16".
-            texts[name] = t.AddComponent(new UIText { Size = new(width - 56, row), Text = "0", FontSize = 24, Align = TextAlign.Left });
+            texts[name] = UiKit.Counter(slot, name, icon, new Vector2(width, row), 26, 24);
             y -= row;
         }
         map.txt_Life = texts["txt_Life"];

@@ -49,12 +49,7 @@ public sealed class MapInterface
             var slot = bar.GameObject.AddChild(name + "_Slot");
             slot.LocalPosition = new Vector3(x, -29, 0);
             slot.AddComponent(new UIImage { Anchor = new(0, 1), Pivot = new(0, 0.5f), Size = new(width, 56), Color = Color.Clear });
-            var ic = slot.AddChild("Icon");
-            ic.LocalPosition = new Vector3(-width / 2 + 22, 0, 0);
-            ic.AddComponent(new UIImage { Size = new(30, 30), Sprite = icon });
-            var t = UiKit.Text(slot, name, "0", new Vector3(20, 0, 0), new Vector2(width - 42, 44), 28, Color.White);
-            t.Align = TextAlign.Left;
-            texts[name] = t;
+            texts[name] = UiKit.Counter(slot, name, icon, new Vector2(width, 44), 30, 28);
             x += width;
         }
         menu.txt_Life = texts["txt_Life"];
@@ -63,6 +58,10 @@ public sealed class MapInterface
         menu.txt_Bombs = texts["txt_Bombs"];
         menu.txt_Coins = texts["txt_Coins"];
         menu.txt_Diamonds = texts["txt_Diamonds"];
+        // A dark strip under the line keeps it readable over a bright sun.
+        var under = root.AddChild("LifeDelivery_Back");
+        under.LocalPosition = new Vector3(20, -76, 0);
+        under.AddComponent(new UIImage { Anchor = new(0, 1), Pivot = new(0, 1), Size = new(350, 30), Color = UiKit.PanelColor, Rounding = 10 });
         var delivery = UiKit.Text(root, "txt_LifeDelivery", "A new life comes every hour, up to three", new Vector3(30, -78, 0), new Vector2(420, 26), 18, Color.White);
         delivery.Anchor = new(0, 1);
         delivery.Pivot = new(0, 1);
@@ -116,12 +115,12 @@ public sealed class MapInterface
         ui.Rate = RateUs.BuildWindow(root, accent, new Vector3(-24, 176, 0), new Vector2(1, 0));
         ui.Gift = GiftCard.BuildWindow(root, Color.Hex("#ffd23f"));
         menu.Gift = ui.Gift.GameObject;
-        menu.MessageBox = UiWindows.Message(root, "MessageBox", accent, "Out of lives",
-            "A new life comes every hour, up to three. Lives can also be had in the shop.", "OK  C", Key.C).GameObject;
-        menu.PromoBox = UiWindows.Message(root, "PromoBox", accent, "Special offer",
-            "Coins, diamonds and equipment in bundles, in the shop.", "OK  C", Key.C).GameObject;
+        menu.MessageBox = UiKit.MessageBox(root, "MessageBox", accent, "Out of lives",
+            "A new life comes every hour, up to three. Lives can also be had in the shop.", Key.C).GameObject;
+        menu.PromoBox = UiKit.MessageBox(root, "PromoBox", accent, "Special offer",
+            "Coins, diamonds and equipment in bundles, in the shop.", Key.C).GameObject;
         // Enter, not Esc: Esc closes the chat, which may be open beside it.
-        ui.Notice = UiWindows.Message(root, "Notice", accent, "", "", "OK  Enter", Key.Enter);
+        ui.Notice = UiKit.MessageBox(root, "Notice", accent, closeKey: Key.Enter);
 
         // ---- the fade, on top of everything ----
         var top = s.Create("MapFade");
@@ -160,8 +159,8 @@ public sealed class MapInterface
     }
 
     /// <summary>
-    /// The commander's chat: portrait, name, the text in a scroll view (the third child's
-    /// first child) and the close button.
+    /// The commander's chat: his portrait with his name beside it, the close button, and the text
+    /// in a scroll view (the third child's first child).
     /// </summary>
     private static void BuildChat(GameObject root, MapMenu menu, Color accent)
     {
@@ -170,27 +169,28 @@ public sealed class MapInterface
         frame.Anchor = Vector2.Zero;
         frame.Pivot = Vector2.Zero;
         chat.LocalPosition = new Vector3(20, 56, 0);
-        UiWindows.ScaleClips(chat, MapMenu.ChatInClip, MapMenu.ChatOutClip, inSeconds: 0.4f);
+        UiKit.ChatClips(chat);
 
-        var portrait = chat.AddChild("Portrait");
-        portrait.LocalPosition = new Vector3(-200, 112, 0);
-        portrait.AddComponent(new UIImage { Size = new(84, 84), Sprite = "commander" });
-        var who = UiKit.Text(chat, "Speaker", "Commander", new Vector3(-30, 128, 0), new Vector2(250, 34), 26, accent);
-        who.Align = TextAlign.Left;
-
-        var textFrame = chat.AddChild("TextFrame");
-        textFrame.LocalPosition = new Vector3(0, -30, 0);
-        textFrame.AddComponent(new UIImage { Size = new(488, 216), Color = new Color(0, 0, 0, 0.25f), Rounding = 10 });
-        var scrollObj = textFrame.AddChild("Scroll");
-        var scroll = scrollObj.AddComponent(new UIScrollView { Size = new(476, 206), VerticalPosition = 0, ContentHeight = 206, Color = Color.Clear });
-        var content = scrollObj.AddChild("Content");
-        var field = content.AddChild("txt_Field").AddComponent(new UIText { Size = new(456, 206), FontSize = 20, Align = TextAlign.Left, Wrap = true, Text = "" });
-        scrollObj.AddComponent(new FitTextHeight { View = scroll, Text = field });
+        var portrait = UiKit.Portrait(chat, "Portrait", Portraits.Commander, "Commander", new Vector3(-204, 119, 0), 80, accent);
+        portrait.Frame.AddComponent(new PortraitBlink { Image = portrait.Picture, Open = Portraits.Commander, Closed = Portraits.CommanderBlink });
+        // The name beside the picture: under it, it would run into the text.
+        var name = portrait.Caption;
+        name.GameObject.LocalPosition = new Vector3(177, 9, 0);
+        name.Size = new Vector2(250, 34);
+        name.FontSize = 26;
+        name.Color = accent;
+        name.Align = TextAlign.Left;
 
         var close = UiKit.Button(chat, "btn_ChatClose", "Close  Esc", null, new Vector3(170, 128, 0), new Vector2(150, 44), Key.Escape, 20);
+        var textFrame = chat.AddChild("TextFrame");
+        textFrame.LocalPosition = new Vector3(0, -30, 0);
+        textFrame.AddComponent(new UIImage { Size = new(488, 216), Color = Color.Clear });
+        var text = UiKit.Chat(textFrame, "Scroll", Vector3.Zero, new Vector2(488, 216), 20);
+        text.Field.GameObject.LocalPosition = new Vector3(12, 0, 0);
+
         menu.Chat = chat;
-        menu.txt_Field = field;
-        menu.ChatScroll = scroll;
+        menu.txt_Field = text.Field;
+        menu.ChatScroll = text.View;
         menu.btn_ChatClose = close;
     }
 }

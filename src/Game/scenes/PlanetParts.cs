@@ -32,25 +32,27 @@ public sealed class PlanetSpin : Component
 }
 
 /// <summary>
-/// Keeps a flat glow facing the camera with its +y toward the key light. With a
-/// <see cref="FitRadius"/> it is an outline glow: placed just in front of its parent's centre and
-/// sized so its radius 1 lies on the outline of a sphere of that radius, as the camera sees it.
+/// Keeps a flat thing facing the camera: a glow with its +y toward the key light, or, when
+/// <see cref="Upright"/>, a sign to be read with the camera's up. With a <see cref="FitRadius"/>
+/// it is an outline glow: placed just in front of its parent's centre and sized so its radius 1
+/// lies on the outline of a sphere of that radius, as the camera sees it.
 /// </summary>
 public sealed class FaceCamera : Component
 {
     public float FitRadius;
+    public bool Upright;
 
     public override void LateUpdate()
     {
-        var cam = Sky.ActiveCamera(Runtime);
+        var cam = CameraRays.Main(Runtime);
         if (cam == null) return;
         var centre = GameObject.Parent?.Position ?? GameObject.Position;
         var toCam = cam.GameObject.Position - centre;
         float dist = toCam.Length();
         if (dist < 1e-4f) return;
         var f = toCam / dist;
-        var toLight = -Sky.LightDirection(Runtime);
-        var up = toLight - f * Vector3.Dot(toLight, f);
+        var lean = Upright ? cam.GameObject.Up : -Sky.LightDirection(Runtime);
+        var up = lean - f * Vector3.Dot(lean, f);
         if (up.LengthSquared() < 1e-6f) up = Vector3.UnitY;
         GameObject.Rotation = MathUtil.LookRotation(f, Vector3.Normalize(up));
         if (FitRadius <= 0) return;
@@ -89,20 +91,11 @@ public sealed class NightLights : Component
     }
 }
 
-/// <summary>What the planets' glows need to know of the scene: the camera drawn from and the key light.</summary>
+/// <summary>What the planets' glows need to know of the scene: the key light.</summary>
 internal static class Sky
 {
     /// <summary>The way light travels when a scene has no key light of its own (as the host draws it).</summary>
     public static readonly Vector3 DefaultLight = Vector3.Normalize(new Vector3(-0.6f, -0.8f, 0.45f));
-
-    /// <summary>The camera the host draws from: the enabled one with the greatest depth, the later one on a tie.</summary>
-    public static Camera? ActiveCamera(Runtime rt)
-    {
-        Camera? best = null;
-        foreach (var c in rt.Components)
-            if (c is Camera cam && cam.IsActiveAndEnabled && (best == null || cam.Depth >= best.Depth)) best = cam;
-        return best;
-    }
 
     public static Vector3 LightDirection(Runtime rt)
     {

@@ -131,6 +131,48 @@ public static class Planets
     }
 
     /// <summary>
+    /// The latitude and longitude of the ground that lies toward world direction
+    /// <paramref name="direction"/> from the centre, where the planet has turned to now.
+    /// </summary>
+    public static (float Latitude, float Longitude) Toward(GameObject planet, Vector3 direction) =>
+        LatLong(Vector3.Transform(direction, Quaternion.Inverse(Surface(planet).Rotation)));
+
+    /// <summary>The latitude and longitude of a direction in the turning ground's space.</summary>
+    private static (float Latitude, float Longitude) LatLong(Vector3 d)
+    {
+        d = Vector3.Normalize(d);
+        return (MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) * MathUtil.Rad2Deg, MathF.Atan2(d.Z, d.X) * MathUtil.Rad2Deg);
+    }
+
+    /// <summary>
+    /// How far the ground within <paramref name="reach"/> world units of (latitude, longitude) rises
+    /// above the ground there, along the outward direction there; 0 where it rises nowhere. A thing that
+    /// wide, lifted by this, stands on the ridges and rims round it rather than down in a seam or a crater.
+    /// </summary>
+    public static float RiseAround(GameObject planet, float latitude, float longitude, float reach)
+    {
+        var b = Body(planet);
+        var key = (b.Look.Name, b.Radius, latitude, longitude, reach);
+        lock (_rise)
+            if (_rise.TryGetValue(key, out var known)) return known;
+        var (p, n) = SurfaceLocal(planet, latitude, longitude);
+        var side = Vector3.Normalize(Vector3.Cross(MathF.Abs(n.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, n));
+        var other = Vector3.Cross(n, side);
+        float rise = 0;
+        for (int ring = 1; ring <= 4; ring++)
+            for (int k = 0; k < 24; k++)
+            {
+                float a = k * MathF.Tau / 24;
+                var (lat, lon) = LatLong(p + (side * MathF.Cos(a) + other * MathF.Sin(a)) * (reach * ring / 4));
+                rise = MathF.Max(rise, Vector3.Dot(SurfaceLocal(planet, lat, lon).Point - p, n));
+            }
+        lock (_rise) _rise[key] = rise;
+        return rise;
+    }
+
+    private static readonly Dictionary<(string, float, float, float, float), float> _rise = new();
+
+    /// <summary>
     /// Stands <paramref name="thing"/> on the ground (made a child of the turning surface, its +y
     /// pointing away from the centre), lifted by <paramref name="lift"/> world units.
     /// </summary>
@@ -450,11 +492,14 @@ public static class Planets
 
     private static void Sun(GameObject root, string name, Vector3 at, float size, Color core, Color rim, Color glow, float glowSize)
     {
-        // A sun is all light: its face and its glow are discs turned to the camera.
+        // A sun is all light: its face and its glow are discs turned to the camera. The glow stands
+        // a fiftieth of the way out behind the face, or the depth buffer, this far out, shows it
+        // through the face in patches; it is made larger by as much as that takes off it.
         var sun = Child(root, name, at);
         sun.AddComponent(new FaceCamera());
+        float far = at.Length(), behind = 0.02f * far;
         R(sun).Mesh(GlowDisc(core, rim, solid: true), Vector3.Zero, size, 1f)
-            .Mesh(GlowDisc(glow, rim), new Vector3(0, 0, -0.01f * size), size * glowSize, 1f, tint: Color.White.WithAlpha(0.98f));
+            .Mesh(GlowDisc(glow, rim), new Vector3(0, 0, -behind), size * glowSize * (far + behind) / far, 1f, tint: Color.White.WithAlpha(0.98f));
     }
 
     private static void Lightning(GameObject clouds, MeshData bolts, float radius)

@@ -34,10 +34,10 @@ public static class StarShipModel
     /// <summary>
     /// The ship "StarShip" under <paramref name="parent"/>: "Body" (the craft, bobbing gently), its
     /// "Body/PlaneEngine" trail (flame and particles), "Body/HyperStreak" and "JumpFlash" for the jumps,
-    /// and an <see cref="Animation"/> with <see cref="ClipIn"/>, <see cref="ClipOut"/> and the default
-    /// <see cref="ClipLaunch"/> (not played by itself).
+    /// and an <see cref="Animation"/> with <see cref="ClipIn"/> (lasting <paramref name="arrivalSeconds"/>),
+    /// <see cref="ClipOut"/> and the default <see cref="ClipLaunch"/> (not played by itself).
     /// </summary>
-    public static GameObject Build(GameObject parent)
+    public static GameObject Build(GameObject parent, float arrivalSeconds = InLength)
     {
         var ship = Child(parent, "StarShip", Vector3.Zero);
         var body = Child(ship, "Body", Vector3.Zero);
@@ -65,7 +65,8 @@ public static class StarShipModel
         R(flash).Mesh(Planets.GlowDisc(Color.Hex("#ffffff"), Glow), Vector3.Zero, 1f, 1f, tint: Color.White.WithAlpha(0.98f)).Visible = false;
 
         var anim = ship.AddComponent(new Animation { DefaultClip = ClipLaunch, PlayAutomatically = false });
-        anim.AddClip(Clips.Once(ClipIn, InLength, Arrive, hold: false));
+        float arrival = MathF.Max(0.1f, arrivalSeconds);
+        anim.AddClip(Clips.Once(ClipIn, arrival, (o, t) => Arrive(o, t / arrival), hold: false));
         anim.AddClip(Clips.Once(ClipOut, OutLength, Depart));
         anim.AddClip(Clips.Once(ClipLaunch, LaunchLength, Launch));
         return ship;
@@ -86,18 +87,19 @@ public static class StarShipModel
 
     private static readonly Vector3 InFrom = new(45, 12, -70), InVia = new(18, 6, -35), InNear = new(0, 0, -8);
 
-    /// <summary>Where the arriving ship is at clip time t: out of hyperspace fast, slowing to nothing at the rest pose.</summary>
-    internal static Vector3 ArrivalPath(float t)
+    /// <summary>Where the arriving ship is at <paramref name="s"/> (0..1) of its arrival: out of hyperspace fast, slowing to nothing at the rest pose.</summary>
+    private static Vector3 ArrivalPath(float s)
     {
-        float s = Math.Clamp(t / InLength, 0, 1), v = 1 - s;
+        float v = 1 - Math.Clamp(s, 0, 1);
         return Bezier(InFrom, InVia, InNear, Vector3.Zero, 1 - v * v * v);
     }
 
-    private static void Arrive(GameObject o, float t)
+    /// <summary>The arrival at <paramref name="s"/> (0..1) of its length.</summary>
+    private static void Arrive(GameObject o, float s)
     {
-        float s = Math.Clamp(t / InLength, 0, 1);
-        var p = ArrivalPath(t);
-        var ahead = ArrivalPath(t + 0.02f) - p;
+        s = Math.Clamp(s, 0, 1);
+        var p = ArrivalPath(s);
+        var ahead = ArrivalPath(s + 0.02f / InLength) - p;
         var rot = ahead.LengthSquared() > 1e-8f && s < 0.995f ? MathUtil.LookRotation(ahead, Vector3.UnitY) : Quaternion.Identity;
         rot = Quaternion.Slerp(rot, Quaternion.Identity, S((s - 0.75f) / 0.25f));
         float bank = -35 * MathF.Sin(MathF.PI * s) * (1 - s);
@@ -105,7 +107,7 @@ public static class StarShipModel
         float rush = 1 - S(s / 0.22f);
         Stretch(o, rush);
         Streak(o, 1 - S(s / 0.4f));
-        Flash(o, p, t < 0.6f ? MathF.Sin(MathF.PI * t / 0.6f) : 0, 3f);
+        Flash(o, p, s < 0.2f ? MathF.Sin(MathF.PI * s / 0.2f) : 0, 3f);
         Thrust(o, 1);
     }
 

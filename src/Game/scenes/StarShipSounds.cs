@@ -29,10 +29,18 @@ public static class StarShipSounds
     }
 
     /// <summary>Out of the jump: a falling rush of air and a drop, then the engine settling to a hum.</summary>
-    public static AudioClip Arrival => Make("starship_in", () => Synth.Mix(Synth.Mix(
-        Synth.LowPass(Synth.Tone(1.5f, 9000, 500, W.Noise, 0.42f, 0.01f, 1.1f, seed: 41), 4000),
-        Synth.Tone(0.9f, 620, 70, W.Sine, 0.38f, 0.005f, 0.6f)),
-        Synth.LowPass(Synth.Tone(2.3f, 96, 82, W.Saw, 0.2f, 0.5f, 0.9f), 700), 1.0f));
+    public static AudioClip Arrival => ArrivalFor(StarShipModel.InLength);
+
+    /// <summary>The arrival's sound drawn in or out to an arrival of <paramref name="seconds"/>, so it ends as the ship parks.</summary>
+    public static AudioClip ArrivalFor(float seconds)
+    {
+        float k = seconds / StarShipModel.InLength;
+        string name = k == 1 ? "starship_in" : FormattableString.Invariant($"starship_in_{seconds:0.###}");
+        return Make(name, () => Synth.Mix(Synth.Mix(
+            Synth.LowPass(Synth.Tone(1.5f * k, 9000, 500, W.Noise, 0.42f, 0.01f, 1.1f * k, seed: 41), 4000),
+            Synth.Tone(0.9f * k, 620, 70, W.Sine, 0.38f, 0.005f, 0.6f * k)),
+            Synth.LowPass(Synth.Tone(2.3f * k, 96, 82, W.Saw, 0.2f, 0.5f * k, 0.9f * k), 700), 1.0f * k));
+    }
 
     /// <summary>Into the jump: a whine climbing for a second and a half, a deep boom, a shimmer fading away.</summary>
     public static AudioClip Jump => Make("starship_out", () =>
@@ -51,15 +59,16 @@ public static class StarShipSounds
 
     /// <summary>
     /// Three sound sources under <paramref name="ship"/> ("FX_In", "FX_Out", "FX_Lounch", effects group)
-    /// and the <see cref="StarShip_SND"/> beside the ship that plays them by its mode.
+    /// and the <see cref="StarShip_SND"/> beside the ship that plays them by its mode; the arrival's
+    /// sound lasts an arrival of <paramref name="arrivalSeconds"/>.
     /// </summary>
-    public static StarShip_SND Build(GameObject ship)
+    public static StarShip_SND Build(GameObject ship, float arrivalSeconds = StarShipModel.InLength)
     {
         AudioSource Src(string name, AudioClip clip, float volume) =>
             ship.AddChild(name).AddComponent(new AudioSource { Clip = clip, Group = MixerGroup.FX, Volume = volume });
         return ship.AddComponent(new StarShip_SND
         {
-            FX_In = Src("FX_In", Arrival, 0.7f),
+            FX_In = Src("FX_In", ArrivalFor(arrivalSeconds), 0.7f),
             FX_Out = Src("FX_Out", Jump, 0.75f),
             FX_Lounch = Src("FX_Lounch", Launch, 0.7f),
         });

@@ -63,6 +63,20 @@ public static class UiKit
         return b;
     }
 
+    /// <summary>
+    /// A counter in <paramref name="slot"/>, a box of the given size: the icon at its left and the
+    /// number beside it, left-aligned. The level's column of counters and the map's row are made of these.
+    /// </summary>
+    public static UIText Counter(GameObject slot, string name, string icon, Vector2 size, float iconSize, float font)
+    {
+        var ic = slot.AddChild("Icon");
+        ic.LocalPosition = new Vector3(-size.X / 2 + 22, 0, 0);
+        ic.AddComponent(new UIImage { Size = new(iconSize, iconSize), Sprite = icon });
+        var t = Text(slot, name, "0", new Vector3(20, 0, 0), new Vector2(size.X - 42, size.Y), font, Color.White);
+        t.Align = TextAlign.Left;
+        return t;
+    }
+
     /// <summary>The full-screen black image of the screen fade, on top of whatever is built before it.</summary>
     public static UIImage Fader(GameObject canvas, float opacity = 1f)
     {
@@ -71,17 +85,17 @@ public static class UiKit
     }
 
     /// <summary>
-    /// A message window with a header, a text and an "OK  Esc" button, hidden until shown. Esc,
-    /// not Enter: Enter would also press the button underneath that led to the message.
+    /// A message window with a header, a text and an "OK" button naming its key, hidden until shown.
+    /// Esc by default, not Enter: Enter would also press the button underneath that led to the message.
     /// </summary>
-    public static MessageBox_ctrl MessageBox(GameObject canvas, string name, Color accent, string header = "", string text = "")
+    public static MessageBox_ctrl MessageBox(GameObject canvas, string name, Color accent, string header = "", string text = "", Key closeKey = Key.Escape)
     {
         var box = canvas.AddChild(name);
         box.AddComponent(new UIImage { Size = new(580, 260), Color = WindowColor, Rounding = 20, Outline = accent, OutlineWidth = 2.5f, RaycastTarget = true });
         var head = Text(box, "Header", header, new Vector3(0, 86, 0), new(540, 46), 32, accent);
         var body = Text(box, "Text", text, new Vector3(0, 14, 0), new(520, 90), 22, Color.White);
         body.Wrap = true;
-        var ok = Button(box, "Close", "OK  Esc", null, new Vector3(0, -86, 0), new(200, 54), Key.Escape);
+        var ok = Button(box, "Close", "OK  " + (closeKey == Key.Escape ? "Esc" : closeKey.ToString()), null, new Vector3(0, -86, 0), new(200, 54), closeKey);
         var ctl = box.AddComponent(new MessageBox_ctrl { Message_Header = head, Message_Text = body, btn_Message_Close = ok, msg_Header = header, msg_Text = text });
         box.SetActive(false);
         return ctl;

@@ -13,10 +13,10 @@ public partial class MapMenu
 {
     public const string JumpInClip = "btn_Hyper_Jump_IN";
     public const string JumpOutClip = "btn_Hyper_Jump_OUT";
-    public const string ChatInClip = "Commandor_Chat_In";
-    public const string ChatOutClip = "Commandor_Chat_Out";
-    public const string ShipInClip = "StarShip_IN";
-    public const string ShipOutClip = "StarShip_Out";
+    public const string ChatInClip = Commander_Chat.InClip;
+    public const string ChatOutClip = Commander_Chat.OutClip;
+    public const string ShipInClip = StarShipModel.ClipIn;
+    public const string ShipOutClip = StarShipModel.ClipOut;
     public const string StartLabel = "START";
     /// <summary>The starship's sound modes (<see cref="StarShip_SND.mode"/>).</summary>
     public const int ShipSilent = 0, ShipLaunch = 1, ShipDeparture = 2, ShipArrival = 3;

@@ -1,5 +1,6 @@
 using Engine;
 using Game;
+using Game.Tests.LevelLoop;
 using Game.Tests.State;
 
 namespace Game.Tests.Scenes;
@@ -23,13 +24,7 @@ public sealed class AboutSceneTests : StateTest
         _rt.Frame(Dt);
     }
 
-    private void Press(Key key)
-    {
-        _rt.Input.BeginFrame(key);
-        _rt.Frame(Dt);
-        _rt.Input.BeginFrame();
-        _rt.Frame(Dt);
-    }
+    private void Press(Key key) => Frames.Press(_rt, Dt, key);
 
     private UIButton Button(string name) =>
         _rt.Scenes.ActiveScene!.Roots.SelectMany(r => r.SelfAndDescendants()).First(o => o.Name == name).GetComponent<UIButton>()!;

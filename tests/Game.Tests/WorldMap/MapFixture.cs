@@ -81,21 +81,13 @@ public abstract class MapTest : StateTest, IDisposable
     protected float RunUntil(Func<bool> condition, float maxSeconds, string what) => Frames.Until(Rt, Dt, condition, maxSeconds, what);
 
     /// <summary>One frame with the key going down, one with it up.</summary>
-    protected void Press(Key key)
-    {
-        Rt.Input.BeginFrame(key);
-        Rt.Frame(Dt);
-        Rt.Input.BeginFrame();
-        Rt.Frame(Dt);
-    }
+    protected void Press(Key key) => Frames.Press(Rt, Dt, key);
 
     /// <summary>Presses and releases the mouse where the world point shows on screen.</summary>
     protected void ClickAt(Vector3 world)
     {
         var cam = CameraRays.Main(Rt)!;
-        var p = cam.WorldToScreen(world, Rt.Screen.Width, Rt.Screen.Height)!.Value;
-        Mouse(p, true);
-        Mouse(p, false);
+        Frames.Click(Rt, Dt, cam.WorldToScreen(world, Rt.Screen.Width, Rt.Screen.Height)!.Value);
     }
 
     protected void Mouse(Vector2 at, bool down)

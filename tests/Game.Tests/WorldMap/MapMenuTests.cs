@@ -84,6 +84,20 @@ public class MapMenuTests : MapTest
         Assert.InRange(arrival, ship[MapMenu.ShipInClip]!.Length - 0.05f, ship[MapMenu.ShipInClip]!.Length + 0.05f);
     }
 
+    [Fact]
+    public void A_map_reached_by_a_jump_with_the_chat_still_open_types_its_briefing_and_its_arrival_sound_ends_with_the_arrival()
+    {
+        LevelMap.JUMPING = true;
+        var menu = Load();
+        Assert.True(MapMenu.Chat_Open);
+        RunUntil(() => menu.Typer.buff == "Briefing for level 1.", 10, "the briefing typed");
+
+        // Heard to its end: the sound stops when the ship has parked.
+        float arrival = menu.ShipAnimation![MapMenu.ShipInClip]!.Length;
+        float sound = menu.StarShip!.GetComponent<StarShip_SND>()!.FX_In!.Clip!.Length;
+        Assert.InRange(sound, arrival, arrival + 0.25f);
+    }
+
     [Theory]
     [InlineData(1, 9.5f, 8.5f)]
     [InlineData(2, 1f, 0f)]

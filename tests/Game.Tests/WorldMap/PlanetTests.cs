@@ -136,6 +136,61 @@ public class PlanetTests
         Assert.True(Vector3.Distance(start, marker.Position) > 0.2f, "the marker did not turn with the planet");
     }
 
+    [Theory]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(0.5f, 0.6f, -0.4f)]
+    [InlineData(-0.2f, -0.9f, 0.3f)]
+    [InlineData(0f, 1f, 0f)]
+    public void The_ground_toward_a_direction_is_found_where_the_planet_has_turned_to(float x, float y, float z)
+    {
+        var (rt, p) = Map("Mars");
+        rt.Run(2.5f);
+        var dir = Vector3.Normalize(new Vector3(x, y, z));
+        var (lat, lon) = Planets.Toward(p, dir);
+        var (point, normal) = Planets.SurfacePoint(p, lat, lon);
+        Assert.True(Vector3.Dot(normal, dir) > 0.9999f, $"{normal} for {dir}");
+        Assert.True(Vector3.Dot(Vector3.Normalize(point - p.Position), dir) > 0.9999f);
+    }
+
+    [Fact]
+    public void A_sign_facing_the_camera_upright_keeps_the_cameras_up_and_a_glow_turns_its_up_to_the_light()
+    {
+        var (rt, p) = Map("Earth");
+        var sign = p.Scene!.Create("Sign");
+        sign.LocalPosition = new Vector3(0, 11, 4);
+        sign.AddComponent(new FaceCamera { Upright = true });
+        var glow = p.Scene.Create("Glow");
+        glow.LocalPosition = new Vector3(0, 11, 4);
+        glow.AddComponent(new FaceCamera());
+        rt.Frame(1 / 60f);
+        var toCam = Vector3.Normalize(CameraAt - sign.Position);
+        Assert.True(Vector3.Dot(sign.Forward, toCam) > 0.9999f);
+        Assert.True(Vector3.Dot(glow.Forward, toCam) > 0.9999f);
+        // Not rolled against the camera: its right lies level on the screen.
+        var camUp = rt.Scenes.ActiveScene!.FindComponent<Camera>()!.GameObject.Up;
+        Assert.True(MathF.Abs(Vector3.Dot(sign.Right, camUp)) < 1e-3f && Vector3.Dot(sign.Up, camUp) > 0.9f, $"the sign leans: up {sign.Up}");
+        Assert.True(Vector3.Dot(glow.Up, -Planets.LightDirection) > Vector3.Dot(sign.Up, -Planets.LightDirection) + 0.1f);
+    }
+
+    // The depth buffer tells surfaces apart down to a few thousandths of their distance at the far end
+    // of a map's sky: a glow closer behind its sun's face than that shows through it in patches.
+    [Theory]
+    [InlineData("Hator", "RedGiant")]
+    [InlineData("Tibba", "SunA")]
+    [InlineData("Tibba", "SunB")]
+    public void A_suns_glow_lies_far_enough_behind_its_face_to_stay_behind_it(string world, string name)
+    {
+        var (rt, p) = Map(world);
+        rt.Frame(1 / 60f);
+        var sun = p.Find(name)!;
+        var parts = sun.GetComponent<MeshRenderer>()!.Parts;
+        var face = Vector3.Transform(parts[0].Position, sun.WorldMatrix);
+        var glow = Vector3.Transform(parts[1].Position, sun.WorldMatrix);
+        float distance = Vector3.Distance(CameraAt, face);
+        float gap = Vector3.Distance(CameraAt, glow) - distance;
+        Assert.True(gap > 0.01f * distance, $"the glow is {gap} behind a face {distance} away");
+    }
+
     [Fact]
     public void City_lights_show_on_the_night_side_only()
     {
