@@ -12,6 +12,7 @@ namespace Game;
 /// </summary>
 public sealed class MapInterface
 {
+    public const string AboutLabel = "About  I";
     public MapMenu Menu = null!;
     public GameObject Canvas = null!;
     public GiftCard Gift = null!;
@@ -126,6 +127,13 @@ public sealed class MapInterface
         var top = s.Create("MapFade");
         top.AddComponent(new Canvas { SortOrder = 10 });
         menu.Fader = UiKit.Fader(top);
+
+        // Settings and the about screen, under the title.
+        var settings = UiKit.SettingsButton(root, new Vector3(-176, -84, 0), new Vector2(200, 46), 19);
+        settings.Anchor = settings.Pivot = new(1, 1);
+        var about = UiKit.Button(root, "btn_About", AboutLabel, null, new Vector3(-388, -84, 0), new Vector2(160, 46), Key.I, 19);
+        about.Anchor = about.Pivot = new(1, 1);
+        about.GameObject.AddComponent(new btn_Aboit { Fader = menu.Fader });
         root.AddComponent(new SceneMissingNotice { Box = ui.Notice, Fader = menu.Fader, GoesOn = "The map goes on." });
         return ui;
     }

@@ -230,6 +230,25 @@ public class MapMenuTests : MapTest
 
 /// <summary>The map when the shop is not part of the build.</summary>
 [Collection("GameState")]
+public class MapButtonsTests : MapTest
+{
+    [Fact]
+    public void The_about_key_fades_to_the_about_scene_and_the_settings_key_opens_the_settings()
+    {
+        Load();
+        Run(3f);
+        Press(Key.S);
+        Assert.True(MenuOverlay.Ensure(Rt).Settings.IsOpen);
+        Press(Key.Escape);
+        Assert.False(MenuOverlay.Ensure(Rt).AnyOpen);
+
+        Press(Key.I);
+        Assert.Empty(Missing);
+        Run(1f);
+        Assert.Equal(["#26"], Missing);
+    }
+}
+
 public class MapWithoutShopTests : MapTest
 {
     public MapWithoutShopTests() : base(withShop: false) { }
