@@ -62,6 +62,8 @@ public static class TapeReplay
         Game_INIT.connection_timeout = 0;
         Game_INIT.NextScene = "";
         Game_INIT.Store_Version = "";
+        Tseva_Explosion.Scene_Time = 0;
+        Tseva_Explosion.DialogueTold = false;
     }
 
     /// <summary>Why this tape cannot be replayed here, naming its map line; null when it can.</summary>
