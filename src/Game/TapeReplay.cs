@@ -50,6 +50,7 @@ public static class TapeReplay
         LevelMap.ResetState();
         MapMenu.ResetFlags();
         StarShip_SND.mode = 0;
+        Camera_Float.Go_Home = false;
         Ads_Watch.ResetFlags();
         Player_ctrl.old_pos = default;
         Player_ctrl.mv = default;
@@ -63,6 +64,8 @@ public static class TapeReplay
         Game_INIT.connection_timeout = 0;
         Game_INIT.NextScene = "";
         Game_INIT.Store_Version = "";
+        Tseva_Explosion.Scene_Time = 0;
+        Tseva_Explosion.DialogueTold = false;
     }
 
     /// <summary>Why this tape cannot be replayed here, naming its map line; null when it can.</summary>

@@ -18,6 +18,17 @@ public static partial class Models
     /// </summary>
     public static GameObject BuildBackdrop(Scene scene, WorldStyle style)
     {
+        var root = BuildLandscape(scene, style);
+        var frame = Child(root, "GridFrame", Vector3.Zero);
+        R(frame).Mesh(FrameMesh(style), Vector3.Zero).Mesh(FrameLightsMesh(style), Vector3.Zero, 1f, 0.9f);
+        var wall = Child(root, "GridBackWall", new Vector3(-0.2f, 0, 0));
+        R(wall).Mesh(BackWallMesh(style), Vector3.Zero);
+        return root;
+    }
+
+    /// <summary>The world without its level: sky dome with stars, the surface to the horizon and the world's feature.</summary>
+    public static GameObject BuildLandscape(Scene scene, WorldStyle style)
+    {
         var root = scene.Create("Backdrop");
         var sky = Child(root, "Sky", SkyCentre);
         R(sky).Mesh(SkyMesh(style), Vector3.Zero, 1f, 1f);
@@ -26,10 +37,6 @@ public static partial class Models
         var surface = Child(root, "Surface", Vector3.Zero);
         R(surface).Mesh(SurfaceMesh(style), Vector3.Zero);
         Feature(root, style);
-        var frame = Child(root, "GridFrame", Vector3.Zero);
-        R(frame).Mesh(FrameMesh(style), Vector3.Zero).Mesh(FrameLightsMesh(style), Vector3.Zero, 1f, 0.9f);
-        var wall = Child(root, "GridBackWall", new Vector3(-0.2f, 0, 0));
-        R(wall).Mesh(BackWallMesh(style), Vector3.Zero);
         return root;
     }
 
@@ -201,7 +208,8 @@ public static partial class Models
         return Quiet(Mul(Color.Lerp(c, s.SkyHorizon, haze), 0.8f), 0.3f);
     }
 
-    private static MeshData SurfaceMesh(WorldStyle s) => Cached("surface:" + s.Planet, () => Build(b =>
+    /// <summary>The ground to the horizon; <paramref name="look"/> names a second look of the same world (its own colours).</summary>
+    private static MeshData SurfaceMesh(WorldStyle s, string look = "") => Cached("surface:" + s.Planet + look, () => Build(b =>
     {
         // Rows from in front of the grid to the far horizon, denser near; columns widen with distance.
         var xs = new List<float>();

@@ -171,13 +171,16 @@ public sealed class ScreenFade
         return true;
     }
 
-    /// <summary>One step of the fade-out; true once the screen is black (t_fade held at 1).</summary>
-    public bool FadeOut(float dt)
+    /// <summary>
+    /// One step of the fade-out; true once factor × t_fade exceeds <paramref name="until"/> (1: the
+    /// screen has just turned black; more holds it black a while first), t_fade then held at 1.
+    /// </summary>
+    public bool FadeOut(float dt, float until = 1f)
     {
         t_fade += dt;
         Opacity = Math.Clamp(t_fade * Factor, 0f, 1f);
         Apply();
-        if (t_fade * Factor <= 1f) return false;
+        if (t_fade * Factor <= until) return false;
         t_fade = 1;
         return true;
     }

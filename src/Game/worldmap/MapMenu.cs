@@ -171,7 +171,7 @@ public partial class MapMenu
         if (MenuCanvas != null) MenuCanvas.Enabled = LevelMap.Show_Canvas;
         Shortcuts();
 
-        if (LevelMap.GovernQuality(ref quuality, ref q_time, Time.UnscaledDeltaTime) is float q) Quality(q);
+        if (LevelMap.GovernQuality(ref quuality, ref q_time, Time.UnscaledDeltaTime, Runtime.Display.ResolutionScaleFloor) is float q) Quality(q);
 
         if (scene_start) FadeIn();
 

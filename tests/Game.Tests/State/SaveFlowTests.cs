@@ -4,6 +4,7 @@ using Game;
 namespace Game.Tests.State;
 
 /// <summary>The whole road: boot, play, take a diamond, start again, find it gone.</summary>
+[Collection("GameState")]
 public sealed class SaveFlowTests : StateTest
 {
     private const string Map = "Earth_1";

@@ -249,6 +249,7 @@ public class MapButtonsTests : MapTest
     }
 }
 
+[Collection("GameState")]
 public class MapWithoutShopTests : MapTest
 {
     public MapWithoutShopTests() : base(withShop: false) { }
