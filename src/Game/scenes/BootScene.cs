@@ -15,6 +15,9 @@ public static class BootScene
     public const int BuildIndex = 0;
     public const string Title = "Space Digger";
     public const string TestModeLabel = "Test mode  T";
+    public const string Tagline = "Dig deep. Take every crystal. Mind your oxygen.";
+    /// <summary>When the tagline starts typing: just after the fade-in.</summary>
+    public const float TaglineAt = 1.3f;
 
     public static void Register(Runtime rt, Boot boot) => rt.Scenes.Register(Name, BuildIndex, s => Build(s, boot));
 
@@ -31,6 +34,8 @@ public static class BootScene
         var rule = canvas.AddChild("Rule");
         rule.LocalPosition = new Vector3(0, 138, 0);
         rule.AddComponent(new UIImage { Size = new(420, 3), Rounding = 1.5f, Color = UiKit.Cyan.WithAlpha(0.7f) });
+        // Typed out once the screen has cleared.
+        TimedCaption.Add(canvas, "txt_Tagline", Tagline, new Vector3(0, 104, 0), new(1000, 40), 26, UiKit.TextBright, TaglineAt);
 
         var version = UiKit.Text(canvas, "txt_Version", "Version " + VersionCheck.Installed, new Vector3(-30, 24, 0), new(320, 30), 20, UiKit.TextDim);
         version.Anchor = version.Pivot = new Vector2(1, 0);

@@ -104,7 +104,7 @@ public static partial class Models
 
     /// <summary>
     /// Tseva the morning after: the storm gone, a gold dawn low on the horizon, the alien towers
-    /// dark, the ruin of the throne smoking on the skyline. Lit by the low sun.
+    /// dark, the ruin of the throne on the skyline. Lit by the low sun.
     /// </summary>
     public static GameObject BuildTsevaDawn(Scene scene)
     {
@@ -114,9 +114,8 @@ public static partial class Models
         R(Child(root, "Surface", Vector3.Zero)).Mesh(SurfaceMesh(style, "-dawn"), Vector3.Zero);
         R(Child(root, "Towers", Vector3.Zero)).Mesh(TowerMesh(style, false), Vector3.Zero);
         var sun = Child(root, "Sun", SkyCentre + DawnSun * (SkyRadius - 30));
-        R(sun).Prim(Shape.Sphere, Vector3.Zero, new Vector3(26), Color.Hex("#fff4cf"), 1f)
-            .Prim(Shape.Sphere, Vector3.Zero, new Vector3(46), Color.Hex("#ffd27a").WithAlpha(0.35f), 1f)
-            .Prim(Shape.Sphere, Vector3.Zero, new Vector3(90), Color.Hex("#ffb060").WithAlpha(0.14f), 1f);
+        // The disc only: its glow is in the sky's own colours.
+        R(sun).Prim(Shape.Sphere, Vector3.Zero, new Vector3(34), Color.Hex("#fff6dc"), 1f);
 
         // What is left of the throne: the broken stump of the spire and the base.
         var ruin = Child(root, "Ruin", ThroneAt with { Y = TsevaGround(ThroneAt.X, ThroneAt.Z) - 0.5f });
@@ -138,7 +137,7 @@ public static partial class Models
     }
 
     /// <summary>Where the sun rises, seen from the surface: low, ahead and a little to the right.</summary>
-    public static readonly Vector3 DawnSun = Vector3.Normalize(new Vector3(-1f, 0.075f, 0.32f));
+    public static readonly Vector3 DawnSun = Vector3.Normalize(new Vector3(-1f, 0.07f, 0.22f));
 
     /// <summary>Tseva's colours in the morning light: the same plates, warmer, hazed toward a gold horizon.</summary>
     public static WorldStyle TsevaDawnStyle => WorldStyles.For("Tseva") with

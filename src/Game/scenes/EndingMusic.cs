@@ -54,12 +54,12 @@ public static class EndingMusic
     {
         // Eight bars that loop without a seam: nothing rings past the end.
         var tune = new Tune(bpm: 72, beats: 32, tail: 0)
-            .Line(Drone, "C3+G3/8 Ab2+Eb3/8 F2+C3/8 G2+D3/8")
-            .Line(Tune.Bass, "C2/3 C2/1 C2/2 G1/2 Ab1/3 Ab1/1 Ab1/2 Eb2/2 F1/3 F1/1 F1/2 C2/2 G1/3 G1/1 B1/2 D2/2")
-            .Line(Tune.Pad with { Volume = 0.035f }, "C4+Eb4+G4/8 C4+Eb4+Ab4/8 C4+F4+Ab4/8 B3+D4+G4/8")
+            .Line(Drone with { Volume = 0.035f }, "C3+G3/8 Ab2+Eb3/8 F2+C3/8 G2+D3/8")
+            .Line(Tune.Bass with { Volume = 0.13f }, "C2/3 C2/1 C2/2 G1/2 Ab1/3 Ab1/1 Ab1/2 Eb2/2 F1/3 F1/1 F1/2 C2/2 G1/3 G1/1 B1/2 D2/2")
+            .Line(Tune.Pad with { Volume = 0.025f }, "C4+Eb4+G4/8 C4+Eb4+Ab4/8 C4+F4+Ab4/8 B3+D4+G4/8")
             // The villain's motif: a falling minor third and a half step that will not resolve.
-            .Line(Tune.Bell with { Volume = 0.06f }, "r/2 Eb5/1 C5/1 G4/2 r/2 r/2 Eb5/1 C5/1 Ab4/2 r/2 r/2 F5/1 Eb5/1 C5/2 r/2 r/2 D5/1 B4/1 G4/2 F#4/1 G4/1")
-            .Repeat(Tune.Timpani with { Volume = 0.12f }, "x/1 r/3", 8, 4);
+            .Line(Tune.Bell with { Volume = 0.045f }, "r/2 Eb5/1 C5/1 G4/2 r/2 r/2 Eb5/1 C5/1 Ab4/2 r/2 r/2 F5/1 Eb5/1 C5/2 r/2 r/2 D5/1 B4/1 G4/2 F#4/1 G4/1")
+            .Repeat(Tune.Timpani with { Volume = 0.08f }, "x/1 r/3", 8, 4);
         return tune.Clip("Last_Chat");
     }
 

@@ -38,7 +38,7 @@ public static class ExplosionScene
         Landscape(s);
         var throne = Models.BuildThrone(s);
         var blasts = Blasts(s, throne.LocalPosition);
-        var flare = SmallFlares(s, throne.LocalPosition, blasts);
+        var flare = SmallFlares(s, blasts);
         var flare2 = BigFlare(s, throne.LocalPosition + new Vector3(0, 26, 0));
 
         var canvas = s.Create("Canvas");
@@ -79,22 +79,25 @@ public static class ExplosionScene
         var result = new ParticleSystem[4];
         for (int i = 0; i < 4; i++)
         {
-            float k = i == 3 ? 1.9f : 1f;
+            float k = i == 3 ? 2.8f : 1f;
             float delay = BlastAt[i];
             var o = s.Create("Explosion_" + (i + 1));
             o.LocalPosition = throne + where[i];
             result[i] = o.AddComponent(new ParticleSystem
             {
-                PlayOnStart = false, StartDelay = delay, Burst = (int)(45 * k), RatePerSecond = 40 * k, Duration = 1.1f * k,
-                LifeMin = 0.9f, LifeMax = 2.1f, SpeedMin = 4 * k, SpeedMax = 13 * k, SizeStart = 11 * k, SizeEnd = 4 * k,
-                ColorStart = Color.Hex("#ffe9a0"), ColorEnd = new Color(0.9f, 0.2f, 0.03f, 0), Gravity = new Vector3(0, 5, 0),
-                Glow = true, MaxParticles = 150,
+                PlayOnStart = false, StartDelay = delay, Burst = (int)(22 * k), RatePerSecond = 16 * k, Duration = 1.2f * k,
+                LifeMin = 0.8f, LifeMax = 2f, SpeedMin = 2 * k, SpeedMax = 11 * k, SizeStart = 8 * k, SizeEnd = 4 * k,
+                ColorStart = new Color(1f, 0.58f, 0.16f, 0.45f), ColorEnd = new Color(0.7f, 0.1f, 0.02f, 0), Gravity = new Vector3(0, 6, 0),
+                Glow = true, MaxParticles = 220,
             });
-            o.AddChild("Smoke").AddComponent(new ParticleSystem
+            // Smoke rolls up out of the fire once its first flames are spent, and hangs on.
+            var smoke = o.AddChild("Smoke");
+            smoke.LocalPosition = new Vector3(0, 7 * k, 0);
+            smoke.AddComponent(new ParticleSystem
             {
-                PlayOnStart = false, StartDelay = delay + 0.15f, Burst = (int)(10 * k), RatePerSecond = 9 * k, Duration = 6f,
-                LifeMin = 3f, LifeMax = 6f, SpeedMin = 2, SpeedMax = 5 * k, Direction = new Vector3(0, 1.2f, 0), Spread = 0.7f,
-                SizeStart = 7 * k, SizeEnd = 22 * k, ColorStart = new Color(0.36f, 0.27f, 0.23f, 0.62f), ColorEnd = new Color(0.24f, 0.24f, 0.28f, 0),
+                PlayOnStart = false, StartDelay = delay + 1.3f, Burst = (int)(4 * k), RatePerSecond = 6 * k, Duration = 6f,
+                LifeMin = 3f, LifeMax = 6f, SpeedMin = 1.5f, SpeedMax = 4 * k, Direction = new Vector3(0, 1.6f, 0), Spread = 0.6f,
+                SizeStart = 6 * k, SizeEnd = 17 * k, ColorStart = new Color(0.62f, 0.5f, 0.46f, 0.22f), ColorEnd = new Color(0.45f, 0.45f, 0.52f, 0),
                 Gravity = new Vector3(0, 1.5f, 0), Glow = false, MaxParticles = 120,
             });
             o.AddChild("Sparks").AddComponent(new ParticleSystem
@@ -108,35 +111,26 @@ public static class ExplosionScene
         return result;
     }
 
-    /// <summary>A ball of fire: a lumpy, mottled shell, white-yellow or deep orange.</summary>
-    private static MeshData FireMesh(bool hot) => Cached("fireball:" + hot, () => Kit.Build(b =>
-        b.Rock(1f, 3, 0.22f, hot ? 5 : 9, (d, _) =>
-        {
-            float n = Noise.Fbm(d * 3.3f + new Vector3(hot ? 2 : 7), 3, 41);
-            return hot
-                ? Color.Lerp(Color.Hex("#fff6d0"), Color.Hex("#ffc24a"), n)
-                : Color.Lerp(Color.Hex("#ff8a2a"), Color.Hex("#8a1e08"), n).WithAlpha(0.55f + 0.3f * n);
-        })));
-
-    /// <summary>Layered fire: a hot core inside a turning shell of darker flame.</summary>
-    private static (GameObject Core, GameObject Shell) Fireball(GameObject parent)
+    /// <summary>
+    /// The white-hot heart of a blast: a lumpy, mottled ball, opaque so the fire's particles
+    /// round it stay in sight; the flames themselves are the particles'.
+    /// </summary>
+    private static GameObject HotCore(GameObject parent)
     {
         var core = Child(parent, "Core", Vector3.Zero);
-        R(core).Mesh(FireMesh(true), Vector3.Zero, 1f, 1f);
-        var shell = Child(parent, "Shell", Vector3.Zero);
-        R(shell).Mesh(FireMesh(false), Vector3.Zero, 1.35f, 1f, Rot(20, 40, 0), Color.White.WithAlpha(0.8f));
-        return (core, shell);
+        R(core).Mesh(Cached("fire-core", () => Kit.Build(b => b.Rock(1f, 3, 0.22f, 5, (d, _) =>
+            Color.Lerp(Color.Hex("#fff8e0"), Color.Hex("#ffc24a"), Noise.Fbm(d * 3.3f + new Vector3(2), 3, 41))))), Vector3.Zero, 1f, 1f);
+        return core;
     }
 
-    /// <summary>Flare: the fireball and light of each of the first three blasts, swelling and dying.</summary>
-    private static Animation SmallFlares(Scene s, Vector3 throne, ParticleSystem[] blasts)
+    /// <summary>Flare: the flash at the heart of each of the first three blasts, and its light on the ground.</summary>
+    private static Animation SmallFlares(Scene s, ParticleSystem[] blasts)
     {
         var o = s.Create("Flare");
-        var (core, shell) = Fireball(o);
+        var core = HotCore(o);
         var light = o.AddComponent(new Light { Kind = LightKind.Point, Color = Color.Hex("#ffb868"), Intensity = 0, Range = 110 });
         o.LocalScale = Vector3.Zero;
         var at = blasts.Take(3).Select(b => b.GameObject.LocalPosition).ToArray();
-        var shellR = R(shell);
         var anim = o.AddComponent(new Animation { PlayAutomatically = false, DefaultClip = "Flare" });
         anim.AddClip(new AnimationClip("Flare", 7f, WrapMode.Once)
         {
@@ -144,49 +138,39 @@ public static class ExplosionScene
             {
                 int i = t < BlastAt[1] ? 0 : t < BlastAt[2] ? 1 : 2;
                 float u = t - BlastAt[i];
-                float k = u < 0 ? 0 : u < 0.15f ? u / 0.15f : MathF.Exp(-(u - 0.15f) * 2.2f);
                 obj.LocalPosition = at[i];
-                obj.LocalScale = new Vector3(k <= 0.01f ? 0 : 5 + 7 * (1 - MathF.Exp(-u * 4)));
-                core.LocalScale = new Vector3(Math.Clamp(k * 1.1f, 0, 1));
-                shell.LocalRotation = Rot(20 + u * 40, 40 + u * 70, 0);
-                shellR.Tint = Color.White.WithAlpha(0.85f * Math.Clamp(k * 1.4f, 0, 1));
-                light.Intensity = 3.5f * k;
+                obj.LocalScale = new Vector3(6 * Flash(u, 0.5f));
+                core.LocalRotation = Rot(u * 90, u * 120, 0);
+                light.Intensity = u < 0 ? 0 : 3.5f * MathF.Exp(-u * 2f);
             },
         });
         return anim;
     }
 
-    /// <summary>Flare_2: the great fireball of the last blast, swelling over the throne and burning down, and its light.</summary>
+    /// <summary>Flare_2: the great flash of the last blast over the throne, and its light.</summary>
     private static Animation BigFlare(Scene s, Vector3 centre)
     {
         var o = s.Create("Flare_2");
         o.LocalPosition = centre;
-        var ball = Child(o, "Fireball", Vector3.Zero);
-        var (core, shell) = Fireball(ball);
+        var core = HotCore(o);
         var light = o.AddComponent(new Light { Kind = LightKind.Point, Color = Color.Hex("#ffc078"), Intensity = 0, Range = 240 });
-        ball.LocalScale = Vector3.Zero;
-        var coreR = R(core);
-        var shellR = R(shell);
+        core.LocalScale = Vector3.Zero;
         var anim = o.AddComponent(new Animation { PlayAutomatically = false, DefaultClip = "Flare_2" });
         anim.AddClip(new AnimationClip("Flare_2", 12f, WrapMode.Once)
         {
             Apply = (_, t) =>
             {
                 float u = t - BlastAt[3];
-                if (u < 0) { ball.LocalScale = Vector3.Zero; light.Intensity = 0; return; }
-                float grow = 1 - MathF.Exp(-u * 2.4f);
-                float fade = Math.Clamp(1 - (u - 0.8f) / 3.4f, 0, 1);
-                ball.LocalScale = fade <= 0 ? Vector3.Zero : new Vector3(5 + 21 * grow);
-                // The core burns down first, the shell of flame rolls on and turns to smoke colour.
-                core.LocalScale = new Vector3(Math.Clamp(1 - u / 2.2f, 0, 1) * 0.95f);
-                coreR.Tint = Color.White.WithAlpha(Math.Clamp(1.4f - u / 1.6f, 0, 1));
-                shell.LocalRotation = Rot(20 + u * 25, 40 + u * 45, u * 10);
-                shellR.Tint = Color.Lerp(Color.White, Color.Hex("#6a4a40"), Math.Clamp(u / 3.5f, 0, 1)).WithAlpha(0.9f * fade);
-                light.Intensity = 6f * MathF.Exp(-u * 0.9f);
+                core.LocalScale = new Vector3(13 * Flash(u, 1.2f));
+                core.LocalRotation = Rot(u * 60, u * 80, u * 10);
+                light.Intensity = u < 0 ? 0 : 5f * MathF.Exp(-u * 0.8f);
             },
         });
         return anim;
     }
+
+    /// <summary>0 before the blast, full a tenth of a second after, gone <paramref name="gone"/> seconds later.</summary>
+    private static float Flash(float u, float gone) => u < 0 ? 0 : u < 0.1f ? u / 0.1f : MathF.Max(0, 1 - (u - 0.1f) / gone);
 
     /// <summary>
     /// The scene's animation: the camera drawing back and up, shaken by each blast; the throne's
@@ -202,7 +186,7 @@ public static class ExplosionScene
             if (u < 0) continue;
             float k = i == 3 ? 2.4f : 0.7f;
             shake += k * MathF.Exp(-u * 2.4f);
-            flashAlpha += (i == 3 ? 0.6f : 0.18f) * MathF.Exp(-u * (i == 3 ? 3.5f : 8f));
+            flashAlpha += (i == 3 ? 0.5f : 0.15f) * MathF.Exp(-u * (i == 3 ? 4f : 9f));
         }
         float go = MathUtil.SmoothStep01(Math.Clamp(t / ClipSeconds, 0, 1));
         var pos = Vector3.Lerp(CameraFrom, CameraTo, go);

@@ -56,6 +56,7 @@ public static class FrogScene
         var frame = ui.Portrait.Frame;
         var frameImage = frame.GetComponent<UIImage>()!;
         var windowImage = ui.Window.GetComponent<UIImage>()!;
+        var rule = ui.Window.Find("Rule")?.GetComponent<UIImage>();
         var picture = ui.Portrait.Picture;
         float size = picture.Size.X;
         UIImage Ghost(string name, Color tint)
@@ -105,6 +106,7 @@ public static class FrogScene
             var edge = taken ? Models.VillainGreen : Color.Lerp(cyanEdge, Color.Hex("#ff4aa8"), Noise.Rand(k, 7, 0, 61) < g * 0.5f ? 1 : 0);
             frameImage.Outline = edge.WithAlpha(0.85f);
             windowImage.Outline = taken ? Models.VillainGreen : cyanEdge;
+            if (rule != null) rule.Color = (taken ? Models.VillainGreen : cyanEdge).WithAlpha(0.35f);
             channel.Color = taken ? Models.VillainGreen : edge;
             channel.Text = taken ? "CHANNEL TAKEN OVER" : t >= 1f ? (Noise.Rand(k, 8, 0, 61) < 0.5f ? "SIGNAL INTERFERENCE" : "S1GN@L 1NT#RF3R#NC3") : "INCOMING TRANSMISSION";
             if (!taken) return;

@@ -6,7 +6,7 @@ namespace Game;
 
 /// <summary>
 /// Builds the final scene "Tseva_Surface": Tseva at dawn after the battle, the storm gone, the
-/// explorer on a rise watching the sun come up over the smoking ruin of the throne, a few lines
+/// explorer on a rise watching the sun come up behind the ruin of the throne, a few lines
 /// typing themselves, the song, and the button that skips to the first world's map.
 /// </summary>
 public static class SurfaceScene
@@ -25,7 +25,7 @@ public static class SurfaceScene
     };
 
     private static readonly Vector3 CameraAt = new(42, 1.6f, -10);
-    private static readonly Vector3 ExplorerAt = new(22, 0, -2.5f);
+    private static readonly Vector3 ExplorerAt = new(31, 0, -2.4f);
 
     public static void Register(Runtime rt) => rt.Scenes.Register(SceneLoads.SurfaceScene, SceneLoads.SecondClosingIndex, Build);
 
@@ -47,22 +47,16 @@ public static class SurfaceScene
         stand.LocalRotation = MathUtil.Euler(0, -128, 0);
         stand.LocalScale = new Vector3(1.4f);
         Models.BuildExplorer(stand);
-        var smoke = s.Create("RuinSmoke");
-        smoke.LocalPosition = Models.ThroneAt + new Vector3(0, 8, 0);
-        smoke.AddComponent(new ParticleSystem
-        {
-            Loop = true, Burst = 6, RatePerSecond = 2.5f, Duration = 4, LifeMin = 9, LifeMax = 14, SpeedMin = 1.5f, SpeedMax = 3,
-            Direction = new Vector3(0, 1.4f, 0.35f), Spread = 0.35f, SizeStart = 6, SizeEnd = 22,
-            ColorStart = new Color(0.32f, 0.26f, 0.28f, 0.55f), ColorEnd = new Color(0.6f, 0.45f, 0.42f, 0), Glow = false, MaxParticles = 60,
-        });
-
         var canvas = s.Create("Canvas");
         canvas.AddComponent(new Canvas());
         UI_Sounds.AddTo(canvas);
         foreach (var (text, showAt, hideAt) in Lines)
         {
-            var line = TimedCaption.Add(canvas, "txt_Line", text, new Vector3(0, 96, 0), new(1100, 80), 30, Color.Hex("#fff1dc"), showAt, hideAt);
-            line.Anchor = line.Pivot = new Vector2(0.5f, 0);
+            // Over the sky at the upper left, clear of the explorer and the button.
+            var line = TimedCaption.Add(canvas, "txt_Line", text, new Vector3(56, -56, 0), new(760, 90), 30, Color.Hex("#fff1dc"), showAt, hideAt);
+            line.Anchor = line.Pivot = new Vector2(0, 1);
+            line.Align = TextAlign.Left;
+            line.FromTop = true;
             line.Wrap = true;
         }
         var back = UiKit.Button(canvas, "btn_Back", BackLabel, null, new Vector3(-30, -26, 0), new(280, 56), BackKey, 21);

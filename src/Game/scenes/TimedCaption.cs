@@ -14,8 +14,6 @@ public sealed class TimedCaption : Component
     public const float FadeSeconds = 1.5f;
     private float _t;
 
-    public override void Start() => Line?.SetActive(false);
-
     public override void Update()
     {
         if (Line == null) return;
@@ -30,6 +28,8 @@ public sealed class TimedCaption : Component
     {
         var label = UiKit.Text(parent, name, text, pos, size, font, colour);
         label.GameObject.AddComponent(new Type_Writer { Label = label });
+        // Off until its time: the typewriter starts when the line is first switched on.
+        label.GameObject.SetActive(false);
         parent.AddComponent(new TimedCaption { Line = label.GameObject, ShowAt = showAt, HideAt = hideAt });
         return label;
     }

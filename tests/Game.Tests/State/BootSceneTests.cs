@@ -257,6 +257,28 @@ public sealed class BootSceneTests : StateTest, IDisposable
     private void WriteTapeMap() => File.Copy(Path.Combine(Shipped, "Earth_1"), Files.DataPath("Earth_1"));
 
     [Fact]
+    public void The_tagline_types_itself_a_character_a_frame_once_the_title_has_faded_in()
+    {
+        Start();
+        var tagline = _rt.Scenes.ActiveScene!.Find("txt_Tagline")!;
+        var text = tagline.GetComponent<UIText>()!;
+        Run(BootScene.TaglineAt - 0.05f);
+        Assert.False(tagline.ActiveInHierarchy);
+        var shown = new List<string>();
+        for (int i = 0; i < BootScene.Tagline.Length + 12; i++)
+        {
+            Step();
+            if (tagline.ActiveInHierarchy) shown.Add(text.Text);
+        }
+        // From the frame it is switched on, one more character a frame (its routine, started late in that
+        // frame, takes its first step in the frame after next), until the whole line shows.
+        Assert.Equal(BootScene.Tagline[..1], shown[0]);
+        Assert.Equal(BootScene.Tagline, shown[BootScene.Tagline.Length]);
+        Assert.All(shown, t => Assert.StartsWith(t, BootScene.Tagline));
+        Assert.All(shown.Zip(shown.Skip(1)), p => Assert.InRange(p.Second.Length - p.First.Length, 0, 1));
+    }
+
+    [Fact]
     public void Slow_frames_lower_the_title_resolution_and_fast_ones_bring_it_back()
     {
         var boot = Start();

@@ -237,6 +237,23 @@ public sealed class EndingTests : StateTest
         Assert.NotNull(Loaded(SceneLoads.FrogScene));
     }
 
+    [Theory]
+    [InlineData(SceneLoads.FrogScene)]
+    [InlineData(SceneLoads.ExplosionScene)]
+    [InlineData(SceneLoads.SurfaceScene)]
+    public void Each_ending_scene_governs_the_render_scale_from_the_frame_times(string scene)
+    {
+        Tseva_Explosion.DialogueTold = true;
+        _rt.Scenes.LoadNow(scene);
+        _rt.Frame(Dt);
+        Assert.Equal(1f, _rt.Display.ResolutionScale);
+        _rt.Frame(0.1f);
+        _rt.Frame(0.1f);
+        Assert.Equal(0.8f, _rt.Display.ResolutionScale, 4);
+        Run(3.2f);
+        Assert.Equal(1f, _rt.Display.ResolutionScale, 4);
+    }
+
     [Fact]
     public void The_frog_scene_opened_on_its_own_leads_on_to_the_explosion_without_a_second_dialogue()
     {
