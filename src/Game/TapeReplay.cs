@@ -51,6 +51,7 @@ public static class TapeReplay
         MapMenu.ResetFlags();
         StarShip_SND.mode = 0;
         Ads_Watch.ResetFlags();
+        Shop_Values.scene_start = true;
         Player_ctrl.old_pos = default;
         Player_ctrl.mv = default;
         Player_ctrl.Shield = false;
