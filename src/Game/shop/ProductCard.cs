@@ -342,25 +342,11 @@ public sealed class ProductCard : Component
         switch (Curency_ID)
         {
             case Currency.Coins:
-                if (LevelMap.Count(LevelMap.Coins_Total + LevelMap.Coins_Collected) < LevelMap.Count(Cost))
-                {
-                    LevelMap.Show_Coins_Message = true;
-                    return;
-                }
-                // The total alone pays; it may go below zero until the level's coins are added at its end.
-                LevelMap.Coins_Total -= Cost;
-                Ads_Watch.Ads_Lock = true;
-                AddResource();
+                // The level's coins count, but the total alone pays: it may go below zero until they are added at the level's end.
+                Pay(LevelMap.Coins_Total + LevelMap.Coins_Collected, ref LevelMap.Coins_Total, ref LevelMap.Show_Coins_Message);
                 break;
             case Currency.Diamonds:
-                if (LevelMap.Count(LevelMap.Diamonds_Total) < LevelMap.Count(Cost))
-                {
-                    LevelMap.Show_Diamonds_Message = true;
-                    return;
-                }
-                LevelMap.Diamonds_Total -= Cost;
-                Ads_Watch.Ads_Lock = true;
-                AddResource();
+                Pay(LevelMap.Diamonds_Total, ref LevelMap.Diamonds_Total, ref LevelMap.Show_Diamonds_Message);
                 break;
             case Currency.Ads:
                 LevelMap.Coins_Volume = Coins_Volume;
@@ -380,6 +366,19 @@ public sealed class ProductCard : Component
                 Ads_Watch.Ads_Lock = true;
                 break;
         }
+    }
+
+    /// <summary>Pays the price from <paramref name="purse"/> when <paramref name="available"/> reaches it and grants the bundle; else raises the message and charges nothing.</summary>
+    private void Pay(float available, ref float purse, ref bool shortMessage)
+    {
+        if (LevelMap.Count(available) < LevelMap.Count(Cost))
+        {
+            shortMessage = true;
+            return;
+        }
+        purse -= Cost;
+        Ads_Watch.Ads_Lock = true;
+        AddResource();
     }
 
     /// <summary>Grants the card's bundle; oxygen is set, not added. Then the player's items are saved.</summary>

@@ -45,7 +45,7 @@ public static class ProductCards
         var icon = ic.AddComponent(new UIImage { Size = new(66, 66), Sprite = spec.Icon });
         UiKit.Text(ic, "Amount", "", new Vector3(0, -46, 0), new(100, 32), 28, Color.White);
 
-        if (spec.Caption.Length > 0) UiWindows.Caption(o, "txt_Caption", spec.Caption, new Vector3(0, -128, 0), new(330, 28), 20);
+        if (spec.Caption.Length > 0) UiWindows.Caption(o, "txt_Caption", spec.Caption, new Vector3(14, -126, 0), new(320, 30), 22);
 
         var pay = UiKit.Button(o, "btn_CardButton", "", null, new Vector3(0, -208, 0), new(320, 78), Key.None, 34);
         pay.Highlight = accent;
@@ -55,12 +55,12 @@ public static class ProductCards
         var btnText = UiKit.Text(pay.GameObject, "btn_Text", "", Vector3.Zero, new(200, 56), 36, Color.White);
         if (key.Length > 0)
         {
-            var cap = UiWindows.Caption(pay.GameObject, "Key", key, new Vector3(132, -22, 0), new(60, 24), 17);
+            var cap = UiWindows.Caption(pay.GameObject, "Key", key, new Vector3(104, 0, 0), new(84, 40), 27);
             cap.Align = TextAlign.Right;
         }
 
         var info = o.AddChild("Info_Panel");
-        info.AddComponent(new UIImage { FillParent = true, Inset = 8, Color = UiKit.WindowColor, Rounding = 20, RaycastTarget = true });
+        info.AddComponent(new UIImage { FillParent = true, Inset = 8, Color = UiKit.WindowColor.WithAlpha(0.99f), Rounding = 20, RaycastTarget = true });
         UiKit.Text(info, "Header", spec.Title, new Vector3(0, 200, 0), new(400, 40), 28, accent);
         var infoText = UiKit.Text(info, "txt_Info", spec.Info, new Vector3(0, 0, 0), new(390, 320), 23, Color.White);
         infoText.Wrap = true;
@@ -123,6 +123,10 @@ public static class ProductCards
         if (payIcon.Sprite == "ADS_ICON") payIcon.GameObject.LocalScale = new Vector3(k, k, 1);
         if (mark != null) mark.LocalScale = new Vector3(k, k, 1);
     }
+
+    /// <summary>The world map's promo window ("PromoBox"): a life set for an advert and three lives for diamonds, keys 1 and 2, closed with C.</summary>
+    public static MessageBox_ctrl MapPromo(GameObject parent, Color accent) =>
+        OfferWindow(parent, "PromoBox", accent, ShopCatalogue.PromoHeader, ShopCatalogue.PromoText, ShopCatalogue.MapPromo, "OK  C", Key.C);
 
     /// <summary>
     /// A window tagged "Promo_Window" that offers cards under a header and a line of text, with a

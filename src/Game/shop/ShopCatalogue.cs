@@ -74,6 +74,13 @@ public static class ShopCatalogue
     public static readonly CardSpec LivesForDiamonds = Rows[1].Cards[0];
     public static readonly CardSpec LifeSetForAdvert = Rows[2].Cards[2];
 
+    // ---- the world map's promo window ----
+
+    public const string PromoHeader = "Special offer";
+    public const string PromoText = "Out of lives? A life set for one advert, or three lives for four diamonds:";
+    public static readonly (CardSpec card, Engine.Key key, string keyName)[] MapPromo =
+        [(LifeSetForAdvert, Engine.Key.Num1, "1"), (LivesForDiamonds, Engine.Key.Num2, "2")];
+
     public const string CoinsHeader = "Not enough coins";
     public const string CoinsText = "Coins lie in the levels, and every gem sells for ten when a level is won. An advert pays fifty:";
     public const string DiamondsHeader = "Not enough diamonds";

@@ -318,11 +318,12 @@ public sealed class ShopSceneTests : ShopTest
     }
 }
 
-/// <summary>The map's shop button, on a stand-in map.</summary>
+/// <summary>The map's shop button and promo window, on a stand-in map.</summary>
 [Collection("GameState")]
 public sealed class ShopEnterTests : ShopTest
 {
     private Shop_Enter _enter = null!;
+    private MessageBox_ctrl _promo = null!;
 
     public ShopEnterTests()
     {
@@ -334,8 +335,36 @@ public sealed class ShopEnterTests : ShopTest
             var slot = root.AddChild("Shop_Enter_Slot");
             slot.AddComponent(new UIImage { Size = new(140, 58), Color = Color.Clear });
             _enter = Shop_Enter.Build(slot, UiKit.Cyan);
+            _promo = ProductCards.MapPromo(root, UiKit.Cyan);
             _enter.Fader = UiKit.Fader(root, 0);
         });
+    }
+
+    [Fact]
+    public void The_maps_promo_window_sells_by_its_keys_and_closes_once_a_card_is_paid()
+    {
+        Rt.Scenes.LoadNow("Earth_Map");
+        Rt.Frame(Dt);
+        LevelMap.Diamonds_Total = U(4);
+        LevelMap.Show_Coins_Message = true;
+        _promo.GameObject.SetActive(true);
+        Rt.Frame(Dt);
+        Assert.Equal(ProductCard.PromoTag, _promo.GameObject.Tag);
+        Press(Key.Num2);
+        Assert.Equal(6, LevelMap.Count(LevelMap.Life));
+        Assert.Equal(0, LevelMap.Count(LevelMap.Diamonds_Total));
+        Assert.False(_promo.GameObject.ActiveSelf);
+        Assert.False(LevelMap.Show_Coins_Message);
+
+        // Closed, its keys buy nothing; shown again, 1 asks for the life set's advert.
+        Press(Key.Num1);
+        Assert.Equal(0, LevelMap.Ads_Count);
+        _promo.GameObject.SetActive(true);
+        Rt.Frame(Dt);
+        Press(Key.Num1);
+        Assert.Equal(1, LevelMap.Ads_Count);
+        Assert.Equal(U(50), LevelMap.Coins_Volume);
+        Assert.Equal(2, Rt.Scenes.SceneCount);
     }
 
     [Fact]
