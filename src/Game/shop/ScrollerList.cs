@@ -167,6 +167,12 @@ public sealed class ScrollRow : Component
     {
         float over = Overflow;
         if (over <= 0) return;
+        // The end cards take the row to its ends, so no arrow is left pointing at its margin.
+        if (i <= 0 || i >= Cards.Count - 1)
+        {
+            _target = i <= 0 ? 0 : 1;
+            return;
+        }
         float half = ProductCards.Size.X / 2 + Padding / 2;
         float offset = over * (_target ?? Position);
         float left = CardX(i) - half - offset, right = CardX(i) + half - offset;

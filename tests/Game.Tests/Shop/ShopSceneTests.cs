@@ -96,6 +96,11 @@ public sealed class ShopSceneTests : ShopTest
                 Assert.Equal(Color.White, Keys.Focused.GetComponent<UIImage>()!.Outline);
                 Press(Key.Right);
             }
+            // At the last card the row stands at its right end, with no arrow pointing on.
+            Run(1);
+            var strip = List.Rows.ElementAt(row);
+            if (strip.Overflow > 0) Assert.Equal(1f, strip.Position);
+            Assert.False(strip.btn_Right!.GameObject.ActiveSelf);
             Press(Key.Down);
             for (int i = 0; i < 10 && Keys.Row >= 0 && Keys.Column > 0; i++) Press(Key.Left);
         }
