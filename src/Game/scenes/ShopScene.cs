@@ -13,7 +13,7 @@ public static class ShopScene
     public const string Name = "Shop";
     public const string BackLabel = "Back to the map  Esc";
     public const string MapLabel = "Back to the map";
-    public const string KeysHelp = "Arrows: choose a card    Enter: buy    I: about it    Drag or wheel: scroll";
+    public const string KeysHelp = "Arrows: choose    Enter: buy    I: about it    Drag or wheel: scroll";
     public const float TopBar = 88, BottomBar = 96;
 
     public static void Register(Runtime rt) => rt.Scenes.Register(Name, SceneLoads.ShopIndex, Build);
@@ -50,7 +50,7 @@ public static class ShopScene
         var back = UiKit.Button(root, "btn_Back", BackLabel, "icon_menu", new Vector3(24, 22, 0), new(310, 62), Key.None, 22);
         back.Anchor = back.Pivot = Vector2.Zero;
         back.GameObject.SetActive(onTheWay);
-        var help = UiWindows.Caption(root, "KeysHelp", KeysHelp, new Vector3(-30, 40, 0), new(540, 26), 17);
+        var help = UiWindows.Caption(root, "KeysHelp", KeysHelp, new Vector3(-40, 40, 0), new(520, 26), 17);
         help.Anchor = help.Pivot = new(0.5f, 0);
         var go = UiKit.Button(root, "btn_Menu", MapLabel, null, new Vector3(-24, 22, 0), new(270, 70), Key.None, onTheWay ? 40 : 24);
         go.Anchor = go.Pivot = new(1, 0);
@@ -58,7 +58,7 @@ public static class ShopScene
         go.Highlight = accent;
         var ring = go.GameObject.AddChild("Focus");
         ring.AddComponent(new UIImage { FillParent = true, Inset = -5, Color = Color.Clear, Rounding = 18, Outline = Color.White, OutlineWidth = 3 });
-        var goKey = UiWindows.Caption(go.GameObject, "Key", onTheWay ? "Enter" : "Enter / Esc", new Vector3(-190, 0, 0), new(100, 24), 17);
+        var goKey = UiWindows.Caption(go.GameObject, "Key", onTheWay ? "Enter" : "Enter / Esc", new Vector3(-205, 0, 0), new(100, 24), 17);
         goKey.Align = TextAlign.Right;
 
         // ---- windows ----
