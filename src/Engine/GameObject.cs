@@ -221,6 +221,15 @@ public sealed class GameObject
         return false;
     }
 
+    /// <summary>Moves this object to the first place among its parent's children, so an interface draws it behind its siblings.</summary>
+    public void SetAsFirstSibling()
+    {
+        if (_parent == null || _parent._children[0] == this) return;
+        _parent._children.Remove(this);
+        _parent._children.Insert(0, this);
+        Scene?.Runtime.Changes.CanvasesChanged();
+    }
+
     // ---- transform ----
 
     public Matrix4x4 LocalMatrix =>

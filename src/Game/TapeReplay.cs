@@ -52,6 +52,7 @@ public static class TapeReplay
         StarShip_SND.mode = 0;
         Camera_Float.Go_Home = false;
         Ads_Watch.ResetFlags();
+        Shop_Values.scene_start = true;
         Player_ctrl.old_pos = default;
         Player_ctrl.mv = default;
         Player_ctrl.Shield = false;

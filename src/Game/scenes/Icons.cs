@@ -4,7 +4,7 @@ using Engine;
 namespace Game;
 
 /// <summary>The interface's icons, drawn from vector shapes in a unit box.</summary>
-public static class Icons
+public static partial class Icons
 {
     public static void Register(SpriteLibrary lib)
     {

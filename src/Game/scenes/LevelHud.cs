@@ -38,7 +38,7 @@ public sealed class LevelHud
 
     public static LevelHud Build(Scene s, WorldStyle style, LevelInterface ui, Player_ctrl? ctrl)
     {
-        Icons.Register(s.Runtime.UI.Sprites);
+        Icons.RegisterShop(s.Runtime.UI.Sprites);
         // The level pauses through the menus kept across scenes (made at boot; here when a level is built alone).
         MenuOverlay.Ensure(s.Runtime);
         var h = new LevelHud();
@@ -147,8 +147,10 @@ public sealed class LevelHud
             ctrl.WindowOpen = map.WindowOpen;
         }
 
-        h.CoinsMessage = UiKit.MessageBox(h.Windows, "CoinsMessage", style.Accent, "Not enough coins", "Take more coins in the levels. Every gem sells for ten coins when a level is won.");
-        h.DiamondsMessage = UiKit.MessageBox(h.Windows, "DiamondsMessage", style.Accent, "Not enough diamonds", "Diamonds lie hidden in the levels; each one is yours for good once taken.");
+        h.CoinsMessage = ProductCards.OfferWindow(h.Windows, "CoinsMessage", style.Accent, ShopCatalogue.CoinsHeader, ShopCatalogue.CoinsText,
+            [(ShopCatalogue.CoinsForAdvert, Key.Enter, "Enter")], "OK  Esc", Key.Escape);
+        h.DiamondsMessage = ProductCards.OfferWindow(h.Windows, "DiamondsMessage", style.Accent, ShopCatalogue.DiamondsHeader, ShopCatalogue.DiamondsText,
+            [(ShopCatalogue.DiamondForAdvert, Key.Enter, "Enter")], "OK  Esc", Key.Escape);
         h.Notice = UiKit.MessageBox(h.Windows, "Notice", style.Accent, "", "");
         h.Notice.GameObject.SetActive(false);
         map.CoinsMessage = h.CoinsMessage.GameObject;
@@ -286,33 +288,31 @@ public sealed class LevelHud
     /// <summary>The key an action is on now, as the texts name it.</summary>
     private static string KeyOf(Input input, string action) => Controls.KeyName(input.Buttons[action].Key);
 
+    /// <summary>
+    /// The support window: oxygen for coins or for an advert and a shield for a diamond (keys 1
+    /// to 3), a reminder of what oxygen does, and the way back. The level runs slowly meanwhile,
+    /// also while an advert bought here plays over it.
+    /// </summary>
     private static GameObject BuildSupport(LevelHud h, WorldStyle style, Input input)
     {
-        var win = UiKit.Window(h.Windows, "Support_Window", new(660, 480), style.Accent);
-        UiKit.Text(win, "Title", "Need a hand?", new Vector3(0, 194, 0), new(600, 54), 38, style.Accent);
-        var tips = new (string icon, string text)[]
+        var win = UiKit.Window(h.Windows, "Support_Window", new(940, 600), style.Accent);
+        UiKit.Text(win, "Title", "Need a hand?", new Vector3(0, 254, 0), new(880, 50), 38, style.Accent);
+        UiKit.Text(win, "Slow", "Time runs at a tenth of its speed while this window is open.", new Vector3(0, 212, 0), new(880, 28), 18, TextDim);
+        const float scale = 0.58f;
+        float step = ProductCards.Size.X * scale + 26;
+        var cards = new (CardSpec spec, Key key, string name)[]
         {
-            ("icon_oxygen", "A full tank lasts 200 seconds. Oxygen capsules fill it up again."),
-            ("icon_crystal", "Take every blue crystal and the level is won."),
-            ("icon_shield", $"{KeyOf(input, Controls.Shield)} raises a shield for ten seconds, {KeyOf(input, Controls.Bomb)} drops a bomb, {KeyOf(input, Controls.Strike)} strikes with armour."),
-            ("icon_star", "Coins, gems and diamonds raise the score: three stars above 90%."),
+            (ShopCatalogue.OxygenForCoins, Key.Num1, "1"), (ShopCatalogue.OxygenForAdvert, Key.Num2, "2"), (ShopCatalogue.ShieldForDiamond, Key.Num3, "3"),
         };
-        float y = 124;
-        foreach (var (icon, text) in tips)
+        for (int i = 0; i < cards.Length; i++)
         {
-            var row = win.AddChild("Tip");
-            row.LocalPosition = new Vector3(0, y, 0);
-            row.AddComponent(new UIImage { Size = new(600, 56), Color = new Color(1, 1, 1, 0.04f), Rounding = 12 });
-            var ic = row.AddChild("Icon");
-            ic.LocalPosition = new Vector3(-268, 0, 0);
-            ic.AddComponent(new UIImage { Size = new(34, 34), Sprite = icon });
-            var t = row.AddChild("Text");
-            t.LocalPosition = new Vector3(22, 0, 0);
-            t.AddComponent(new UIText { Size = new(520, 52), Text = text, FontSize = 21, Align = TextAlign.Left, Wrap = true });
-            y -= 64;
+            var card = ProductCards.Build(win, cards[i].spec, style.Accent, cards[i].key, cards[i].name);
+            card.GameObject.LocalPosition = new Vector3((i - 1) * step, 24, 0);
+            card.GameObject.LocalScale = new Vector3(scale, scale, 1);
         }
-        UiKit.Text(win, "Slow", "Time runs at a tenth of its speed while this window is open.", new Vector3(0, -122, 0), new(600, 30), 18, TextDim);
-        var close = UiKit.Button(win, "Close", "Back to the level  Esc", null, new Vector3(0, -182, 0), new(300, 54), Key.Escape);
+        UiKit.Text(win, "Tip", "A full tank lasts 200 seconds; oxygen capsules in the level fill it up too. Coins taken in this level count.",
+            new Vector3(0, -178, 0), new(880, 30), 18, Color.White);
+        var close = UiKit.Button(win, "Close", "Back to the level  Esc", null, new Vector3(0, -240, 0), new(300, 54), Key.Escape);
         close.GameObject.AddComponent(new Window_Close { Window = win });
         win.SetActive(false);
         return win;

@@ -74,7 +74,7 @@ public sealed class MapInterface
         head.Anchor = new(1, 1);
         head.Pivot = new(1, 1);
         menu.txt_Header = UiKit.Text(head.GameObject, "txt_Header", "", Vector3.Zero, new Vector2(500, 48), 30, UiKit.TextBright);
-        // The shop's button comes with the shop; its mark already shows when a gift is due.
+        // The shop's button; its mark shows when a gift is due.
         var shopSlot = root.AddChild("Shop_Enter_Slot");
         shopSlot.LocalPosition = new Vector3(-20, -14, 0);
         shopSlot.AddComponent(new UIImage { Anchor = new(1, 1), Pivot = new(1, 1), Size = new(140, 58), Color = Color.Clear });
@@ -84,6 +84,7 @@ public sealed class MapInterface
         markIcon.AddComponent(new UIImage { Size = new(34, 34), Sprite = "icon_gift" });
         UiKit.Text(mark.GameObject, "Text", "GIFT", new Vector3(16, 0, 0), new Vector2(80, 36), 24, Color.Hex("#ffe27a"));
         menu.Shop_Mark = mark.GameObject;
+        var shop = Shop_Enter.Build(shopSlot, accent, mark.GameObject);
 
         // ---- hyper jumps ----
         (menu.btn_Jump_Forward, menu.txt_btn_Jump_F) = JumpButton(root, "btn_Jump_Forward", left: true, "Left key", accent);
@@ -118,8 +119,7 @@ public sealed class MapInterface
         menu.Gift = ui.Gift.GameObject;
         menu.MessageBox = UiKit.MessageBox(root, "MessageBox", accent, "Out of lives",
             "A new life comes every hour, up to three. Lives can also be had in the shop.", Key.C).GameObject;
-        menu.PromoBox = UiKit.MessageBox(root, "PromoBox", accent, "Special offer",
-            "Coins, diamonds and equipment in bundles, in the shop.", Key.C).GameObject;
+        menu.PromoBox = ProductCards.MapPromo(root, accent).GameObject;
         // Enter, not Esc: Esc closes the chat, which may be open beside it.
         ui.Notice = UiKit.MessageBox(root, "Notice", accent, closeKey: Key.Enter);
 
@@ -127,6 +127,7 @@ public sealed class MapInterface
         var top = s.Create("MapFade");
         top.AddComponent(new Canvas { SortOrder = 10 });
         menu.Fader = UiKit.Fader(top);
+        shop.Fader = menu.Fader;
 
         // Settings and the about screen, under the title.
         var settings = UiKit.SettingsButton(root, new Vector3(-176, -84, 0), new Vector2(200, 46), 19);

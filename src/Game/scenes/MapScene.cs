@@ -42,7 +42,7 @@ public static class MapScene
     public static void Build(Scene s, string planet)
     {
         var rt = s.Runtime;
-        Icons.Register(rt.UI.Sprites);
+        Icons.RegisterShop(rt.UI.Sprites);
         Portraits.Register(rt.UI.Sprites);
         // A map loaded on its own (not after the title) still has its title and briefings.
         if (LevelMap.Titles.Length == 0 && LevelMap.Breefing.Length == 0 && GameTexts.Load(rt.Files) is string missing)
