@@ -126,6 +126,10 @@ public class WindowDetailBenchmarks
     [Params(false, true)]
     public bool Plain { get; set; }
 
+    /// <summary>Moving objects drawn between their last two step poses (the player's "Smooth motion").</summary>
+    [Params(true, false)]
+    public bool SmoothMotion { get; set; }
+
     private GameWindow _game = null!;
 
     [GlobalSetup]
@@ -134,6 +138,7 @@ public class WindowDetailBenchmarks
         var p = Size.Split('x');
         _game = GameWindow.Open(WindowBenchmarks.Level, int.Parse(p[0]), int.Parse(p[1]));
         _game.Runtime.Display.LowDetail = Plain;
+        _game.Runtime.Display.SmoothMotion = SmoothMotion;
         Console.WriteLine($"// {WindowBenchmarks.Level} draws per frame: {_game.AverageCounts(60)}");
     }
 

@@ -1,1 +1,1 @@
-Earth - Home Ground#Moon - Low Light#Enceladus - Under the Ice#Mars - Red Dust#Rashef - The Iron Fields#Hator - Glass Caverns#Tibba - The Breeding Swamps#Dara - The Long Night#Tseva - The Frog's Throne
+Earth - Home Ground#Moon - Low Light#Enceladus - Under the Ice#Mars - Red Dust#Rashef - The Silent Colony#Hator - The Powder Depot#Tibba - The Breeding Swamps#Dara - The Long Dunes#Tseva - The Frog's Throne

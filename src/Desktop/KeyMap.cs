@@ -16,6 +16,7 @@ internal static class KeyMap
             (KeyboardKey.Backspace, EKey.Backspace), (KeyboardKey.Tab, EKey.Tab),
             (KeyboardKey.LeftShift, EKey.LeftShift), (KeyboardKey.RightShift, EKey.RightShift),
             (KeyboardKey.LeftControl, EKey.LeftControl), (KeyboardKey.RightControl, EKey.RightControl),
+            (KeyboardKey.LeftAlt, EKey.LeftAlt), (KeyboardKey.RightAlt, EKey.RightAlt),
             (KeyboardKey.Equal, EKey.Plus), (KeyboardKey.KpAdd, EKey.Plus), (KeyboardKey.Minus, EKey.Minus), (KeyboardKey.KpSubtract, EKey.Minus),
         };
         for (int i = 0; i < 26; i++) l.Add((KeyboardKey.A + i, EKey.A + i));

@@ -13,15 +13,19 @@ public sealed class Options
     public bool Headless;
     public string? Record;
     public string? Tape;
-    /// <summary>Keys reported held (for scripted screenshots), each from its first frame on.</summary>
-    public List<(Engine.Key key, int from)> Hold = new();
+    /// <summary>Where to write everything the run plays, mixed, as a WAV file.</summary>
+    public string? AudioOut;
+    /// <summary>Keys reported held (for scripts), each from its first frame through its last.</summary>
+    public List<(Engine.Key key, int from, int to)> Hold = new();
 
     /// <summary>The scripted keys held in frame <paramref name="frame"/> (counted from 0).</summary>
     public IEnumerable<Engine.Key> HeldAt(int frame)
     {
-        foreach (var (key, from) in Hold) if (frame >= from) yield return key;
+        foreach (var (key, from, to) in Hold) if (frame >= from && frame <= to) yield return key;
     }
     public int Width = 1280, Height = 720;
+    /// <summary>--size was given: it wins over the size in the player's settings.</summary>
+    public bool SizeGiven;
 
     public static Options Parse(string[] args, out string? error)
     {
@@ -53,20 +57,20 @@ public sealed class Options
                 case "--hold":
                     foreach (var item in (Next() ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
                     {
-                        // KEY or KEY@FRAME (held from that frame on).
-                        var parts = item.Trim().Split('@');
-                        int from = 0;
-                        if (parts.Length > 2 || (parts.Length == 2 && (!int.TryParse(parts[1], out from) || from < 0)))
-                        { error = $"--hold: {Engine.Quote.Short(item)} is not KEY or KEY@FRAME"; break; }
-                        if (Enum.TryParse<Engine.Key>(parts[0], true, out var key) && key is not Engine.Key.None and not Engine.Key.Count) o.Hold.Add((key, from));
-                        else { error = $"--hold: no key called {Engine.Quote.Short(parts[0])}"; break; }
+                        if (ParseHold(item.Trim()) is { } hold) { o.Hold.Add(hold); continue; }
+                        var name = item.Trim().Split('@')[0];
+                        error = Enum.TryParse<Engine.Key>(name, true, out var k) && IsKey(k)
+                            ? $"--hold: {Engine.Quote.Short(item)} is not KEY, KEY@FRAME or KEY@FROM-TO"
+                            : $"--hold: no key called {Engine.Quote.Short(name)}";
+                        break;
                     }
                     break;
                 case "--size":
                     var s = Next()?.Split('x');
-                    if (s is { Length: 2 } && int.TryParse(s[0], out var w) && int.TryParse(s[1], out var h) && w > 0 && h > 0) { o.Width = w; o.Height = h; }
+                    if (s is { Length: 2 } && int.TryParse(s[0], out var w) && int.TryParse(s[1], out var h) && w > 0 && h > 0) { o.Width = w; o.Height = h; o.SizeGiven = true; }
                     else error = "--size wants WIDTHxHEIGHT";
                     break;
+                case "--audio-out": o.AudioOut = Next(); if (o.AudioOut == null) error = "--audio-out wants a file path"; break;
                 case "--help" or "-h": error = Usage; break;
                 default: error = $"unknown option {Engine.Quote.Short(a)}\n{Usage}"; break;
             }
@@ -76,8 +80,21 @@ public sealed class Options
         if (error == null && (o.Record != null || o.Tape != null) && o.SaveDir != null)
             error = "--record and --tape play a fresh game in a throwaway save folder; leave out --save-dir";
         if (error == null && o.Record != null && o.Headless) error = "--record needs the window (it records what you play)";
+        if (error == null && o.Record != null && o.Scene != null && o.Scene != Game.BootScene.Name)
+            error = "--record starts at the title screen, or with --level at a level; leave out --scene";
         if (error == null && o.Screenshot != null) error = ScreenshotProblem(o);
+        if (error == null && o.AudioOut != null) error = FileProblem("--audio-out", o.AudioOut, ".wav");
         return o;
+    }
+
+    /// <summary>Why a file to be written cannot be: the wrong kind of name, or no folder to put it in.</summary>
+    private static string? FileProblem(string option, string path, string extension)
+    {
+        if (!path.EndsWith(extension, StringComparison.OrdinalIgnoreCase)) return $"{option} wants a {extension} file path";
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) return $"{option}: the folder \"{folder}\" does not exist";
+        if (Directory.Exists(path)) return $"{option}: \"{path}\" is a folder";
+        return null;
     }
 
     /// <summary>Why the screenshot asked for could not be taken or written, found before anything runs.</summary>
@@ -85,10 +102,22 @@ public sealed class Options
     {
         if (o.Headless) return "--screenshot needs the window; --headless draws nothing to take a picture of";
         if (o.Frames < 0) return "--screenshot wants --frames N too: the picture is taken of frame N";
-        if (!o.Screenshot!.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "--screenshot wants a .png file path";
-        var folder = Path.GetDirectoryName(Path.GetFullPath(o.Screenshot));
-        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) return $"--screenshot: the folder \"{folder}\" does not exist";
-        return null;
+        return FileProblem("--screenshot", o.Screenshot!, ".png");
+    }
+
+    private static bool IsKey(Engine.Key k) => k is not Engine.Key.None and not Engine.Key.Count && Enum.IsDefined(k);
+
+    /// <summary>KEY (every frame), KEY@FRAME (from that frame on) or KEY@FROM-TO (from FROM through TO); null when it is none of them.</summary>
+    public static (Engine.Key key, int from, int to)? ParseHold(string item)
+    {
+        var parts = item.Split('@');
+        if (parts.Length > 2 || !Enum.TryParse<Engine.Key>(parts[0], true, out var key) || !IsKey(key)) return null;
+        if (parts.Length == 1) return (key, 0, int.MaxValue);
+        var range = parts[1].Split('-');
+        if (range.Length > 2 || !int.TryParse(range[0], System.Globalization.NumberStyles.None, null, out int from)) return null;
+        int to = int.MaxValue;
+        if (range.Length == 2 && (!int.TryParse(range[1], System.Globalization.NumberStyles.None, null, out to) || to < from)) return null;
+        return (key, from, to);
     }
 
     private static int ParseInt(string? s, string opt, ref string? error)
@@ -100,6 +129,6 @@ public sealed class Options
 
     public const string Usage =
         "usage: SpaceDigger [--scene NAME] [--level MAPFILE] [--frames N] [--screenshot PATH]\n" +
-        "                   [--seed N] [--data DIR] [--save-dir DIR] [--headless] [--size WxH] [--hold KEY[@FRAME],...]\n" +
-        "                   [--record TAPE] [--tape TAPE]";
+        "                   [--seed N] [--data DIR] [--save-dir DIR] [--headless] [--size WxH] [--hold KEY[@FROM[-TO]],...]\n" +
+        "                   [--record TAPE] [--tape TAPE] [--audio-out FILE.wav]";
 }

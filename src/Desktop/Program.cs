@@ -24,6 +24,13 @@ public static class Program
         string saveDir = opt.Record != null ? FreshDir() : opt.SaveDir ?? GameFiles.DefaultPersistentDir();
         var rt = new Runtime(new GameFiles(dataDir, saveDir)) { RethrowErrors = false };
         rt.Log.Written += (level, line) => Console.Error.WriteLine($"{level}: {line}");
+        using var sound = SoundFile.Open(opt, rt);
+        if (sound.Problem != null)
+        {
+            Console.Error.WriteLine(sound.Problem);
+            if (opt.Record != null) DeleteQuietly(saveDir);
+            return 2;
+        }
         int seed = opt.Seed ?? Environment.TickCount;
         rt.Random.InitState(seed);
         Tape? recording = null;
@@ -34,11 +41,13 @@ public static class Program
             start = new DateTime(start.Ticks - start.Ticks % TimeSpan.TicksPerMillisecond);
             clock = new ManualClock(start);
             rt.Clock = clock;
-            recording = new Tape { Seed = seed, Start = start, Map = opt.Level ?? Game.LevelLauncher.FirstLevel };
+            // Without a level the tape is a whole journey from the title screen.
+            recording = new Tape { Seed = seed, Start = start, Map = opt.Level ?? "" };
         }
 
         var boot = new Game.Boot(rt);
-        if (recording != null) boot.Device = Game.TapeReplay.TapeDevice;
+        // A tape's boot asks no time server and no store page, so its replay sees the same boot.
+        if (recording != null) { boot.Device = Game.TapeReplay.TapeDevice; boot.Offline = true; }
         boot.RegisterScenes();
         // What was asked for cannot start: say so and stop, so a script sees the failure.
         if (boot.Start(opt.Scene, opt.Level) is string startError)
@@ -48,9 +57,9 @@ public static class Program
             return 2;
         }
 
-        if (opt.Headless) return new HeadlessLoop(rt, opt).Run();
-        using var host = new WindowHost(rt, opt) { Recording = recording, Clock = clock };
-        int rc = host.Run();
+        if (opt.Headless) return sound.Finish(new HeadlessLoop(rt, opt).Run());
+        int rc;
+        using (var host = new WindowHost(rt, opt) { Recording = recording, Clock = clock, Sound = sound.Recorder }) rc = sound.Finish(host.Run());
         if (recording != null)
         {
             File.WriteAllText(opt.Record!, recording.Write());
@@ -84,19 +93,22 @@ public static class Program
         }
         var (rt, clock) = Game.TapeReplay.Prepare(tape, dataDir, files.PersistentDir);
         rt.Log.Written += (level, line) => Console.Error.WriteLine($"{level}: {line}");
-        if (Game.LevelMap.map_file != tape.Map)
+        if (!tape.Journey && Game.LevelMap.map_file != tape.Map)
         {
             Console.Error.WriteLine($"{opt.Tape}: tape line {tape.MapLine}: the map \"{tape.Map}\" cannot be played here");
             return 2;
         }
+        using var sound = SoundFile.Open(opt, rt);
+        if (sound.Problem != null) { Console.Error.WriteLine(sound.Problem); return 2; }
         if (opt.Headless)
         {
             var result = Game.TapeReplay.Run(rt, clock, tape);
             Console.WriteLine(result.Line);
-            return result.Won ? 0 : 1;
+            // A journey has no win to prove: it succeeds when it plays through without errors.
+            return sound.Finish((tape.Journey ? rt.ErrorCount == 0 : result.Won) ? 0 : 1);
         }
-        using var host = new WindowHost(rt, opt) { Replay = tape, Clock = clock };
-        return host.Run();
+        using var host = new WindowHost(rt, opt) { Replay = tape, Clock = clock, Sound = sound.Recorder };
+        return sound.Finish(host.Run());
     }
 
     private static void DeleteQuietly(string dir)
@@ -119,6 +131,52 @@ public static class Program
     }
 }
 
+/// <summary>
+/// The WAV file of --audio-out: a recorder hearing everything the run plays, from its first
+/// frame, with or without an audio device; finished (its header written) when the run ends.
+/// </summary>
+internal sealed class SoundFile : IDisposable
+{
+    public AudioRecorder? Recorder { get; private init; }
+    public string? Problem { get; private init; }
+    private string? _path;
+
+    public static SoundFile Open(Options opt, Runtime rt)
+    {
+        if (opt.AudioOut == null) return new SoundFile();
+        try
+        {
+            var rec = AudioRecorder.ToFile(opt.AudioOut);
+            // The window puts the audio device beside it; headless it hears alone.
+            rt.Audio.Backend = rec;
+            return new SoundFile { Recorder = rec, _path = opt.AudioOut };
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return new SoundFile { Problem = $"--audio-out: \"{opt.AudioOut}\" cannot be written ({ex.GetType().Name})." };
+        }
+    }
+
+    /// <summary>Completes the file and says what it holds; a file that cannot be completed fails the run.</summary>
+    public int Finish(int rc)
+    {
+        if (Recorder == null) return rc;
+        try
+        {
+            Recorder.Finish();
+            Console.WriteLine($"sound: {Recorder.Seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} s written to {_path}");
+            return rc;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"--audio-out: \"{_path}\" could not be completed ({ex.GetType().Name}).");
+            return rc == 0 ? 1 : rc;
+        }
+    }
+
+    public void Dispose() => Recorder?.Dispose();
+}
+
 /// <summary>The same loop without a window, at a fixed 1/60 s frame time.</summary>
 public sealed class HeadlessLoop
 {
@@ -128,13 +186,18 @@ public sealed class HeadlessLoop
 
     public int Run()
     {
+        // Asking for a scene this build does not have yet is no error: the game shows a notice.
+        string? missing = null;
+        _rt.Scenes.UnknownScene += name => missing = name;
         int frames = _opt.Frames < 0 ? 600 : _opt.Frames;
         for (int i = 0; i < frames && !_rt.QuitRequested; i++)
         {
             if (_opt.Hold.Count > 0) _rt.Input.BeginFrame(_opt.HeldAt(i).ToArray());
             _rt.Frame(1f / 60f);
         }
-        Console.WriteLine($"frames: {_rt.Time.FrameCount} steps: {_rt.Time.FixedStepCount} scene: {_rt.Scenes.ActiveSceneName} errors: {_rt.ErrorCount}");
+        var line = $"frames: {_rt.Time.FrameCount} steps: {_rt.Time.FixedStepCount} scene: {_rt.Scenes.ActiveSceneName} errors: {_rt.ErrorCount}";
+        if (missing != null) line += $" not in this build: {missing}";
+        Console.WriteLine(line);
         return _rt.ErrorCount == 0 ? 0 : 1;
     }
 }

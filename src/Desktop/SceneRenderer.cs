@@ -217,14 +217,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         (byte)Math.Clamp(c.R * 255f, 0, 255), (byte)Math.Clamp(c.G * 255f, 0, 255),
         (byte)Math.Clamp(c.B * 255f, 0, 255), (byte)Math.Clamp(c.A * 255f, 0, 255));
 
-    /// <summary>The camera to draw from: the first enabled one, last loaded scene first.</summary>
-    public Engine.Camera? FindCamera()
-    {
-        Engine.Camera? best = null;
-        foreach (var c in _rt.Components)
-            if (c is Engine.Camera cam && cam.IsActiveAndEnabled && (best == null || cam.Depth >= best.Depth)) best = cam;
-        return best;
-    }
+    /// <summary>The camera to draw from: the engine's main camera, the one presses in the scene are aimed with.</summary>
+    public Engine.Camera? FindCamera() => Engine.CameraRays.Main(_rt);
 
     public void Draw(int width, int height)
     {
@@ -241,9 +235,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (rec != null) { rec.Background = bg; rec.HasCamera = cam != null; }
         if (cam == null) { ReleaseIdle(); return; }
 
+        // Drawn poses: blended between the last two fixed steps (smooth motion).
         var go = cam.GameObject;
-        var pos = go.Position;
-        var c3 = new Camera3D(M(pos), M(pos + go.Forward), M(go.Up), cam.FieldOfView, CameraProjection.Perspective);
+        var cm = go.RenderMatrix;
+        var pos = cm.Translation;
+        var fwd = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, cm));
+        var upv = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, cm));
+        var c3 = new Camera3D(M(pos), M(pos + fwd), M(upv), cam.FieldOfView, CameraProjection.Perspective);
         LastCamera = c3;
 
         var (vx, vy, vw, vh) = ViewportPixels(cam.Viewport, width, height);
@@ -263,7 +261,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (comp is not MeshRenderer r || !r.Visible || !r.IsActiveAndEnabled) continue;
             r.BeforeDraw?.Invoke();
-            var world = r.GameObject.WorldMatrix;
+            var world = r.GameObject.RenderMatrix;
             for (int i = 0; i < r.Parts.Count; i++)
             {
                 var p = r.Parts[i];

@@ -16,6 +16,12 @@ internal sealed class WindowHost : IDisposable
     private RenderTexture2D _target;
     private int _tw, _th;
     private readonly List<EKey> _held = new();
+    private readonly List<PadButton> _pad = new();
+    private Vector2 _stick;
+    private bool _minimized;
+    // The display settings as last put to the window.
+    private bool _fullscreen, _vsync;
+    private int _askedWidth, _askedHeight;
     private int _frame;
     private bool _capFrameRate;
     private int _lastFps;
@@ -27,6 +33,8 @@ internal sealed class WindowHost : IDisposable
     public Tape? Replay { get; init; }
     /// <summary>The game's virtual clock while recording or replaying; it moves with the frame times.</summary>
     public ManualClock? Clock { get; init; }
+    /// <summary>Set to hear everything the run plays into a sound file as well (--audio-out).</summary>
+    public AudioRecorder? Sound { get; init; }
     private readonly TapeInput _tapeInput = new();
     private int _replayFrame;
     private bool _replayReported;
@@ -61,7 +69,8 @@ internal sealed class WindowHost : IDisposable
                 if (Recording != null)
                 {
                     var m = _rt.Input.MousePosition;
-                    Recording.Frames.Add(new Tape.Frame(dt, _tapeInput.Diff(_held, m, _rt.Input.GetMouseButton(0), _rt.Input.GetMouseButton(1), _rt.Input.GetMouseButton(2))));
+                    Recording.Frames.Add(new Tape.Frame(dt, _tapeInput.Diff(_held, m, _rt.Input.GetMouseButton(0), _rt.Input.GetMouseButton(1), _rt.Input.GetMouseButton(2),
+                        _pad, _stick, _minimized)));
                 }
             }
             frame++;
@@ -85,20 +94,29 @@ internal sealed class WindowHost : IDisposable
     /// </summary>
     internal void Open(bool capFrameRate, bool audio)
     {
-        OpenWindow(_opt.Width, _opt.Height);
+        // The player's window size unless the command line gives one.
+        var d = _rt.Display;
+        bool ownSize = !_opt.SizeGiven && d.WindowWidth > 0 && d.WindowHeight > 0;
+        OpenWindow(ownSize ? d.WindowWidth : _opt.Width, ownSize ? d.WindowHeight : _opt.Height);
         _capFrameRate = capFrameRate;
         _lastFps = _rt.Display.TargetFrameRate;
         if (capFrameRate) Raylib.SetTargetFPS(_lastFps);
+        // The player's size is put once more through the check against the screen's size; a size
+        // from the command line stays until the player picks another.
+        _askedWidth = ownSize ? -1 : d.WindowWidth;
+        _askedHeight = ownSize ? -1 : d.WindowHeight;
+        // The benchmark measures drawing: no vertical sync there, whatever the settings say.
+        _vsync = false;
+        if (capFrameRate) ApplyDisplay();
 
+        IAudioBackend? device = null;
         if (audio)
         {
             Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady())
-            {
-                _audio = new RaylibAudio();
-                _rt.Audio.Backend = _audio;
-            }
+            if (Raylib.IsAudioDeviceReady()) device = _audio = new RaylibAudio();
         }
+        if (device != null || Sound != null)
+            _rt.Audio.Backend = device != null && Sound != null ? new AudioTee(device, Sound) : device ?? Sound!;
         _scene = new SceneRenderer(_rt);
         _ui = new UiRenderer(_rt);
     }
@@ -126,6 +144,37 @@ internal sealed class WindowHost : IDisposable
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
+        var icon = WindowIcon.Draw();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    /// <summary>Puts the display settings the game changed to the window: fullscreen, size, vertical sync.</summary>
+    private void ApplyDisplay()
+    {
+        var d = _rt.Display;
+        if (d.Fullscreen != _fullscreen)
+        {
+            // Borderless on the desktop's own mode: no change of video mode, quick to switch back.
+            Raylib.ToggleBorderlessWindowed();
+            _fullscreen = d.Fullscreen;
+        }
+        if (!d.Fullscreen && (d.WindowWidth != _askedWidth || d.WindowHeight != _askedHeight) && d.WindowWidth > 0 && d.WindowHeight > 0)
+        {
+            int m = Raylib.GetCurrentMonitor();
+            int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+            // No bigger than the screen it is on (a monitor of unknown size leaves it as asked).
+            int w = mw > 0 ? Math.Min(d.WindowWidth, mw) : d.WindowWidth, h = mh > 0 ? Math.Min(d.WindowHeight, mh) : d.WindowHeight;
+            Raylib.SetWindowSize(w, h);
+            _askedWidth = d.WindowWidth;
+            _askedHeight = d.WindowHeight;
+        }
+        if (d.VSync != _vsync)
+        {
+            if (d.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _vsync = d.VSync;
+        }
     }
 
     /// <summary>The OpenGL renderer's name ("" when it cannot be asked).</summary>
@@ -194,6 +243,7 @@ internal sealed class WindowHost : IDisposable
         _rt.Frame(dt);
         _audio?.Tick();
         if (_capFrameRate && _rt.Display.TargetFrameRate != _lastFps) { _lastFps = _rt.Display.TargetFrameRate; Raylib.SetTargetFPS(_lastFps); }
+        if (_capFrameRate) ApplyDisplay();
         Draw(w, h, screenshot);
     }
 
@@ -222,6 +272,7 @@ internal sealed class WindowHost : IDisposable
         }
         ui.Draw(w, h);
         DrawNotices(w, h);
+        if (_rt.Display.ShowFrameRate) DrawFrameRate(w, h);
         if (screenshot != null)
         {
             Rlgl.DrawRenderBatchActive();
@@ -250,11 +301,14 @@ internal sealed class WindowHost : IDisposable
     private void ReportReplay()
     {
         if (_replayReported) return;
-        bool ended = _replayFrame >= Replay!.Frames.Count;
+        var tape = Replay!;
+        bool ended = _replayFrame >= tape.Frames.Count;
         if (ended && Game.TapeReplay.WinPending && _settleFrames++ < Game.TapeReplay.SettleFrames) return;
-        if (!ended && !Game.TapeReplay.WinBooked) return;
+        // A journey goes on after a win; it is over when the tape is.
+        if (!ended && (tape.Journey || !Game.TapeReplay.WinBooked)) return;
         _replayReported = true;
-        _notices.Add(($"Replay finished: {Game.TapeReplay.Result(_rt).Line}", Raylib.GetTime() + 12));
+        var result = tape.Journey ? Game.TapeReplay.JourneyResult(_rt) : Game.TapeReplay.Result(_rt);
+        _notices.Add(($"Replay finished: {result.Line}", Raylib.GetTime() + 12));
     }
 
     private void EnsureTarget(int w, int h)
@@ -280,6 +334,43 @@ internal sealed class WindowHost : IDisposable
         _rt.Input.BeginFrame(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_held), new Vector2(m.X, h - m.Y),
             Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right), Raylib.IsMouseButtonDown(MouseButton.Middle),
             Raylib.GetMouseWheelMove(), typed.ToString());
+        ReadPad();
+        _rt.Input.SetPad(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pad), _stick);
+        _minimized = Raylib.IsWindowMinimized();
+        _rt.Input.SetMinimized(_minimized);
+    }
+
+    /// <summary>The first gamepad there is: its buttons and its left stick (y up, a small dead zone, in steps of 0.05).</summary>
+    private void ReadPad()
+    {
+        _pad.Clear();
+        _stick = Vector2.Zero;
+        int pad = -1;
+        for (int i = 0; i < 4 && pad < 0; i++) if (Raylib.IsGamepadAvailable(i)) pad = i;
+        if (pad < 0) return;
+        foreach (var (rl, b) in PadMap)
+            if (Raylib.IsGamepadButtonDown(pad, rl)) _pad.Add(b);
+        static float Axis(float v) => MathF.Abs(v) < 0.15f ? 0 : MathF.Round(Math.Clamp(v, -1f, 1f) * 20) / 20;
+        // Steps of 0.05 keep a tape from taking a line for every tremor of the stick.
+        _stick = new Vector2(Axis(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX)), -Axis(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
+    }
+
+    private static readonly (GamepadButton rl, PadButton pad)[] PadMap =
+    {
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftTrigger1, PadButton.LeftBumper), (GamepadButton.RightTrigger1, PadButton.RightBumper),
+        (GamepadButton.MiddleLeft, PadButton.Back), (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.LeftFaceUp, PadButton.Up), (GamepadButton.LeftFaceDown, PadButton.Down),
+        (GamepadButton.LeftFaceLeft, PadButton.Left), (GamepadButton.LeftFaceRight, PadButton.Right),
+    };
+
+    private void DrawFrameRate(int w, int h)
+    {
+        // Top centre: the interface's corners are taken in a level.
+        var r = new Engine.Rect(w / 2f - 55, h - 38, 110, 28);
+        Raylib.DrawRectangleRounded(new Rectangle(r.X, h - r.Y - r.H, r.W, r.H), 0.4f, 6, new Raylib_cs.Color(4, 8, 18, 190));
+        Ui.DrawText($"{Raylib.GetFPS()} fps", r, 18, Engine.Color.White, TextAlign.Center, false, true);
     }
 
     private void DrawNotices(int w, int h)

@@ -29,12 +29,19 @@ public sealed class GameObject
     private Matrix4x4 _world;
     private Vector3 _lossyScale;
 
+    // The local pose before the fixed step that last moved it, and that step's number; -1 when
+    // it was moved outside a step since (it is then drawn where it is).
+    private Vector3 _prevPosition, _prevScale;
+    private Quaternion _prevRotation;
+    private long _prevStep = -1;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
         set
         {
             if (Same(value, _localPosition)) return;
+            KeepStepPose();
             _localPosition = value;
             PoseChanged();
         }
@@ -46,6 +53,7 @@ public sealed class GameObject
         set
         {
             if (Vector128.EqualsAll(Vector128.AsVector128(value).AsInt32(), Vector128.AsVector128(_localRotation).AsInt32())) return;
+            KeepStepPose();
             _localRotation = value;
             PoseChanged();
         }
@@ -57,9 +65,24 @@ public sealed class GameObject
         set
         {
             if (Same(value, _localScale)) return;
+            KeepStepPose();
             _localScale = value;
             PoseChanged();
         }
+    }
+
+    /// <summary>Before the first change of a fixed step, keeps the pose it had before the step.</summary>
+    private void KeepStepPose()
+    {
+        var rt = Scene?.Runtime;
+        if (rt == null) return;
+        var time = rt.Time;
+        if (!time.InFixedStep) { _prevStep = -1; return; }
+        if (_prevStep == time.FixedStepCount) return;
+        _prevStep = time.FixedStepCount;
+        _prevPosition = _localPosition;
+        _prevRotation = _localRotation;
+        _prevScale = _localScale;
     }
 
     private void PoseChanged()
@@ -138,6 +161,8 @@ public sealed class GameObject
         var after = Scene?.Runtime;
         if (after != before) after?.Changes.ParentChanged();
         if (keepWorld) { Position = wp; Rotation = wr; }
+        // A pose kept in the old parent's space means nothing in the new one.
+        _prevStep = -1;
     }
 
     public GameObject AddChild(string name)
@@ -196,6 +221,15 @@ public sealed class GameObject
         return false;
     }
 
+    /// <summary>Moves this object to the first place among its parent's children, so an interface draws it behind its siblings.</summary>
+    public void SetAsFirstSibling()
+    {
+        if (_parent == null || _parent._children[0] == this) return;
+        _parent._children.Remove(this);
+        _parent._children.Insert(0, this);
+        Scene?.Runtime.Changes.CanvasesChanged();
+    }
+
     // ---- transform ----
 
     public Matrix4x4 LocalMatrix =>
@@ -224,6 +258,37 @@ public sealed class GameObject
         _lossyScale = _parent == null ? LocalScale : LocalScale * _parent._lossyScale;
         if (++_worldVersion == 0) _worldVersion = 1;
         return _worldVersion;
+    }
+
+    /// <summary>
+    /// The world matrix to draw with. With smooth motion on, whatever the last fixed step moved
+    /// (this object or one above it) is drawn between its poses before and after that step, by
+    /// how far the frame lies past the step; anything else is drawn where it is.
+    /// </summary>
+    public Matrix4x4 RenderMatrix
+    {
+        get
+        {
+            var rt = Scene?.Runtime;
+            if (rt == null || !rt.Display.SmoothMotion) return WorldMatrix;
+            long step = rt.Time.FixedStepCount - 1;
+            for (var o = this; o != null; o = o._parent)
+                if (o._prevStep == step) return Blended(step, rt.StepAlpha, rt.Display.SmoothMotionMaxStep);
+            return WorldMatrix;
+        }
+    }
+
+    private Matrix4x4 Blended(long step, float alpha, float maxStep)
+    {
+        var local = LocalMatrix;
+        if (_prevStep == step && Vector3.DistanceSquared(_prevPosition, _localPosition) <= maxStep * maxStep)
+            local = Matrix4x4.CreateScale(Vector3.Lerp(_prevScale, _localScale, alpha))
+                * Matrix4x4.CreateFromQuaternion(Quaternion.Slerp(_prevRotation, _localRotation, alpha))
+                * Matrix4x4.CreateTranslation(Vector3.Lerp(_prevPosition, _localPosition, alpha));
+        if (_parent == null) return local;
+        bool parentMoves = false;
+        for (var o = _parent; o != null && !parentMoves; o = o._parent) parentMoves = o._prevStep == step;
+        return local * (parentMoves ? _parent.Blended(step, alpha, maxStep) : _parent.WorldMatrix);
     }
 
     // Bit for bit: going from 0 to -0 is a change too, NaN to the same NaN is none.

@@ -471,6 +471,81 @@ public sealed class Physics
         }
     }
 
+    /// <summary>
+    /// The nearest trigger volume in play that the ray enters (or starts inside) within
+    /// <paramref name="maxDistance"/>. Boxes are met as turned and scaled with their object,
+    /// spheres as round.
+    /// </summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        float best = maxDistance;
+        Collider? nearest = null;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!Takes(c)) continue;
+            // Computed afresh: the bounds the contact grid keeps are its own business.
+            float? d = c switch
+            {
+                BoxCollider b => RayBox(ray, b),
+                SphereCollider s => RaySphere(ray, s),
+                _ => null,
+            };
+            if (d is float dist && dist <= best)
+            {
+                best = dist;
+                nearest = c;
+            }
+        }
+        if (nearest == null) return false;
+        hit = new RaycastHit(nearest, best, ray.At(best));
+        return true;
+    }
+
+    private static float? RayBox(Ray ray, BoxCollider b)
+    {
+        // In the box's own space the box is upright; the ray's parameter stays the world distance.
+        if (!Matrix4x4.Invert(b.GameObject.WorldMatrix, out var inv)) return null;
+        var o = Vector3.Transform(ray.Origin, inv);
+        var d = Vector3.TransformNormal(ray.Direction, inv);
+        var lo = b.Center - b.Size * 0.5f;
+        var hi = b.Center + b.Size * 0.5f;
+        float t0 = 0, t1 = float.PositiveInfinity;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oa = o[axis], da = d[axis], la = lo[axis], ha = hi[axis];
+            if (MathF.Abs(da) < 1e-12f)
+            {
+                if (oa < la || oa > ha) return null;
+                continue;
+            }
+            float ta = (la - oa) / da, tb = (ha - oa) / da;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            t0 = MathF.Max(t0, ta);
+            t1 = MathF.Min(t1, tb);
+            if (t0 > t1) return null;
+        }
+        return t0;
+    }
+
+    private static float? RaySphere(Ray ray, SphereCollider s)
+    {
+        var m = s.GameObject.WorldMatrix;
+        var centre = Vector3.Transform(s.Center, m);
+        var sc = s.GameObject.LossyScale;
+        float r = s.Radius * MathF.Max(MathF.Abs(sc.X), MathF.Max(MathF.Abs(sc.Y), MathF.Abs(sc.Z)));
+        var oc = ray.Origin - centre;
+        float b = Vector3.Dot(oc, ray.Direction);
+        float c = oc.LengthSquared() - r * r;
+        float disc = b * b - c;
+        if (disc < 0) return null;
+        float sq = MathF.Sqrt(disc);
+        float near = -b - sq, far = -b + sq;
+        if (far < 0) return null;
+        return MathF.Max(near, 0);
+    }
+
     public static bool Overlap(Collider a, Collider b)
     {
         const float eps = 1e-4f;

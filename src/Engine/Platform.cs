@@ -87,6 +87,32 @@ public sealed class GameFiles
         File.WriteAllText(PersistentPath(name), text);
     }
 
+    /// <summary>
+    /// Writes beside the old file, flushes it to disk, then swaps it in with one rename: a failure
+    /// at any point leaves the previous file as it was.
+    /// </summary>
+    public void WritePersistentAtomic(string name, string text)
+    {
+        Directory.CreateDirectory(PersistentDir);
+        var path = PersistentPath(name);
+        var temp = PersistentPath(name + ".tmp");
+        try
+        {
+            using (var s = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                s.Write(System.Text.Encoding.UTF8.GetBytes(text));
+                s.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try { if (File.Exists(temp)) File.Delete(temp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
     /// <summary>The folder a desktop user's saves belong in.</summary>
     public static string DefaultPersistentDir()
     {
@@ -96,15 +122,33 @@ public sealed class GameFiles
     }
 }
 
-/// <summary>Renderer settings the game may change; the host applies them.</summary>
+/// <summary>Renderer and window settings the game may change; the host applies them.</summary>
 public sealed class Display
 {
     /// <summary>Scene resolution relative to the window, 0.1..1.</summary>
     public float ResolutionScale { get; set; } = 1f;
     /// <summary>Plainer models where the scene offers them, tried before a lower resolution.</summary>
     public bool LowDetail { get; set; }
+    /// <summary>The lowest resolution scale the game's quality governor may choose.</summary>
+    public float ResolutionScaleFloor { get; set; } = 0.5f;
     public int TargetFrameRate { get; set; } = 60;
     public bool KeepAwake { get; set; } = true;
+    public bool Fullscreen { get; set; }
+    /// <summary>The window's size when it is not fullscreen, in pixels; 0 leaves it to the host.</summary>
+    public int WindowWidth { get; set; }
+    public int WindowHeight { get; set; }
+    public bool VSync { get; set; } = true;
+    public bool ShowFrameRate { get; set; }
+
+    /// <summary>
+    /// Draw what the fixed steps move between its poses of the last two steps, by how far the
+    /// frame lies past the last step, so motion at 50 steps a second does not judder at 60
+    /// frames. Drawing only: the steps themselves are untouched.
+    /// </summary>
+    public bool SmoothMotion { get; set; } = true;
+
+    /// <summary>A move longer than this in one step is a jump (out of play, a respawn) and is drawn at once.</summary>
+    public float SmoothMotionMaxStep { get; set; } = 1f;
 }
 
 public sealed class Screen

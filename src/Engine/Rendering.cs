@@ -183,10 +183,12 @@ public sealed class ParticleSystem : Component
     public float Spread = 1f;
     public bool Glow = true;
     public int MaxParticles = 200;
+    /// <summary>Seconds after <see cref="Play"/> before the first burst; the system counts as playing meanwhile.</summary>
+    public float StartDelay;
 
     private Particle[] _p = Array.Empty<Particle>();
     private int _count;
-    private float _time, _emitCarry;
+    private float _time, _emitCarry, _delay;
     private bool _playing;
     private GameRandom _rng = new(7);
     private static int _copies;
@@ -206,6 +208,12 @@ public sealed class ParticleSystem : Component
         _playing = true;
         _time = 0;
         _emitCarry = 0;
+        _delay = StartDelay;
+        if (_delay <= 0) EmitBurst();
+    }
+
+    private void EmitBurst()
+    {
         for (int i = 0; i < Burst; i++) Emit();
     }
 
@@ -232,12 +240,25 @@ public sealed class ParticleSystem : Component
 
     internal void Advance(float dt)
     {
+        // Emission counts only the part of the frame after the start delay ran out.
+        float emitting = dt;
+        if (_playing && _delay > 0)
+        {
+            _delay -= dt;
+            if (_delay > 0) emitting = 0;
+            else
+            {
+                emitting = -_delay;
+                _delay = 0;
+                EmitBurst();
+            }
+        }
         if (_playing)
         {
-            _time += dt;
+            _time += emitting;
             if (RatePerSecond > 0)
             {
-                _emitCarry += RatePerSecond * dt;
+                _emitCarry += RatePerSecond * emitting;
                 while (_emitCarry >= 1) { Emit(); _emitCarry -= 1; }
             }
             if (_time >= Duration)
@@ -265,5 +286,6 @@ public sealed class ParticleSystem : Component
         _count = 0;
         _rng = new GameRandom(++_copies);
         _playing = false;
+        _delay = 0;
     }
 }

@@ -52,6 +52,12 @@ public sealed class Runtime
     public bool RethrowErrors { get; set; } = true;
     public int ErrorCount { get; private set; }
 
+    /// <summary>
+    /// How far the frame's time lies past the last fixed step, in steps (0..1): the remainder of
+    /// the step accumulator over the step. What is drawn blends the last two steps by it.
+    /// </summary>
+    public float StepAlpha { get; private set; } = 1f;
+
     /// <summary>Asked to quit (the host closes the window).</summary>
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
@@ -203,6 +209,7 @@ public sealed class Runtime
             steps++;
         }
         Time.StepsLastFrame = steps;
+        StepAlpha = Time.FixedDeltaTime > 0 ? (float)Math.Clamp(_accumulator / Time.FixedDeltaTime, 0, 1) : 1f;
 
         Time.DeltaTime = dt * Time.TimeScale;
         Time.TimeSinceStart += Time.DeltaTime;
@@ -227,6 +234,8 @@ public sealed class Runtime
         }
         EndFrame();
         UI.Layout();
+        // A sound recorder hears the frame once its sounds have started and stopped.
+        if (Audio.Backend is IAudioTimeline timeline) timeline.Advance(Time.UnscaledDeltaTime);
         Time.FrameCount++;
     }
 

@@ -14,6 +14,7 @@ public sealed class TapeException : Exception
 /// <summary>
 /// A recorded run: the map, the seed, the clock's start and, per frame, its frame time and the
 /// input changes of that frame. Text, one frame per line, so a tape can be read and edited.
+/// A tape without a map line is a whole journey: it starts where the game starts.
 /// <code>
 /// tape 1
 /// map Earth_1
@@ -22,7 +23,10 @@ public sealed class TapeException : Exception
 /// frames
 /// 0.0166667 +Right
 /// 0.0166667 -Right +Up m 640 360 +M0
+/// 0.0166667 +PadA s 0.5 -1 +Minimized
 /// </code>
+/// A gamepad's buttons are "+Pad" and the button's name, its left stick "s x y"; "+Minimized"
+/// and "-Minimized" tell when the window was minimised and restored.
 /// </summary>
 public sealed class Tape
 {
@@ -37,9 +41,13 @@ public sealed class Tape
     /// <summary>How long a replay's clock may run on after the tape (a window left open).</summary>
     public const double ClockRunOnSeconds = 24 * 60 * 60;
 
+    /// <summary>The level map the tape plays; "" for a whole journey from the game's start.</summary>
     public string Map { get; set; } = "";
-    /// <summary>The line the map was read from, for messages about the map.</summary>
+    /// <summary>The line the map was read from, for messages about the map (0 when it has none).</summary>
     public int MapLine { get; private set; } = 2;
+
+    /// <summary>The tape has no map: it starts where the game starts.</summary>
+    public bool Journey => Map.Length == 0;
     /// <summary>The line the start time was read from.</summary>
     public int StartLine { get; private set; } = 4;
     public int Seed { get; set; }
@@ -50,7 +58,7 @@ public sealed class Tape
     {
         var sb = new StringBuilder();
         sb.Append("tape ").Append(Version).Append('\n');
-        sb.Append("map ").Append(Map).Append('\n');
+        if (!Journey) sb.Append("map ").Append(Map).Append('\n');
         sb.Append("seed ").Append(Seed.ToString(CultureInfo.InvariantCulture)).Append('\n');
         sb.Append("start ").Append(Start.ToString(StartFormat, CultureInfo.InvariantCulture)).Append('\n');
         sb.Append("frames\n");
@@ -71,9 +79,13 @@ public sealed class Tape
         var lines = text.Replace("\r", "").Split('\n');
         var tape = new Tape();
         int i = 0;
-        string Header(string key)
+        void SkipComments()
         {
             while (i < lines.Length && (lines[i].Trim().Length == 0 || lines[i].TrimStart().StartsWith('#'))) i++;
+        }
+        string Header(string key)
+        {
+            SkipComments();
             if (i >= lines.Length) throw new TapeException(i, $"the tape ends before its \"{key}\" line");
             var line = lines[i].Trim();
             int no = i + 1;
@@ -91,9 +103,15 @@ public sealed class Tape
         var v = Header("tape");
         if (v != Version.ToString(CultureInfo.InvariantCulture))
             throw new TapeException(i, $"version {Quote.Short(v)} is not supported (this game reads version {Version})");
-        tape.Map = Header("map");
-        tape.MapLine = i;
-        if (!GameFiles.IsPlainFileName(tape.Map)) throw new TapeException(i, $"{Quote.Short(tape.Map)} is not a map file name");
+        SkipComments();
+        var next = i < lines.Length ? lines[i].Trim() : "";
+        if (next == "map" || next.StartsWith("map "))
+        {
+            tape.Map = Header("map");
+            tape.MapLine = i;
+            if (!GameFiles.IsPlainFileName(tape.Map)) throw new TapeException(i, $"{Quote.Short(tape.Map)} is not a map file name");
+        }
+        else tape.MapLine = 0;
         var seed = Header("seed");
         if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
             throw new TapeException(i, $"the seed {Quote.Short(seed)} is not a whole number");
@@ -144,6 +162,13 @@ public sealed class TapeInput
     private readonly List<Key> _heldList = new();
     private Vector2 _mouse;
     private readonly bool[] _buttons = new bool[3];
+    private readonly HashSet<PadButton> _pad = new();
+    private readonly List<PadButton> _padList = new();
+    private Vector2 _stick;
+    private bool _minimized;
+
+    public const string PadPrefix = "Pad";
+    public const string MinimizedEvent = "Minimized";
 
     public Vector2 Mouse => _mouse;
     public IReadOnlyCollection<Key> Held => _held;
@@ -159,6 +184,10 @@ public sealed class TapeInput
         _heldList.AddRange(_held);
         _heldList.Sort();
         input.BeginFrame(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_heldList), _mouse, _buttons[0], _buttons[1], _buttons[2]);
+        _padList.Clear();
+        _padList.AddRange(_pad);
+        input.SetPad(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_padList), _stick);
+        input.SetMinimized(_minimized);
     }
 
     private void Apply(string events, int line)
@@ -168,21 +197,30 @@ public sealed class TapeInput
         for (int k = 0; k < parts.Length; k++)
         {
             var p = parts[k];
-            if (p == "m")
+            if (p == "m" || p == "s")
             {
                 if (k + 2 >= parts.Length
                     || !float.TryParse(parts[k + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
                     || !float.TryParse(parts[k + 2], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
-                    throw new TapeException(line, "\"m\" wants two numbers, the pointer's x and y");
-                _mouse = new Vector2(x, y);
+                    throw new TapeException(line, p == "m" ? "\"m\" wants two numbers, the pointer's x and y" : "\"s\" wants two numbers, the stick's x and y");
+                if (p == "m") _mouse = new Vector2(x, y);
+                else _stick = new Vector2(x, y);
                 k += 2;
                 continue;
             }
             if (p.Length < 2 || (p[0] != '+' && p[0] != '-'))
-                throw new TapeException(line, $"{Quote.Short(p)} is not an event (+Key, -Key, +M0, -M0 or m x y)");
+                throw new TapeException(line, $"{Quote.Short(p)} is not an event (+Key, -Key, +M0, -M0, +PadA, m x y or s x y)");
             bool down = p[0] == '+';
             var name = p[1..];
             if (name.Length == 2 && name[0] == 'M' && name[1] is >= '0' and <= '2') { _buttons[name[1] - '0'] = down; continue; }
+            if (name == MinimizedEvent) { _minimized = down; continue; }
+            if (name.StartsWith(PadPrefix, StringComparison.Ordinal) && name.Length > PadPrefix.Length && char.IsLetter(name[PadPrefix.Length])
+                && Enum.TryParse<PadButton>(name[PadPrefix.Length..], false, out var pad)
+                && pad is not PadButton.None and not PadButton.Count && Enum.IsDefined(pad))
+            {
+                if (down) _pad.Add(pad); else _pad.Remove(pad);
+                continue;
+            }
             if (!Enum.TryParse<Key>(name, false, out var key) || key is Key.None or Key.Count || !Enum.IsDefined(key))
                 throw new TapeException(line, $"no key called {Quote.Short(name)}");
             if (down) _held.Add(key); else _held.Remove(key);
@@ -190,7 +228,11 @@ public sealed class TapeInput
     }
 
     /// <summary>The events that turn the last recorded state into this frame's.</summary>
-    public string Diff(IEnumerable<Key> held, Vector2 mouse, bool b0, bool b1, bool b2)
+    public string Diff(IEnumerable<Key> held, Vector2 mouse, bool b0, bool b1, bool b2) =>
+        Diff(held, mouse, b0, b1, b2, Array.Empty<PadButton>(), Vector2.Zero, false);
+
+    /// <summary>The events that turn the last recorded state into this frame's, the gamepad and the window's state with them.</summary>
+    public string Diff(IEnumerable<Key> held, Vector2 mouse, bool b0, bool b1, bool b2, IEnumerable<PadButton> pad, Vector2 stick, bool minimized)
     {
         var sb = new StringBuilder();
         var now = new HashSet<Key>(held);
@@ -206,6 +248,17 @@ public sealed class TapeInput
         bool[] b = { b0, b1, b2 };
         for (int i = 0; i < 3; i++)
             if (b[i] != _buttons[i]) { sb.Append(b[i] ? " +M" : " -M").Append(i); _buttons[i] = b[i]; }
+        var padNow = new HashSet<PadButton>(pad);
+        foreach (var p in _pad.Where(p => !padNow.Contains(p)).OrderBy(p => p)) sb.Append(" -").Append(PadPrefix).Append(p);
+        foreach (var p in padNow.Where(p => !_pad.Contains(p)).OrderBy(p => p)) sb.Append(" +").Append(PadPrefix).Append(p);
+        _pad.Clear();
+        foreach (var p in padNow) _pad.Add(p);
+        if (stick != _stick)
+        {
+            sb.Append(" s ").Append(stick.X.ToString("R", CultureInfo.InvariantCulture)).Append(' ').Append(stick.Y.ToString("R", CultureInfo.InvariantCulture));
+            _stick = stick;
+        }
+        if (minimized != _minimized) { sb.Append(minimized ? " +" : " -").Append(MinimizedEvent); _minimized = minimized; }
         return sb.ToString().Trim();
     }
 }

@@ -181,8 +181,37 @@ public sealed class UISystem
     private int _foundAt;
     private bool _foundOnce;
     private GameObject? _pressed;
+    // The object whose trigger volume took the last press in the 3D scene.
+    private GameObject? _pressedInWorld;
     private UISlider? _drag;
+    private GameObject? _modal;
+    private readonly bool[] _taken = new bool[(int)Key.Count];
     public SpriteLibrary Sprites { get; } = new();
+
+    /// <summary>
+    /// Gamepad buttons that press the buttons of these hotkeys: A the main button of a window
+    /// (Enter), B the way back (Escape).
+    /// </summary>
+    public Dictionary<PadButton, Key> PadHotkeys { get; } = new() { [PadButton.A] = Key.Enter, [PadButton.B] = Key.Escape };
+
+    /// <summary>
+    /// A menu over everything: while set, only the widgets under this object take the pointer
+    /// and hotkeys, and every other reader of the input sees none (<see cref="Input.Muted"/>).
+    /// </summary>
+    public GameObject? Modal
+    {
+        get => _modal;
+        set
+        {
+            _modal = value;
+            _rt.Input.Muted = value != null;
+        }
+    }
+
+    /// <summary>A button's hotkey took this key in this frame's routing (so nothing else should act on it).</summary>
+    public bool KeyTaken(Key k) => _taken[(int)k];
+
+    private bool UnderModal(GameObject o) => _modal == null || _modal == o || _modal.IsAncestorOf(o);
 
     internal UISystem(Runtime rt) => _rt = rt;
 
@@ -198,6 +227,7 @@ public sealed class UISystem
             var w = _drawList[i];
             if (!w.RaycastTarget || !w.ScreenRect.Contains(p)) continue;
             if (w.Clip is Rect c && !c.Contains(p)) continue;
+            if (!UnderModal(w.GameObject)) continue;
             return w;
         }
         return null;
@@ -308,6 +338,17 @@ public sealed class UISystem
         var hit = HitTest(p);
         foreach (var w in _drawList) if (w is UIButton b) { b.Hovered = w == hit; if (_pressed != b.GameObject) b.Pressed = false; }
 
+        if (input.GetMouseButtonDown(0) && hit == null && PressInWorld(p) is GameObject struck)
+        {
+            _pressedInWorld = struck;
+            Send(struck, new PointerEvent(p, 0), down: true);
+        }
+        if (input.GetMouseButtonUp(0) && _pressedInWorld != null)
+        {
+            var was = _pressedInWorld;
+            _pressedInWorld = null;
+            if (!was.Destroyed) Send(was, new PointerEvent(p, 0), down: false);
+        }
         if (input.GetMouseButtonDown(0) && hit != null)
         {
             _pressed = hit.GameObject;
@@ -341,9 +382,35 @@ public sealed class UISystem
             }
         }
         // The draw list is only rebuilt by the next layout, so clicks cannot change it under us.
+        // Alt with a key belongs to the window (Alt+Enter), not to the buttons.
+        Array.Clear(_taken);
+        if (input.RawKey(Key.LeftAlt) || input.RawKey(Key.RightAlt)) return;
+        if (_modal != null && (!_modal.ActiveInHierarchy || _modal.Destroyed)) Modal = null;
         for (int i = 0; i < _drawList.Count; i++)
-            if (_drawList[i] is UIButton b && b.Hotkey != Key.None && input.GetKeyDown(b.Hotkey) && b.IsActiveAndEnabled)
-                b.Click();
+        {
+            if (_drawList[i] is not UIButton b || b.Hotkey == Key.None || !HotkeyDown(input, b.Hotkey)) continue;
+            if (!b.IsActiveAndEnabled || !UnderModal(b.GameObject)) continue;
+            if (b.Interactable) _taken[(int)b.Hotkey] = true;
+            b.Click();
+        }
+    }
+
+    // Raw: while a menu holds the input only its own buttons get here.
+    private bool HotkeyDown(Input input, Key k)
+    {
+        if (input.RawKeyDown(k)) return true;
+        foreach (var (pad, key) in PadHotkeys)
+            if (key == k && input.RawPadDown(pad)) return true;
+        return false;
+    }
+
+    /// <summary>A press no widget took goes on into the scene: the object of the nearest volume under the pointer.</summary>
+    private GameObject? PressInWorld(Vector2 p)
+    {
+        var cam = CameraRays.Main(_rt);
+        if (cam == null) return null;
+        var ray = cam.ScreenPointToRay(p, _rt.Screen.Width, _rt.Screen.Height);
+        return _rt.Physics.Raycast(ray, out var h, cam.Far) ? h.Collider.GameObject : null;
     }
 
     private static void Send(GameObject o, PointerEvent e, bool down)

@@ -12,73 +12,117 @@ public sealed class Boot
     /// <summary>Where the save key comes from; tests fix it.</summary>
     public IDeviceIdentity Device { get; set; } = new SystemDeviceIdentity();
 
+    /// <summary>
+    /// Leaves the network out of the boot: no time server, no store page, as if offline.
+    /// Tapes set it, so a recorded run and its replay see the same boot.
+    /// </summary>
+    public bool Offline { get; set; }
+
+    /// <summary>The web requests of the boot.</summary>
+    public IWebText Web { get; set; } = new HttpWebText();
+
     public void RegisterScenes()
     {
+        BootScene.Register(_rt, this);
+        UpdateScene.Register(_rt);
         _rt.Scenes.Register(DemoScene.Name, 90, DemoScene.Build);
         _rt.Scenes.Register(ModelGallery.Name, 91, ModelGallery.Build);
+        _rt.Scenes.Register(PlanetGallery.Name, PlanetGallery.BuildIndex, PlanetGallery.Build);
         LevelScene.RegisterAll(_rt);
         LoadingScene.Register(_rt);
         AdsWatchScene.Register(_rt);
         StoryScene.Register(_rt);
-        _rt.Scenes.UnknownScene += name => _rt.Log.Error($"The scene \"{name}\" is not part of this build yet.");
+        AboutScene.Register(_rt);
+        FrogScene.Register(_rt);
+        ExplosionScene.Register(_rt);
+        SurfaceScene.Register(_rt);
+        ShopScene.Register(_rt);
+        // Not an error: the scene that asked shows its notice and the game goes on.
+        _rt.Scenes.UnknownScene += name => _rt.Log.Info($"The scene \"{name}\" is not part of this build yet.");
         _rt.Scenes.BuildFailed += (name, ex) => _rt.Log.Error($"The scene \"{name}\" could not be built: {ex.Message}");
+        MapScene.RegisterAll(_rt);
     }
 
     /// <summary>
-    /// Loads the first scene. When the scene or level asked for cannot start, loads nothing and
-    /// returns why (the caller stops: a script must see the failure).
+    /// Loads the first scene: the boot scene, which reads the save itself, unless a scene or a
+    /// level is asked for; those load the save here and go straight there. When the scene or
+    /// level asked for cannot start, loads nothing and returns why (the caller stops: a script
+    /// must see the failure).
     /// </summary>
     public string? Start(string? scene, string? level)
     {
         LevelMap.Clock = _rt.Clock;
-        var saveProblem = LoadSave();
-        if (saveProblem != null) _rt.Log.Error(saveProblem);
         if (GameSettings.Load(_rt.Files).Problem is string settingsProblem) _rt.Log.Warning(settingsProblem);
+        // The pause and settings panels and the player's preferences, for every scene from here on.
+        MenuOverlay.Ensure(_rt);
+        if (scene == BootScene.Name || scene == null && level == null)
+        {
+            _rt.Scenes.LoadNow(BootScene.Name);
+            return null;
+        }
+        if (scene != null && !_rt.Scenes.IsRegistered(scene)) return $"No scene is called {Quote.Short(scene)}.";
+        // Refused here, before anything is read or built, so the caller can stop.
+        if (scene == null && LevelLauncher.Problem(level!) is string problem) return problem;
+
+        var saveProblem = ReadSave(KeepCipher(), out int loadGame);
+        if (saveProblem != null) _rt.Log.Error(saveProblem);
+        // The update scene's way on, when it is asked for by name.
+        Game_INIT.NextScene = Game_INIT.SceneFor(loadGame);
         if (scene != null)
         {
-            if (!_rt.Scenes.IsRegistered(scene)) return $"No scene is called {Quote.Short(scene)}.";
             _rt.Scenes.LoadNow(scene);
             return null;
         }
-        if (level != null)
-        {
-            // Refused here, before its scene is built, so the caller can stop.
-            if (LevelLauncher.Problem(level) is string problem) return problem;
-            try { INIT_Level.ReadMap(_rt.Files, level); }
-            catch (LevelLoadException e) { return e.Message; }
-        }
-        return LevelLauncher.Launch(_rt, level ?? CurrentLevel(), now: true);
+        try { INIT_Level.ReadMap(_rt.Files, level!); }
+        catch (LevelLoadException e) { return e.Message; }
+        return LevelLauncher.Launch(_rt, level!, now: true);
     }
 
-    /// <summary>The open level the save points at, or the first one.</summary>
-    private static string CurrentLevel()
-    {
-        var records = LevelMap.levels_table.Split('#');
-        int id = LevelMap.CurrentMapID;
-        if (id >= 1 && id < records.Length)
-        {
-            var f = records[id].Split(';');
-            if (f.Length > 1 && f[1].Length > 0) return f[1];
-        }
-        return LevelLauncher.FirstLevel;
-    }
+    /// <summary>The boot's network work, from the settings; left out when <see cref="Offline"/>.</summary>
+    public BootWeb NewWeb() => new(!Offline && Network.Reachable, GameSettings.Load(_rt.Files), Web, _rt.Clock);
+
+    private Shiphr? _cipher;
 
     /// <summary>
-    /// Derives the resource scale from the device key, then reads the save or builds the
-    /// first-run table. A save that is damaged, missing beside its backup, or not a file falls
-    /// back to the backup; when neither can be used both are set aside (never overwritten) and
-    /// a new game starts.
+    /// The one cipher of this run: made on the first call on an object that survives every scene
+    /// change, and the resource scale derived from its device key.
     /// </summary>
-    public string? LoadSave()
+    public Shiphr KeepCipher()
     {
-        var o = new GameObject("Game_INIT");
-        var shiphr = o.AddComponent(new Shiphr(_rt.Files, Device));
-        _rt.Scenes.KeepOnLoad(o);
-        Shiphr.instance = shiphr;
-        LevelMap.SetScale(shiphr.MakeKey());
+        if (_cipher == null)
+        {
+            var o = new GameObject("Shiphr");
+            _cipher = o.AddComponent(new Shiphr(_rt.Files, Device));
+            _rt.Scenes.KeepOnLoad(o);
+        }
+        Shiphr.instance = _cipher;
+        LevelMap.SetScale(_cipher.MakeKey());
+        return _cipher;
+    }
+
+    /// <summary>Derives the resource scale and reads the save (see <see cref="ReadSave"/>).</summary>
+    public string? LoadSave() => ReadSave(KeepCipher(), out _);
+
+    /// <summary>
+    /// Reads the save or builds the first-run table. A save that is damaged, missing beside its
+    /// backup, or not a file falls back to the backup; when neither can be used both are set
+    /// aside (never overwritten) and a new game starts. Returns what happened in words, or null
+    /// when all went well; <paramref name="loadGame"/> is where the boot goes next.
+    /// </summary>
+    public string? ReadSave(Shiphr shiphr, out int loadGame)
+    {
+        int next = 0;
+        var said = Read(shiphr, ref next);
+        // Without any table the game still goes on, the way a first run does.
+        loadGame = next > 0 ? next : Game_INIT.WithoutTable();
+        return said;
+    }
+
+    private string? Read(Shiphr shiphr, ref int loadGame)
+    {
         try
         {
-            Game_INIT.LoadOrCreate(shiphr);
+            loadGame = Game_INIT.LoadOrCreate(shiphr);
             return null;
         }
         catch (SaveFileException first)
@@ -95,7 +139,7 @@ public sealed class Boot
             {
                 try
                 {
-                    Game_INIT.LoadBackup(shiphr);
+                    loadGame = Game_INIT.LoadBackup(shiphr);
                     return $"{first.Message}{KeptText(kept)} The previous save was restored.";
                 }
                 catch (SaveFileException second) { backupProblem = second.Message; }
@@ -104,7 +148,7 @@ public sealed class Boot
             foreach (var name in new[] { Shiphr.SaveFileName, Shiphr.BackupFileName })
                 if (_rt.Files.PersistentExists(name) && SetAside(name) is string aside) kept.Add(aside);
             var said = first.Message + (backupProblem != null ? $" The backup cannot be used either: {backupProblem}" : "") + KeptText(kept);
-            try { Game_INIT.LoadOrCreate(shiphr); }
+            try { loadGame = Game_INIT.LoadOrCreate(shiphr); }
             catch (Exception ex) when (ex is SaveFileException or IOException or InvalidDataException)
             {
                 return $"{said} A new game could not be set up: {ex.Message}";

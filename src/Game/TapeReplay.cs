@@ -2,15 +2,19 @@ using Engine;
 
 namespace Game;
 
-/// <summary>How a replayed tape ended.</summary>
-public sealed record TapeResult(bool Won, int Score, long Steps, string Reason, int[,] Grid)
+/// <summary>How a replayed tape ended; a journey tells where it ended and how many levels it won.</summary>
+public sealed record TapeResult(bool Won, int Score, long Steps, string Reason, int[,] Grid, string Scene = "", int Wins = -1)
 {
-    public string Line => Won ? $"result: won score={Score} steps={Steps}" : $"result: lost reason={Reason}";
+    public bool Journey => Wins >= 0;
+
+    public string Line => Journey ? $"result: journey scene={Scene} wins={Wins} steps={Steps}"
+        : Won ? $"result: won score={Score} steps={Steps}" : $"result: lost reason={Reason}";
 }
 
 /// <summary>
 /// Runs a game from a tape: a fresh first-run game on a virtual clock that starts at the tape's
-/// time and moves with the frame times, the tape's seed, the tape's map, its input frame by frame.
+/// time and moves with the frame times, the tape's seed, the tape's map (or, for a journey, the
+/// boot scene), its input frame by frame. The boot asks no time server and no store page.
 /// </summary>
 public static class TapeReplay
 {
@@ -30,9 +34,9 @@ public static class TapeReplay
         var clock = new ManualClock(tape.Start);
         rt.Clock = clock;
         rt.Random.InitState(tape.Seed);
-        var boot = new Boot(rt) { Device = device ?? TapeDevice };
+        var boot = new Boot(rt) { Device = device ?? TapeDevice, Offline = true };
         boot.RegisterScenes();
-        var problem = boot.Start(null, tape.Map);
+        var problem = boot.Start(null, tape.Journey ? null : tape.Map);
         if (problem != null) rt.Log.Error(problem);
         return (rt, clock);
     }
@@ -45,7 +49,10 @@ public static class TapeReplay
     {
         LevelMap.ResetState();
         MapMenu.ResetFlags();
+        StarShip_SND.mode = 0;
+        Camera_Float.Go_Home = false;
         Ads_Watch.ResetFlags();
+        Shop_Values.scene_start = true;
         Player_ctrl.old_pos = default;
         Player_ctrl.mv = default;
         Player_ctrl.Shield = false;
@@ -55,11 +62,22 @@ public static class TapeReplay
         GridCreature.OutsideGridAccesses = 0;
         Shiphr.instance = null;
         Shiphr.key = "";
+        Game_INIT.connection_timeout = 0;
+        Game_INIT.NextScene = "";
+        Game_INIT.Store_Version = "";
+        Tseva_Explosion.Scene_Time = 0;
+        Tseva_Explosion.DialogueTold = false;
     }
 
     /// <summary>Why this tape cannot be replayed here, naming its map line; null when it can.</summary>
     public static string? Refusal(Tape tape, string? level, GameFiles files)
     {
+        if (tape.Journey)
+        {
+            if (level != null) return $"the tape is a whole journey from the title screen (it has no map line), not a tape of {Quote.Short(level)}";
+            if (tape.ClockProblem() is string journeyClock) return $"tape line {tape.StartLine}: {journeyClock}";
+            return null;
+        }
         if (level != null && level != tape.Map)
             return $"tape line {tape.MapLine}: the tape was made for map {Quote.Short(tape.Map)}, not {Quote.Short(level)}";
         if (LevelLauncher.Problem(tape.Map) is string name) return $"tape line {tape.MapLine}: {name}";
@@ -72,11 +90,12 @@ public static class TapeReplay
     /// <summary>
     /// Plays the tape until its end, or until a win has been booked (its score comes a moment
     /// after the last crystal); a win still pending at the end is given a few more idle frames.
+    /// A journey plays to its end whatever it wins on the way.
     /// </summary>
     public static TapeResult Run(Runtime rt, ManualClock clock, Tape tape)
     {
         var input = new TapeInput();
-        for (int i = 0; i < tape.Frames.Count && !rt.QuitRequested && !WinBooked; i++)
+        for (int i = 0; i < tape.Frames.Count && !rt.QuitRequested && (tape.Journey || !WinBooked); i++)
         {
             var f = tape.Frames[i];
             input.Play(f.Events, rt.Input);
@@ -87,7 +106,7 @@ public static class TapeReplay
             rt.Input.BeginFrame();
             Step(rt, clock, 1f / 60f);
         }
-        return Result(rt);
+        return tape.Journey ? JourneyResult(rt) : Result(rt);
     }
 
     /// <summary>The level is won and its score booked (it may have been left since, by a retry or the menu).</summary>
@@ -101,6 +120,9 @@ public static class TapeReplay
         clock.Advance(dt);
         rt.Frame(dt);
     }
+
+    public static TapeResult JourneyResult(Runtime rt) =>
+        new(WinBooked, LevelMap.Total_Scores, rt.Time.FixedStepCount, "", (int[,])LevelMap.LVL_Map.Clone(), rt.Scenes.ActiveSceneName, LevelMap.BookedWins);
 
     public static TapeResult Result(Runtime rt)
     {

@@ -32,6 +32,17 @@ public sealed class CommandLineTests : IDisposable
         { "--screenshot {tmp}/no/such/folder/shot.png --frames 5", "no/such/folder" },
         { "--" + new string('z', 100_000) + "\u001b[2J", "unknown option \"--zzz" },
         { "--hold Right,\u001b]0;" + new string('K', 100_000), "no key called \"?]0;KKK" },
+        { "--hold Enter@20-10", "KEY@FROM-TO" },
+        { "--hold Enter@-5", "KEY@FROM-TO" },
+        { "--hold Enter@5-", "KEY@FROM-TO" },
+        { "--hold Enter@1-2-3", "KEY@FROM-TO" },
+        { "--record {tmp}/run.tape --scene Demo", "--scene" },
+        { "--headless --audio-out {tmp}/run.mp3", ".wav" },
+        { "--headless --audio-out {tmp}/no/such/folder/run.wav", "no/such/folder" },
+        { "--headless --audio-out", "--audio-out wants a file path" },
+        { "--headless --audio-out {tmp}/run.wav", null },
+        { "--hold Right,Enter@5,Space@10-12", null },
+        { "--record {tmp}/run.tape", null },
         { "--screenshot {tmp}/shot.png --frames 5", null },
         { "--headless --frames 0", null },
         { "--headless --frames 10 --level Earth_1", null },
@@ -50,6 +61,19 @@ public sealed class CommandLineTests : IDisposable
             Assert.True(error.Length < Options.Usage.Length + 200, error.Length + " characters");
             Assert.DoesNotContain(error, c => char.IsControl(c) && c != '\n');
         }
+    }
+
+    [Theory]
+    [InlineData(0, "Right")]
+    [InlineData(5, "Right,Enter")]
+    [InlineData(10, "Right,Enter,Space")]
+    [InlineData(12, "Right,Enter,Space")]
+    [InlineData(13, "Right,Enter")]
+    public void Held_keys_count_from_their_first_frame_through_their_last(int frame, string held)
+    {
+        var o = Options.Parse(Args("--hold Right,Enter@5,Space@10-12"), out var error);
+        Assert.Null(error);
+        Assert.Equal(held, string.Join(",", o.HeldAt(frame)));
     }
 
     /// <summary>Runs the program as a script would, headless, and returns its exit code and what it wrote.</summary>
@@ -94,6 +118,32 @@ public sealed class CommandLineTests : IDisposable
         if (code != 0) Assert.DoesNotContain("frames:", output);
     }
 
+    [Fact]
+    public void A_plain_run_from_a_fresh_save_boots_at_the_title_and_says_where_it_ended()
+    {
+        var (exit, output) = Run("--frames 1200");
+        Assert.Equal(0, exit);
+        Assert.Contains("frames: 1200 ", output);
+        // The story comes after the title on a first run; a build without it says so, not as an error.
+        Assert.True(output.Contains("scene: X_Scene") || output.Contains("scene: Boot errors: 0 not in this build: X_Scene"), output);
+        Assert.DoesNotContain("error:", output);
+    }
+
+    [Fact]
+    public void A_journey_tape_replays_from_the_title_and_cannot_be_tied_to_a_level()
+    {
+        var tape = Path.Combine(_root, "journey.tape");
+        File.WriteAllText(tape, "tape 1\nseed 3\nstart 2026-12-23T08:00:00.0000000\nframes\n" + string.Concat(Enumerable.Repeat("0.0166667\n", 960)));
+
+        var (exit, output) = Run("--tape " + tape);
+        Assert.Equal(0, exit);
+        Assert.Contains("result: journey scene=", output);
+
+        (exit, output) = Run($"--tape {tape} --level Earth_1");
+        Assert.Equal(2, exit);
+        Assert.Contains("whole journey", output);
+    }
+
     [UnixTheory]
     [InlineData("/dev/zero")]
     [InlineData("/dev/urandom")]
@@ -113,5 +163,55 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(2, exit);
         Assert.Contains("not a tape", output);
         Assert.DoesNotContain("secrethash", output);
+    }
+
+    private static short[] WavSamples(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(bytes, 8, 4));
+        Assert.Equal(bytes.Length - 44, BitConverter.ToInt32(bytes, 40));
+        var s = new short[(bytes.Length - 44) / 2];
+        Buffer.BlockCopy(bytes, 44, s, 0, s.Length * 2);
+        return s;
+    }
+
+    // The title's music through the player's music volume, headless, where there is no audio device.
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("{\"musicVolume\": 0.25}", true)]
+    [InlineData("{\"musicVolume\": 0, \"effectsVolume\": 0}", false)]
+    public void A_headless_run_writes_what_it_plays_to_a_sound_file_through_both_volumes(string prefs, bool heard)
+    {
+        var save = Path.Combine(_root, "save");
+        Directory.CreateDirectory(save);
+        if (prefs.Length > 0) File.WriteAllText(Path.Combine(save, "prefs.json"), prefs);
+        var wav = Path.Combine(_root, "title.wav");
+        var (exit, output) = Run($"--frames 180 --audio-out {wav}");
+        Assert.Equal(0, exit);
+        Assert.Contains("sound: 3.00 s written to", output);
+        var samples = WavSamples(wav);
+        Assert.InRange(samples.Length, 3 * 22050 - 2, 3 * 22050 + 2);
+        int peak = samples.Max(v => Math.Abs((int)v));
+        Assert.Equal(heard, peak > 50);
+        if (prefs.Contains("0.25"))
+        {
+            // A quarter of the volume: the same run at full volume peaks four times as high.
+            var full = Path.Combine(_root, "full.wav");
+            File.Delete(Path.Combine(save, "prefs.json"));
+            Run($"--frames 180 --audio-out {full}");
+            int fullPeak = WavSamples(full).Max(v => Math.Abs((int)v));
+            Assert.Equal(0.25, peak / (double)fullPeak, 2);
+        }
+    }
+
+    [Fact]
+    public void A_replayed_tape_writes_its_sound_too()
+    {
+        var wav = Path.Combine(_root, "tape.wav");
+        var (exit, output) = Run($"--tape {Path.Combine(Data, "Earth_1.tape")} --audio-out {wav}");
+        Assert.Equal(0, exit);
+        Assert.Contains("result: won", output);
+        Assert.True(WavSamples(wav).Length > 22050);
     }
 }

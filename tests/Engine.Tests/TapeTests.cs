@@ -7,15 +7,21 @@ public class TapeTests
 {
     private const string Header = "tape 1\nmap Earth_1\nseed -42\nstart 2026-12-23T08:00:00.1234567\nframes\n";
 
-    [Fact]
-    public void A_tape_reads_back_what_it_wrote()
+    [Theory]
+    [InlineData("Earth_3")]
+    [InlineData("")]   // a whole journey: no map line
+    public void A_tape_reads_back_what_it_wrote(string map)
     {
-        var t = new Tape { Map = "Earth_3", Seed = 99, Start = new DateTime(2026, 1, 2, 3, 4, 5).AddTicks(6789) };
+        var t = new Tape { Map = map, Seed = 99, Start = new DateTime(2026, 1, 2, 3, 4, 5).AddTicks(6789) };
         t.Frames.Add(new Tape.Frame(1f / 60f, "+Right"));
         t.Frames.Add(new Tape.Frame(0.0333f, ""));
         t.Frames.Add(new Tape.Frame(0.02f, "-Right +Up m 640.5 360 +M0"));
-        var back = Tape.Parse(t.Write());
+        t.Frames.Add(new Tape.Frame(0.02f, "+PadA +PadStart s 0.5 -1 +Minimized"));
+        var text = t.Write();
+        Assert.Equal(map.Length > 0, text.Contains("\nmap "));
+        var back = Tape.Parse(text);
         Assert.Equal(t.Map, back.Map);
+        Assert.Equal(map.Length == 0, back.Journey);
         Assert.Equal(t.Seed, back.Seed);
         Assert.Equal(t.Start, back.Start);
         Assert.Equal(t.Frames, back.Frames);
@@ -24,7 +30,9 @@ public class TapeTests
     public static TheoryData<string, int, string> Broken => new()
     {
         { "tape 2\nmap a\nseed 1\nstart 2026-12-23T08:00:00.0000000\nframes\n", 1, "version \"2\"" },
-        { "tape 1\nseed 1\n", 2, "expected \"map ...\"" },
+        { "tape 1\nseed 1\n", 3, "ends before its \"start\"" },
+        { "tape 1\nmap\nseed 1\n", 2, "not a map file name" },
+        { "tape 1\nsead 1\n", 2, "expected \"seed ...\"" },
         { "tape 1\nmap ../x\nseed 1\n", 2, "not a map file name" },
         { "tape 1\nmap a\nseed one\n", 3, "not a whole number" },
         { "tape 1\nmap a\nseed 1\nstart yesterday\n", 4, "start time" },
@@ -32,6 +40,9 @@ public class TapeTests
         { Header + "fast +Right\n", 6, "not a frame time" },
         { Header + "0.016 m 3\n", 6, "two numbers" },
         { Header + "0.016 Right\n", 6, "not an event" },
+        { Header + "0.016 s 0.5\n", 6, "the stick's x and y" },
+        { Header + "0.016 +PadZ\n", 6, "no key called \"PadZ\"" },
+        { Header + "0.016 +Pad5\n", 6, "no key called \"Pad5\"" },
         { "tape 1\nmap a\n", 3, "ends before its \"seed\"" },
     };
 
@@ -120,28 +131,37 @@ public class TapeTests
     public void Recorded_changes_play_back_as_the_same_input()
     {
         var rec = new TapeInput();
-        var frames = new (Key[] keys, Vector2 mouse, bool b0)[]
+        var none = Array.Empty<PadButton>();
+        var frames = new (Key[] keys, Vector2 mouse, bool b0, PadButton[] pad, Vector2 stick, bool minimized)[]
         {
-            (new[] { Key.Right }, new(10, 20), false),
-            (new[] { Key.Right, Key.Q }, new(10, 20), true),
-            (new[] { Key.Up }, new(15.5f, 20), true),
-            (Array.Empty<Key>(), new(15.5f, 20), false),
+            (new[] { Key.Right }, new(10, 20), false, none, Vector2.Zero, false),
+            (new[] { Key.Right, Key.Q }, new(10, 20), true, new[] { PadButton.X }, new(0.5f, -1), false),
+            (new[] { Key.Up }, new(15.5f, 20), true, new[] { PadButton.X, PadButton.Start }, new(0.5f, -1), true),
+            (Array.Empty<Key>(), new(15.5f, 20), false, none, Vector2.Zero, true),
+            (Array.Empty<Key>(), new(15.5f, 20), false, none, Vector2.Zero, false),
         };
-        var events = frames.Select(f => rec.Diff(f.keys, f.mouse, f.b0, false, false)).ToList();
+        var events = frames.Select(f => rec.Diff(f.keys, f.mouse, f.b0, false, false, f.pad, f.stick, f.minimized)).ToList();
         Assert.Equal("+Right m 10 20", events[0]);
-        Assert.Equal("+Q +M0", events[1]);
+        Assert.Equal("+Q +M0 +PadX s 0.5 -1", events[1]);
+        Assert.Equal("+PadStart +Minimized", events[2].Split(' ').Where(e => e.Contains("Pad") || e.Contains("Min")).Aggregate((a, b) => a + " " + b));
 
         var input = new Input();
         var play = new TapeInput();
         for (int i = 0; i < frames.Length; i++)
         {
-            play.Play(events[i], input);
+            play.Play(Tape.Parse(new Tape { Frames = { } }.Write() + "0.02 " + events[i] + "\n").Frames[0].Events, input);
             foreach (Key k in Enum.GetValues<Key>())
                 if (k is not Key.None and not Key.Count)
                     Assert.Equal(frames[i].keys.Contains(k), input.GetKey(k));
+            foreach (PadButton b in Enum.GetValues<PadButton>())
+                if (b is not PadButton.None and not PadButton.Count)
+                    Assert.Equal(frames[i].pad.Contains(b), input.GetPad(b));
+            Assert.Equal(frames[i].stick, input.Stick);
+            Assert.Equal(frames[i].minimized, input.Minimized);
             Assert.Equal(frames[i].mouse, input.MousePosition);
             Assert.Equal(frames[i].b0, input.GetMouseButton(0));
+            Assert.Equal(i == 3, input.GetMouseButtonUp(0));
+            Assert.Equal(i == 2, input.MinimizedDown);
         }
-        Assert.True(input.GetMouseButtonUp(0));
     }
 }

@@ -170,4 +170,90 @@ public class UiTests
         rt.Frame(0.02f);
         Assert.Equal(expected, string.Join(",", rt.UI.Canvases.Select(c => c.GameObject.Name)));
     }
+
+    /// <summary>
+    /// Button A's hotkey is Enter, B's Escape; a menu canvas drawn above them carries button M
+    /// (hotkey M) over the middle of the screen. Presses are reported into <c>Clicks</c>.
+    /// </summary>
+    private static (Fixture f, UIButton menu, GameObject menuRoot) WithMenu()
+    {
+        var f = new Fixture();
+        f.A.Hotkey = Key.Enter;
+        f.B.Hotkey = Key.Escape;
+        var root = f.Scene.Create("menu");
+        root.AddComponent(new Canvas { SortOrder = 5 });
+        var m = root.AddChild("M").AddComponent(new UIButton { Size = new Vector2(100, 100), Hotkey = Key.M });
+        m.OnClick.Add(() => f.Clicks.Add("M"));
+        f.Rt.Frame(0.02f);
+        return (f, m, root);
+    }
+
+    private static void Press(Fixture f, Key[] keys, PadButton[]? pad = null, Vector2? mouse = null, bool down = false)
+    {
+        f.Rt.Input.BeginFrame(keys, mouse ?? Vector2.Zero, down, false, false);
+        if (pad != null) f.Rt.Input.SetPad(pad, Vector2.Zero);
+        f.Rt.Frame(0.02f);
+    }
+
+    public static TheoryData<bool, Key[], PadButton[], string> HotkeyCases => new()
+    {
+        { false, new[] { Key.Enter }, Array.Empty<PadButton>(), "A" },
+        { false, Array.Empty<Key>(), new[] { PadButton.A }, "A" },          // the pad's A is the main button
+        { false, Array.Empty<Key>(), new[] { PadButton.B }, "B" },          // and B the way back
+        { false, new[] { Key.LeftAlt, Key.Enter }, Array.Empty<PadButton>(), "" },   // Alt+Enter belongs to the window
+        { false, new[] { Key.M }, Array.Empty<PadButton>(), "M" },
+        { true, new[] { Key.Enter, Key.M }, new[] { PadButton.B }, "M" },   // a menu takes the keys: only its own buttons
+    };
+
+    [Theory]
+    [MemberData(nameof(HotkeyCases))]
+    public void Hotkeys_press_their_buttons_unless_a_menu_holds_the_screen(bool modal, Key[] keys, PadButton[] pad, string clicks)
+    {
+        var (f, _, root) = WithMenu();
+        if (modal) f.Rt.UI.Modal = root;
+        Press(f, keys, pad);
+        Assert.Equal(clicks, string.Join(",", f.Clicks));
+        foreach (var k in new[] { Key.Enter, Key.Escape, Key.M })
+            Assert.Equal(clicks.Contains(k == Key.Enter ? "A" : k == Key.Escape ? "B" : "M"), f.Rt.UI.KeyTaken(k));
+    }
+
+    [Fact]
+    public void A_menu_mutes_every_other_reader_and_takes_the_pointer_until_it_goes()
+    {
+        var (f, menu, root) = WithMenu();
+        f.Rt.UI.Modal = root;
+        var input = f.Rt.Input;
+        Press(f, new[] { Key.Q }, new[] { PadButton.X });
+        Assert.False(input.GetKey(Key.Q) || input.GetKeyDown(Key.Q) || input.GetPad(PadButton.X) || input.AnyKeyDown);
+        Assert.True(input.RawKey(Key.Q) && input.RawKeyDown(Key.Q) && input.RawPadDown(PadButton.X));
+        // Button A lies under the pointer but outside the menu: nothing there takes the press.
+        Assert.Null(f.Rt.UI.HitTest(new Vector2(560, 360)));
+        Assert.Same(menu, f.Rt.UI.HitTest(new Vector2(640, 360)));
+
+        // Hidden, the menu lets go by itself.
+        root.SetActive(false);
+        Press(f, new[] { Key.Q });
+        Press(f, new[] { Key.Q, Key.Enter });
+        Assert.Null(f.Rt.UI.Modal);
+        Assert.True(input.GetKey(Key.Q));
+        Assert.Equal("A", string.Join(",", f.Clicks));
+    }
+
+    [Fact]
+    public void A_named_button_answers_to_its_key_and_pad_button_and_a_rebound_one_to_its_new_key_only()
+    {
+        var (f, _, _) = WithMenu();
+        var input = f.Rt.Input;
+        input.Buttons["Strike"] = new Binding(Key.Q, PadButton.X);
+        Press(f, new[] { Key.Q });
+        Assert.True(input.GetButtonDown("Strike"));
+        Press(f, Array.Empty<Key>(), new[] { PadButton.X });
+        Assert.True(input.GetButton("Strike") && input.GetButtonDown("Strike"));
+        input.Buttons["Strike"] = new Binding(Key.Z, PadButton.X);
+        Press(f, new[] { Key.Q });
+        Assert.False(input.GetButton("Strike"));
+        Press(f, new[] { Key.Z });
+        Assert.True(input.GetButtonDown("Strike"));
+        Assert.False(input.GetButton("Unbound"));
+    }
 }

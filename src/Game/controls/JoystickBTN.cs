@@ -28,7 +28,11 @@ public sealed class JoystickBTN : Component
     public Func<bool>? Suspended;
     public int LastWritten { get; private set; } = -1;
 
-    public override void Start() => Init_pos = GameObject.LocalPosition;
+    public override void Start()
+    {
+        Controls.EnsureInstalled(Input);
+        Init_pos = GameObject.LocalPosition;
+    }
 
     public override void OnPointerDown(PointerEvent e)
     {
@@ -48,12 +52,16 @@ public sealed class JoystickBTN : Component
     {
         if (Suspended?.Invoke() == true) return;
         // Only the arrows held in this frame steer (right, then left, up, down): an arrow let go
-        // while rolling onto the next one must stop steering at once.
-        (out_x, out_y) = Input.GetKey(Key.Right) ? (1f, 0f)
-            : Input.GetKey(Key.Left) ? (-1f, 0f)
-            : Input.GetKey(Key.Up) ? (0f, 1f)
-            : Input.GetKey(Key.Down) ? (0f, -1f)
+        // while rolling onto the next one must stop steering at once. The pad's directional
+        // buttons are the same buttons.
+        (out_x, out_y) = Input.GetButton(Controls.Right) ? (1f, 0f)
+            : Input.GetButton(Controls.Left) ? (-1f, 0f)
+            : Input.GetButton(Controls.Up) ? (0f, 1f)
+            : Input.GetButton(Controls.Down) ? (0f, -1f)
             : (0f, 0f);
+        // A stick pushed past its dead zone steers like a drag, over the keys.
+        var stick = Input.Stick;
+        if (MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y)) > Controls.StickThreshold) (out_x, out_y) = (stick.X, stick.Y);
 
         if (btn_Lock)
         {

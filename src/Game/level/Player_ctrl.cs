@@ -54,6 +54,7 @@ public partial class Player_ctrl
 
     public override void Start()
     {
+        Controls.EnsureInstalled(Input);
         ArmorCheck();
         if (FlashLight != null) l_pos = FlashLight.LocalPosition;
         if (Strike != null) Strike.LocalScale = Vector3.Zero;
@@ -225,9 +226,9 @@ public partial class Player_ctrl
         if (Camera != null && Zoom != null) Camera.k = Zoom.Value;
         if (WindowOpen?.Invoke() != true)
         {
-            if (Input.GetKeyDown(Key.Q)) Strike_Click();
-            if (Input.GetKeyDown(Key.W)) Bomb_Click();
-            if (Input.GetKeyDown(Key.E)) Shield_Click();
+            if (Input.GetButtonDown(Controls.Strike)) Strike_Click();
+            if (Input.GetButtonDown(Controls.Bomb)) Bomb_Click();
+            if (Input.GetButtonDown(Controls.Shield)) Shield_Click();
         }
         if (mv_direction == -1) pause = 0;
         PlayStateClip();

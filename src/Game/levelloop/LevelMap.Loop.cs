@@ -8,7 +8,7 @@ namespace Game;
 /// The level loop: the heads-up display, oxygen warning, slow motion, render-quality governor,
 /// winning, the score, booking the win, and from two seconds after the end the result windows.
 /// </summary>
-public partial class LevelMap
+public partial class LevelMap : IPausable
 {
     /// <summary>Seconds from the end of a level to its result window and the booking of its score.</summary>
     public const float ResultDelay = 2f;
@@ -77,6 +77,7 @@ public partial class LevelMap
 
     public override void Start()
     {
+        Controls.EnsureInstalled(Input);
         Level_Start = "";
         Ads_Watch.ADS_Result = false;
         Ads_Watch.Ads_Lock = false;
@@ -122,12 +123,12 @@ public partial class LevelMap
         if (WindowsCanvas != null) WindowsCanvas.Enabled = !advertOver;
         CoinsMessage?.SetActive(Show_Coins_Message);
         DiamondsMessage?.SetActive(Show_Diamonds_Message);
-        if (!advertOver && Input.GetKeyDown(Key.X)) Show_Canvas = !Show_Canvas;
+        if (!advertOver && Input.GetButtonDown(Controls.Display)) Show_Canvas = !Show_Canvas;
 
         // Render quality follows the real frame time, not the slowed one.
-        if (GovernQuality(ref quuality, ref low_detail, ref q_time, ref q_wait, ref q_raised, Time.UnscaledDeltaTime)) ApplyQuality();
+        if (GovernQuality(ref quuality, ref low_detail, ref q_time, ref q_wait, ref q_raised, Time.UnscaledDeltaTime, Runtime.Display.ResolutionScaleFloor)) ApplyQuality();
 
-        ApplySlowMotion(Time, Hint || (Support_Window?.ActiveSelf ?? false), btn_Ratry, btn_Menu);
+        ApplySlowMotion(Time, Hint || (Support_Window?.ActiveSelf ?? false), btn_Ratry, btn_Menu, Paused);
 
         WarnOxygen();
 
@@ -212,7 +213,8 @@ public partial class LevelMap
         if (o2_amount < 0) o2_amount = 0;
         if (o2_amount < OxygenWarning)
         {
-            if (GameState == 0) { if (O2_Alarm != null && !O2_Alarm.IsPlaying) O2_Alarm.Play(); }
+            // A paused level does not sound its alarm.
+            if (GameState == 0 && !Paused) { if (O2_Alarm != null && !O2_Alarm.IsPlaying) O2_Alarm.Play(); }
             else O2_Alarm?.Stop();
             float s = Math.Clamp(MathF.Sin(o2_amount * 30), 0f, 1f);
             var c = Color.Lerp(Color.White, Red, s);
@@ -275,44 +277,54 @@ public partial class LevelMap
     /// <summary>
     /// One frame of the render-quality governor. The rungs from the top: full detail at full
     /// resolution, the plainer models at full resolution, then the resolution down by tenths to
-    /// a half. A frame over <see cref="LongFrame"/> goes down a rung and restarts the calm time;
+    /// the floor. A frame over <see cref="LongFrame"/> goes down a rung and restarts the calm time;
     /// once the calm time has lasted the wait, a frame under <see cref="FastFrame"/> goes up a rung
     /// and restarts it, so every rung is watched for the whole wait before the next. A long frame
     /// within the wait after a raise takes it back and doubles the wait, so a rung this machine
     /// cannot hold is tried ever more rarely instead of every few seconds.
+    /// The scale never goes below <paramref name="floor"/> (0.5 unless the player set a higher
+    /// one), and a floor raised above the scale in use lifts it at once.
     /// Returns whether the scale or the detail changed.
     /// </summary>
-    public static bool GovernQuality(ref float quuality, ref bool low_detail, ref float q_time, ref float q_wait, ref bool q_raised, float frameTime) =>
-        Govern(ref quuality, ref low_detail, ref q_time, ref q_wait, ref q_raised, frameTime, detailTier: true);
+    public static bool GovernQuality(ref float quuality, ref bool low_detail, ref float q_time, ref float q_wait, ref bool q_raised, float frameTime, float floor = 0.5f) =>
+        Govern(ref quuality, ref low_detail, ref q_time, ref q_wait, ref q_raised, frameTime, floor, detailTier: true);
 
-    /// <summary>The governor for scenes without a plainer tier: the resolution only, at a fixed wait.</summary>
-    public static float? GovernQuality(ref float quuality, ref float q_time, float frameTime)
+    /// <summary>
+    /// The governor for scenes without a plainer tier: the resolution only; after the calm wait
+    /// every frame under <see cref="FastFrame"/> raises it a tenth. Returns the scale to apply,
+    /// or null when it stays.
+    /// </summary>
+    public static float? GovernQuality(ref float quuality, ref float q_time, float frameTime, float floor = 0.5f)
     {
         bool low = false, raised = false;
         float wait = RaiseWait;
-        return Govern(ref quuality, ref low, ref q_time, ref wait, ref raised, frameTime, detailTier: false) ? quuality : null;
+        return Govern(ref quuality, ref low, ref q_time, ref wait, ref raised, frameTime, floor, detailTier: false) ? quuality : null;
     }
 
-    private static bool Govern(ref float quuality, ref bool low_detail, ref float q_time, ref float q_wait, ref bool q_raised, float frameTime, bool detailTier)
+    private static bool Govern(ref float quuality, ref bool low_detail, ref float q_time, ref float q_wait, ref bool q_raised, float frameTime, float floor, bool detailTier)
     {
+        bool lifted = false;
+        if (quuality < floor) { quuality = floor; lifted = true; }
         if (frameTime > LongFrame)
         {
             if (q_raised && q_time < q_wait) q_wait = MathF.Min(q_wait * 2, LongestWait);
             q_raised = false;
             q_time = 0;
             if (detailTier && !low_detail) { low_detail = true; return true; }
-            float lower = MathF.Max(Tenths(quuality - 0.1f), 0.5f);
-            if (lower == quuality) return false;
+            float lower = MathF.Max(Tenths(quuality - 0.1f), floor);
+            if (lower == quuality) return lifted;
             quuality = lower;
             return true;
         }
         q_time += frameTime;
         // A raise that held for the whole wait: the next one needs only the usual wait.
         if (q_raised && q_time >= q_wait) { q_raised = false; q_wait = RaiseWait; }
-        if (frameTime >= FastFrame || q_time <= q_wait) return false;
+        if (frameTime >= FastFrame || q_time <= q_wait) return lifted;
         if (quuality < 1f) quuality = MathF.Min(Tenths(quuality + 0.1f), 1f);
         else if (detailTier && low_detail) low_detail = false;
-        else return false;
+        else return lifted;
+        // The menus and the ending draw little and climb back at once; the level watches each rung.
+        if (!detailTier) return true;
         q_time = 0;
         q_raised = true;
         return true;
@@ -332,13 +344,40 @@ public partial class LevelMap
         Runtime.Display.LowDetail = low_detail;
     }
 
-    /// <summary>A tenth of the speed while a hint or the support window is open; the retry and menu buttons wait meanwhile.</summary>
-    public static void ApplySlowMotion(GameTime time, bool slow, UIButton? retry, UIButton? menu)
+    /// <summary>
+    /// A tenth of the speed while a hint or the support window is open, none while paused; the
+    /// retry and menu buttons wait meanwhile.
+    /// </summary>
+    public static void ApplySlowMotion(GameTime time, bool slow, UIButton? retry, UIButton? menu, bool paused = false)
     {
-        time.TimeScale = slow ? SlowScale : 1f;
+        time.TimeScale = paused ? 0f : slow ? SlowScale : 1f;
         time.FixedDeltaTime = slow ? SlowStep : NormalStep;
-        if (retry != null) retry.Interactable = !slow;
-        if (menu != null) menu.Interactable = !slow;
+        if (retry != null) retry.Interactable = !slow && !paused;
+        if (menu != null) menu.Interactable = !slow && !paused;
+    }
+
+    // ---- pause ----
+
+    /// <summary>The level is paused (the menu overlay's pause panel is up): time stands still.</summary>
+    public bool Paused { get; set; }
+
+    public bool CanPause(bool overWindows) =>
+        GameState == 0 && !Player_ctrl.respown && Explorer != null && Runtime.Scenes.SceneCount <= 1
+        && !Leaving(btn_Ratry) && !Leaving(btn_Menu)
+        && (overWindows || !WindowOpen() && !Shown(CoinsMessage) && !Shown(DiamondsMessage));
+
+    private static bool Leaving(UIButton? b) => b?.GetComponent<ILeavingButton>()?.Leaving == true;
+
+    public void Retry()
+    {
+        Paused = false;
+        btn_Ratry?.GetComponent<btn_Retry>()?.RetryClick();
+    }
+
+    public void LeaveForMap()
+    {
+        Paused = false;
+        btn_Menu?.GetComponent<btn_Menu>()?.MenuClick();
     }
 
     /// <summary>The window scale: from 0 to full size between 1 and 1.25 seconds after the end.</summary>

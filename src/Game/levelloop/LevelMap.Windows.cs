@@ -192,7 +192,7 @@ public partial class LevelMap
     /// slow motion under the first two gives time to read, not to play: the explorer waits meanwhile.
     /// </summary>
     public bool WindowOpen() =>
-        Hint || Shown(Support_Window) || Shown(MissionOk) || Shown(MissionFail) || Shown(GameOver);
+        Hint || Shown(Support_Window) || Shown(MissionOk) || Shown(MissionFail) || Shown(GameOver) || Paused;
 
     private static bool Shown(GameObject? window) => window?.ActiveSelf ?? false;
 

@@ -10,6 +10,9 @@ public static class SceneLoads
 {
     public const string LoadingScene = "LoadingScene";
     public const string StoryScene = "X_Scene";
+    public const string FrogScene = "Frog";
+    public const string ExplosionScene = "Tseva_Explosion";
+    public const string SurfaceScene = "Tseva_Surface";
     public const int ShopIndex = 4;
     public const int FirstClosingIndex = 22;
     public const int SecondClosingIndex = 23;

@@ -18,6 +18,17 @@ public static partial class Models
     /// </summary>
     public static GameObject BuildBackdrop(Scene scene, WorldStyle style)
     {
+        var root = BuildLandscape(scene, style);
+        var frame = Child(root, "GridFrame", Vector3.Zero);
+        R(frame).Mesh(FrameMesh(style), Vector3.Zero).Mesh(FrameLightsMesh(style), Vector3.Zero, 1f, 0.9f);
+        var wall = Child(root, "GridBackWall", new Vector3(-0.2f, 0, 0));
+        R(wall).Mesh(BackWallMesh(style), Vector3.Zero);
+        return root;
+    }
+
+    /// <summary>The world without its level: sky dome with stars, the surface to the horizon and the world's feature.</summary>
+    public static GameObject BuildLandscape(Scene scene, WorldStyle style)
+    {
         var root = scene.Create("Backdrop");
         var sky = Child(root, "Sky", SkyCentre);
         R(sky).Mesh(SkyMesh(style), Vector3.Zero, 1f, 1f);
@@ -26,10 +37,6 @@ public static partial class Models
         var surface = Child(root, "Surface", Vector3.Zero);
         R(surface).Mesh(SurfaceMesh(style), Vector3.Zero);
         Feature(root, style);
-        var frame = Child(root, "GridFrame", Vector3.Zero);
-        R(frame).Mesh(FrameMesh(style), Vector3.Zero).Mesh(FrameLightsMesh(style), Vector3.Zero, 1f, 0.9f);
-        var wall = Child(root, "GridBackWall", new Vector3(-0.2f, 0, 0));
-        R(wall).Mesh(BackWallMesh(style), Vector3.Zero);
         return root;
     }
 
@@ -122,11 +129,7 @@ public static partial class Models
             // Stars low down fade into the haze; blend toward the sky rather than using alpha.
             float fade = Math.Clamp(y / 0.25f, 0, 1) * (s.Planet is "Earth" or "Mars" or "Dara" ? Math.Clamp(y / 0.5f, 0, 1) : 1f);
             var col = Color.Lerp(SkyColour(s, d), tints[i % tints.Length], (0.45f + 0.55f * bright) * fade);
-            var side = Vector3.Normalize(Vector3.Cross(d, Vector3.UnitY));
-            var up = Vector3.Cross(side, d);
-            var c = d * r;
-            b.Quad(c - side * size - up * size * 0.2f, c + side * size - up * size * 0.2f, c + side * size * 0.2f + up * size, c - side * size * 0.2f + up * size, col);
-            b.Quad(c - side * size * 0.2f - up * size, c + side * size * 0.2f - up * size, c + side * size - up * size * 0.2f, c - side * size - up * size * 0.2f, col);
+            b.StarSprite(d * r, d, size, col);
         }
     }));
 
@@ -205,7 +208,8 @@ public static partial class Models
         return Quiet(Mul(Color.Lerp(c, s.SkyHorizon, haze), 0.8f), 0.3f);
     }
 
-    private static MeshData SurfaceMesh(WorldStyle s) => Cached("surface:" + s.Planet, () => Build(b =>
+    /// <summary>The ground to the horizon; <paramref name="look"/> names a second look of the same world (its own colours).</summary>
+    private static MeshData SurfaceMesh(WorldStyle s, string look = "") => Cached("surface:" + s.Planet + look, () => Build(b =>
     {
         // Rows from in front of the grid to the far horizon, denser near; columns widen with distance.
         var xs = new List<float>();
@@ -264,20 +268,16 @@ public static partial class Models
             case "Enceladus":
             {
                 var saturn = Child(root, "Saturn", new Vector3(-250, 110, 175), Rot(0, 0, -18));
-                R(saturn).Mesh(Cached("saturn", () => Build(b => b.Sphere(24, 40, 1f, d =>
-                    {
-                        float band = MathF.Sin(d.Y * 22 + Noise.Value(d * 3) * 2);
-                        return Mul(Shade(Color.Hex("#f0dfb0"), Color.Hex("#b8905a"), 0.5f + 0.35f * band), 0.9f);
-                    }, d => 1f - 0.08f * d.Y * d.Y))), Vector3.Zero, 48f, 0.35f)
+                R(saturn).Mesh(SaturnMesh(), Vector3.Zero, 48f, 0.35f)
                     .Mesh(RingMesh(), Vector3.Zero, 48f, 0.55f, Rot(12, 0, 0));
                 break;
             }
             case "Mars":
             {
                 var phobos = Child(root, "Phobos", new Vector3(-220, 95, -150), Rot(20, 30, 10));
-                R(phobos).Mesh(Cached("phobos", () => Build(b => b.Rock(1f, 2, 0.22f, 8, (d, _) => Shade(Color.Hex("#b08a6a"), Color.Hex("#5a4030"), 0.5f - d.X * 0.4f), new Vector3(1.3f, 0.9f, 1f)))), Vector3.Zero, 9f, 0.35f);
+                R(phobos).Mesh(PhobosMesh(), Vector3.Zero, 9f, 0.35f);
                 var deimos = Child(root, "Deimos", new Vector3(-250, 135, 150), Rot(0, 50, 0));
-                R(deimos).Mesh(Cached("deimos", () => Build(b => b.Rock(1f, 1, 0.18f, 9, (d, _) => Shade(Color.Hex("#c8a888"), Color.Hex("#6a5040"), 0.5f - d.X * 0.4f), new Vector3(1.1f, 1, 0.9f)))), Vector3.Zero, 5f, 0.35f);
+                R(deimos).Mesh(DeimosMesh(), Vector3.Zero, 5f, 0.35f);
                 break;
             }
             case "Rashef":
@@ -348,7 +348,17 @@ public static partial class Models
         }
     }
 
-    private static MeshData EarthGlobeMesh() => Cached("earth-globe", () => Build(b => b.Sphere(24, 40, 1f, EarthColour)));
+    internal static MeshData SaturnMesh() => Cached("saturn", () => Build(b => b.Sphere(24, 40, 1f, d =>
+    {
+        float band = MathF.Sin(d.Y * 22 + Noise.Value(d * 3) * 2);
+        return Mul(Shade(Color.Hex("#f0dfb0"), Color.Hex("#b8905a"), 0.5f + 0.35f * band), 0.9f);
+    }, d => 1f - 0.08f * d.Y * d.Y)));
+
+    internal static MeshData PhobosMesh() => Cached("phobos", () => Build(b => b.Rock(1f, 2, 0.22f, 8, (d, _) => Shade(Color.Hex("#b08a6a"), Color.Hex("#5a4030"), 0.5f - d.X * 0.4f), new Vector3(1.3f, 0.9f, 1f))));
+
+    internal static MeshData DeimosMesh() => Cached("deimos", () => Build(b => b.Rock(1f, 1, 0.18f, 9, (d, _) => Shade(Color.Hex("#c8a888"), Color.Hex("#6a5040"), 0.5f - d.X * 0.4f), new Vector3(1.1f, 1, 0.9f))));
+
+    internal static MeshData EarthGlobeMesh() => Cached("earth-globe", () => Build(b => b.Sphere(24, 40, 1f, EarthColour)));
 
     /// <summary>Oceans, land, ice caps and clouds of the Earth seen from space, by direction from its centre.</summary>
     private static Color EarthColour(Vector3 d)
@@ -361,7 +371,7 @@ public static partial class Models
         return c;
     }
 
-    private static MeshData RingMesh() => Cached("saturn-ring", () => Build(b =>
+    internal static MeshData RingMesh() => Cached("saturn-ring", () => Build(b =>
     {
         const int segs = 96;
         float[] edges = { 1.35f, 1.55f, 1.75f, 1.78f, 2.0f, 2.25f };

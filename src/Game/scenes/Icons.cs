@@ -4,7 +4,7 @@ using Engine;
 namespace Game;
 
 /// <summary>The interface's icons, drawn from vector shapes in a unit box.</summary>
-public static class Icons
+public static partial class Icons
 {
     public static void Register(SpriteLibrary lib)
     {
@@ -93,5 +93,80 @@ public static class Icons
             .Ring(0.5f, 0.62f, 0.17f, 0.07f, Color.Hex("#aab6cc"))
             .RoundedRect(0.28f, 0.18f, 0.44f, 0.4f, 0.3f, Color.Hex("#aab6cc"))
             .Circle(0.5f, 0.4f, 0.06f, Color.Hex("#30384a")));
+
+        // The desktop menus: a gear, pause bars, a play triangle, a power sign.
+        var gear = new Sprite("icon_settings");
+        var steel = Color.Hex("#cfe0ff");
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4, c = MathF.Cos(a), s = MathF.Sin(a);
+            gear.Line(V(0.5f + 0.2f * c, 0.5f + 0.2f * s), V(0.5f + 0.42f * c, 0.5f + 0.42f * s), 0.13f, steel);
+        }
+        gear.Circle(0.5f, 0.5f, 0.3f, steel).Circle(0.5f, 0.5f, 0.13f, Color.Hex("#16233d"));
+        lib.Register(gear);
+        lib.Register(new Sprite("icon_pause")
+            .RoundedRect(0.24f, 0.18f, 0.17f, 0.64f, 0.4f, Color.Hex("#9fe7ff"))
+            .RoundedRect(0.59f, 0.18f, 0.17f, 0.64f, 0.4f, Color.Hex("#9fe7ff")));
+        lib.Register(new Sprite("icon_play")
+            .Polygon(Color.Hex("#9fe7ff"), V(0.28f, 0.16f), V(0.84f, 0.5f), V(0.28f, 0.84f)));
+        lib.Register(new Sprite("icon_quit")
+            .Ring(0.5f, 0.46f, 0.3f, 0.1f, Color.Hex("#ff9a8a"))
+            .Rect(0.38f, 0.62f, 0.24f, 0.32f, Color.Hex("#10192c"))
+            .RoundedRect(0.45f, 0.5f, 0.1f, 0.42f, 1f, Color.Hex("#ff9a8a")));
+
+        RegisterMap(lib);
+    }
+
+    /// <summary>
+    /// The world map's pictures: the gift's large pictures and small icons under the names the
+    /// gift table gives them, the gift mark and the commander's portrait.
+    /// </summary>
+    private static void RegisterMap(SpriteLibrary lib)
+    {
+        Vector2 V(float x, float y) => new(x, y);
+        // Small icons under the gift table's names, drawn like the counters' icons.
+        foreach (var (name, source) in new[] { ("ico_coin_", "icon_coin"), ("ICO_Bomb", "icon_bomb"), ("ICO_Blast", "icon_armor"),
+                     ("UI_GAME_Life_", "icon_heart"), ("ICO_Shield", "icon_shield"), ("ico_diamond_", "icon_diamond") })
+            lib.Register(Compose(lib, name, (source, 0, 0, 1)));
+
+        // Large pictures: a few of the thing, overlapping.
+        lib.Register(Compose(lib, "Coins", ("icon_coin", -0.18f, -0.2f, 0.62f), ("icon_coin", 0.2f, -0.16f, 0.6f), ("icon_coin", 0f, 0.14f, 0.7f)));
+        lib.Register(Compose(lib, "Bombs", ("icon_bomb", -0.2f, -0.08f, 0.7f), ("icon_bomb", 0.18f, 0.02f, 0.72f)));
+        lib.Register(Compose(lib, "Armor", ("icon_armor", 0, 0, 0.95f), ("icon_strike", 0.27f, 0.27f, 0.4f)));
+        lib.Register(Compose(lib, "Life", ("icon_heart", 0, 0, 1f)));
+        lib.Register(Compose(lib, "Shield", ("icon_shield", 0, 0, 0.95f)));
+        lib.Register(Compose(lib, "Diamonds", ("icon_diamond", -0.2f, -0.12f, 0.6f), ("icon_diamond", 0.2f, -0.1f, 0.58f), ("icon_diamond", 0f, 0.16f, 0.72f)));
+
+        lib.Register(new Sprite("gift_glow")
+            .Circle(0.5f, 0.5f, 0.5f, new Color(1f, 0.85f, 0.4f, 0.08f)).Circle(0.5f, 0.5f, 0.38f, new Color(1f, 0.85f, 0.4f, 0.1f))
+            .Circle(0.5f, 0.5f, 0.26f, new Color(1f, 0.9f, 0.6f, 0.12f)));
+        lib.Register(new Sprite("icon_gift")
+            .RoundedRect(0.14f, 0.12f, 0.72f, 0.5f, 0.2f, Color.Hex("#ff5b7f")).Rect(0.1f, 0.56f, 0.8f, 0.16f, Color.Hex("#ff7f9c"))
+            .Rect(0.44f, 0.12f, 0.12f, 0.6f, Color.Hex("#ffd45a"))
+            .Triangle(V(0.5f, 0.72f), V(0.26f, 0.9f), V(0.3f, 0.7f), Color.Hex("#ffd45a"))
+            .Triangle(V(0.5f, 0.72f), V(0.7f, 0.7f), V(0.74f, 0.9f), Color.Hex("#ffd45a")));
+    }
+
+    /// <summary>A sprite made of registered ones, each moved by (dx, dy) and scaled about the box's centre.</summary>
+    private static Sprite Compose(SpriteLibrary lib, string name, params (string source, float dx, float dy, float scale)[] parts)
+    {
+        var s = new Sprite(name);
+        foreach (var (source, dx, dy, k) in parts)
+        {
+            var src = lib.Get(source);
+            if (src == null) continue;
+            Vector2 P(Vector2 p) => new(0.5f + (p.X - 0.5f) * k + dx, 0.5f + (p.Y - 0.5f) * k + dy);
+            foreach (var e in src.Elements)
+            {
+                s.Elements.Add(e.Kind switch
+                {
+                    Sprite.Kind.Rect or Sprite.Kind.RoundedRect => e with { A = P(e.A), B = e.B * k },
+                    Sprite.Kind.Ring => e with { A = P(e.A), B = e.B * k, Size = e.Size * k },
+                    Sprite.Kind.Polygon => e with { Points = e.Points!.Select(P).ToArray() },
+                    _ => e with { A = P(e.A), B = P(e.B), C = P(e.C), Size = e.Size * k },
+                });
+            }
+        }
+        return s;
     }
 }

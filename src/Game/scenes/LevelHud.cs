@@ -38,7 +38,9 @@ public sealed class LevelHud
 
     public static LevelHud Build(Scene s, WorldStyle style, LevelInterface ui, Player_ctrl? ctrl)
     {
-        Icons.Register(s.Runtime.UI.Sprites);
+        Icons.RegisterShop(s.Runtime.UI.Sprites);
+        // The level pauses through the menus kept across scenes (made at boot; here when a level is built alone).
+        MenuOverlay.Ensure(s.Runtime);
         var h = new LevelHud();
         var accent = style.Accent;
 
@@ -68,13 +70,8 @@ public sealed class LevelHud
             slot.LocalPosition = new Vector3(0, y, 0);
             slot.AddComponent(new UIImage { Size = new(width, row), Color = Color.Clear });
             if (name == "txt_Coins") map.Coins_Update_Effect = CoinsEffect(slot, width);
-            var ic = slot.AddChild("Icon");
-            ic.LocalPosition = new Vector3(-width / 2 + 24, 0, 0);
-            ic.AddComponent(new UIImage { Size = new(26, 26), Sprite = icon });
-            var t = slot.AddChild(name);
-            t.LocalPosition = new Vector3(18, 0, 0);
             // Wide enough for "16 / 16".
-            texts[name] = t.AddComponent(new UIText { Size = new(width - 56, row), Text = "0", FontSize = 24, Align = TextAlign.Left });
+            texts[name] = UiKit.Counter(slot, name, icon, new Vector2(width, row), 26, 24);
             y -= row;
         }
         map.txt_Life = texts["txt_Life"];
@@ -134,13 +131,14 @@ public sealed class LevelHud
         h.MissionOk = BuildSuccess(h, map, style, ui);
         h.MissionFail = BuildFailure(h, map, style, ui);
         h.GameOver = BuildGameOver(h, map, style, ui);
-        h.SupportWindow = BuildSupport(h, style);
+        Controls.EnsureInstalled(s.Runtime.Input);
+        h.SupportWindow = BuildSupport(h, style, s.Runtime.Input);
         map.MissionOk = h.MissionOk;
         map.MissionFail = h.MissionFail;
         map.GameOver = h.GameOver;
         map.Support_Window = h.SupportWindow;
 
-        foreach (var name in HintNames) h.Hints[name] = BuildHint(h.Windows, name, style);
+        foreach (var name in HintNames) h.Hints[name] = BuildHint(h.Windows, name, style, s.Runtime.Input);
         if (ctrl != null)
         {
             var hints = h.Hints;
@@ -149,8 +147,10 @@ public sealed class LevelHud
             ctrl.WindowOpen = map.WindowOpen;
         }
 
-        h.CoinsMessage = UiKit.MessageBox(h.Windows, "CoinsMessage", style.Accent, "Not enough coins", "Take more coins in the levels. Every gem sells for ten coins when a level is won.");
-        h.DiamondsMessage = UiKit.MessageBox(h.Windows, "DiamondsMessage", style.Accent, "Not enough diamonds", "Diamonds lie hidden in the levels; each one is yours for good once taken.");
+        h.CoinsMessage = ProductCards.OfferWindow(h.Windows, "CoinsMessage", style.Accent, ShopCatalogue.CoinsHeader, ShopCatalogue.CoinsText,
+            [(ShopCatalogue.CoinsForAdvert, Key.Enter, "Enter")], "OK  Esc", Key.Escape);
+        h.DiamondsMessage = ProductCards.OfferWindow(h.Windows, "DiamondsMessage", style.Accent, ShopCatalogue.DiamondsHeader, ShopCatalogue.DiamondsText,
+            [(ShopCatalogue.DiamondForAdvert, Key.Enter, "Enter")], "OK  Esc", Key.Escape);
         h.Notice = UiKit.MessageBox(h.Windows, "Notice", style.Accent, "", "");
         h.Notice.GameObject.SetActive(false);
         map.CoinsMessage = h.CoinsMessage.GameObject;
@@ -285,45 +285,46 @@ public sealed class LevelHud
         return win;
     }
 
-    private static GameObject BuildSupport(LevelHud h, WorldStyle style)
+    /// <summary>The key an action is on now, as the texts name it.</summary>
+    private static string KeyOf(Input input, string action) => Controls.KeyName(input.Buttons[action].Key);
+
+    /// <summary>
+    /// The support window: oxygen for coins or for an advert and a shield for a diamond (keys 1
+    /// to 3), a reminder of what oxygen does, and the way back. The level runs slowly meanwhile,
+    /// also while an advert bought here plays over it.
+    /// </summary>
+    private static GameObject BuildSupport(LevelHud h, WorldStyle style, Input input)
     {
-        var win = UiKit.Window(h.Windows, "Support_Window", new(660, 480), style.Accent);
-        UiKit.Text(win, "Title", "Need a hand?", new Vector3(0, 194, 0), new(600, 54), 38, style.Accent);
-        var tips = new (string icon, string text)[]
+        var win = UiKit.Window(h.Windows, "Support_Window", new(940, 600), style.Accent);
+        UiKit.Text(win, "Title", "Need a hand?", new Vector3(0, 254, 0), new(880, 50), 38, style.Accent);
+        UiKit.Text(win, "Slow", "Time runs at a tenth of its speed while this window is open.", new Vector3(0, 212, 0), new(880, 28), 18, TextDim);
+        const float scale = 0.58f;
+        float step = ProductCards.Size.X * scale + 26;
+        var cards = new (CardSpec spec, Key key, string name)[]
         {
-            ("icon_oxygen", "A full tank lasts 200 seconds. Oxygen capsules fill it up again."),
-            ("icon_crystal", "Take every blue crystal and the level is won."),
-            ("icon_shield", "E raises a shield for ten seconds, W drops a bomb, Q strikes with armour."),
-            ("icon_star", "Coins, gems and diamonds raise the score: three stars above 90%."),
+            (ShopCatalogue.OxygenForCoins, Key.Num1, "1"), (ShopCatalogue.OxygenForAdvert, Key.Num2, "2"), (ShopCatalogue.ShieldForDiamond, Key.Num3, "3"),
         };
-        float y = 124;
-        foreach (var (icon, text) in tips)
+        for (int i = 0; i < cards.Length; i++)
         {
-            var row = win.AddChild("Tip");
-            row.LocalPosition = new Vector3(0, y, 0);
-            row.AddComponent(new UIImage { Size = new(600, 56), Color = new Color(1, 1, 1, 0.04f), Rounding = 12 });
-            var ic = row.AddChild("Icon");
-            ic.LocalPosition = new Vector3(-268, 0, 0);
-            ic.AddComponent(new UIImage { Size = new(34, 34), Sprite = icon });
-            var t = row.AddChild("Text");
-            t.LocalPosition = new Vector3(22, 0, 0);
-            t.AddComponent(new UIText { Size = new(520, 52), Text = text, FontSize = 21, Align = TextAlign.Left, Wrap = true });
-            y -= 64;
+            var card = ProductCards.Build(win, cards[i].spec, style.Accent, cards[i].key, cards[i].name);
+            card.GameObject.LocalPosition = new Vector3((i - 1) * step, 24, 0);
+            card.GameObject.LocalScale = new Vector3(scale, scale, 1);
         }
-        UiKit.Text(win, "Slow", "Time runs at a tenth of its speed while this window is open.", new Vector3(0, -122, 0), new(600, 30), 18, TextDim);
-        var close = UiKit.Button(win, "Close", "Back to the level  Esc", null, new Vector3(0, -182, 0), new(300, 54), Key.Escape);
+        UiKit.Text(win, "Tip", "A full tank lasts 200 seconds; oxygen capsules in the level fill it up too. Coins taken in this level count.",
+            new Vector3(0, -178, 0), new(880, 30), 18, Color.White);
+        var close = UiKit.Button(win, "Close", "Back to the level  Esc", null, new Vector3(0, -240, 0), new(300, 54), Key.Escape);
         close.GameObject.AddComponent(new Window_Close { Window = win });
         win.SetActive(false);
         return win;
     }
 
-    private static HintPanel BuildHint(GameObject canvas, string name, WorldStyle style)
+    private static HintPanel BuildHint(GameObject canvas, string name, WorldStyle style, Input input)
     {
         var (icon, title, text) = name switch
         {
-            "h_Shield" => ("icon_shield", "Shield", "Press E (or the shield button) to raise a shield for ten seconds. Falling stones and creatures cannot hurt you inside it."),
-            "h_Bomb" => ("icon_bomb", "Bombs", "Press W to drop a bomb. Its blast breaks the stones around it - step well clear before it goes off."),
-            _ => ("icon_armor", "Armour", "Armour lets you strike: press Q to smash what is in front of you. Every strike uses one armour."),
+            "h_Shield" => ("icon_shield", "Shield", $"Press {KeyOf(input, Controls.Shield)} (or the shield button) to raise a shield for ten seconds. Falling stones and creatures cannot hurt you inside it."),
+            "h_Bomb" => ("icon_bomb", "Bombs", $"Press {KeyOf(input, Controls.Bomb)} to drop a bomb. Its blast breaks the stones around it - step well clear before it goes off."),
+            _ => ("icon_armor", "Armour", $"Armour lets you strike: press {KeyOf(input, Controls.Strike)} to smash what is in front of you. Every strike uses one armour."),
         };
         var panel = canvas.AddChild(name);
         panel.LocalPosition = new Vector3(0, 40, 0);

@@ -72,9 +72,9 @@ public sealed class LevelInterface
         ui.Knob.Suspended = () => holds.Any(h => h.Held);
 
         // Actions above the knob, with their keys.
-        ui.StrikeButton = Action(canvasObj, "btn_Strike", "icon_strike", "Q", new Vector3(Margin, 184, 0));
-        ui.BombButton = Action(canvasObj, "btn_Bomb", "icon_bomb", "W", new Vector3(Margin, 242, 0));
-        ui.ShieldButton = Action(canvasObj, "btn_Shield", "icon_shield", "E", new Vector3(Margin, 300, 0));
+        ui.StrikeButton = Action(canvasObj, "btn_Strike", "icon_strike", Controls.Strike, new Vector3(Margin, 184, 0));
+        ui.BombButton = Action(canvasObj, "btn_Bomb", "icon_bomb", Controls.Bomb, new Vector3(Margin, 242, 0));
+        ui.ShieldButton = Action(canvasObj, "btn_Shield", "icon_shield", Controls.Shield, new Vector3(Margin, 300, 0));
 
         // Zoom, top right, on its own panel.
         var zoomPanel = canvasObj.AddChild("ZoomPanel");
@@ -124,11 +124,13 @@ public sealed class LevelInterface
         return o.AddComponent(behaviour);
     }
 
-    private static UIButton Action(GameObject canvas, string name, string icon, string key, Vector3 pos)
+    private static UIButton Action(GameObject canvas, string name, string icon, string action, Vector3 pos)
     {
         var o = canvas.AddChild(name);
         o.LocalPosition = pos;
-        return o.AddComponent(new UIButton { Anchor = new(0, 0), Pivot = new(0, 0), Size = new(PanelWidth, 50), Icon = icon, Label = key, FontSize = 22, Rounding = 14 });
+        var b = o.AddComponent(new UIButton { Anchor = new(0, 0), Pivot = new(0, 0), Size = new(PanelWidth, 50), Icon = icon, FontSize = 22, Rounding = 14 });
+        o.AddComponent(new KeyLabel { Action = action, Button = b });
+        return b;
     }
 
     private void BuildErrorPanel(GameObject canvasObj, Scene s)
@@ -159,6 +161,24 @@ public sealed class LevelInterface
         _errorPanel.SetActive(true);
         Fader.Color = Color.Clear;
         Fader.Enabled = false;
+    }
+}
+
+/// <summary>Keeps a button's label on the key of its action, so a rebound key shows on it.</summary>
+public sealed class KeyLabel : Component
+{
+    public string Action = "";
+    public UIButton? Button;
+    private Key _shown = Key.None;
+
+    public override void Start() => Controls.EnsureInstalled(Input);
+
+    public override void Update()
+    {
+        var key = Input.Buttons[Action].Key;
+        if (Button == null || key == _shown) return;
+        _shown = key;
+        Button.Label = Controls.KeyName(key);
     }
 }
 

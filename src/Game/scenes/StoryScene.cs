@@ -19,10 +19,9 @@ public static class StoryScene
     /// <summary>The world the story is about: the newest one opened, within the nine.</summary>
     public static int WorldShown => Math.Clamp(LevelMap.NewWorldID, 1, LevelMap.Worlds.Length);
 
-    public static void Build(Scene s)
+    /// <summary>The story texts, when the boot that reads them was skipped (a scene started by name), and the pictures.</summary>
+    public static void Prepare(Runtime rt)
     {
-        var rt = s.Runtime;
-        // Started on its own (--scene), the scene has not been through the boot that reads the texts.
         if (LevelMap.Story.Length == 0)
         {
             var problem = GameTexts.Load(rt.Files);
@@ -30,16 +29,26 @@ public static class StoryScene
         }
         Icons.Register(rt.UI.Sprites);
         Portraits.Register(rt.UI.Sprites);
+    }
+
+    public static void Build(Scene s)
+    {
+        Prepare(s.Runtime);
         var style = WorldStyles.For(LevelScene.PlanetOf(LevelMap.Worlds[WorldShown - 1]));
 
-        BuildSpace(s, style);
-        var ui = BuildInterface(s, style);
+        BuildSpace(s, style, Vector3.Zero, "Main Camera");
+        int world = WorldShown;
+        string title = world - 1 < LevelMap.Titles.Length ? LevelMap.Titles[world - 1] : style.Planet;
+        var ui = BuildInterface(s, LevelMap.Final_Scene ? "The last transmission" : $"World {world} of {LevelMap.Worlds.Length}", title,
+            "The story stays on screen; Continue tries again.");
+        ui.Portrait.Frame.AddComponent(new PortraitBlink { Image = ui.Portrait.Picture, Open = Portraits.Commander, Closed = Portraits.CommanderBlink });
+        var chat = ui.Window.AddComponent(new Commander_Chat { txt_Field = ui.Chat.Field, btn_Close = ui.Close, Chat = ui.Chat.View, Anim = ui.Anim, Blocker = ui.Notice.GameObject });
 
         var music = s.Create("Music");
         AudioSource Piece(AudioClip clip) => music.AddComponent(new AudioSource { Clip = clip, Group = MixerGroup.Music, Volume = 0.55f });
         ui.Root.AddComponent(new X_Scene
         {
-            X_Chat = ui.Chat,
+            X_Chat = chat,
             x_Button = ui.Leave,
             First_play = Piece(StoryMusic.FirstPlay),
             Gimn = Piece(StoryMusic.Gimn),
@@ -47,45 +56,44 @@ public static class StoryScene
         });
     }
 
-    private static void BuildSpace(Scene s, WorldStyle style)
+    /// <summary>
+    /// Open space round a camera at <paramref name="origin"/> with the world's planet turning slowly
+    /// at the upper right, partly out of the picture, clear of the chat. Returns the camera.
+    /// </summary>
+    public static Camera BuildSpace(Scene s, WorldStyle style, Vector3 origin, string cameraName)
     {
-        var camObj = s.Create("Main Camera");
+        var camObj = s.Create(cameraName);
+        camObj.LocalPosition = origin + SpaceBackdrop.CameraAt;
         camObj.LocalRotation = MathUtil.Euler(0, -90, 0);
-        camObj.AddComponent(new Camera { FieldOfView = 45, Background = Color.Hex("#02040c"), Ambient = new Color(0.16f, 0.18f, 0.26f), Far = 700 });
-
-        // From the upper left and a little from behind the planet, so its right side turns to night.
-        var light = Vector3.Normalize(new Vector3(0.3f, -0.45f, 0.85f));
-        var sun = s.Create("Key Light");
-        sun.LocalRotation = MathUtil.LookRotation(light, Vector3.UnitY);
-        sun.AddComponent(new Light { Kind = LightKind.Directional, Color = new Color(1f, 0.96f, 0.9f), Intensity = 1.1f });
-
-        Models.BuildSpace(s, Vector3.Zero, style.SkyHorizon, style.Planet);
-
-        // The planet stands at the upper right, partly out of the picture, clear of the chat.
-        var planet = Models.BuildPlanet(s, style, new Vector3(-100, 17, 50), 24f, Vector3.Zero, light, tilt: -18);
-        planet.AddComponent(new SlowTurn { DegreesPerSecond = 2.5f });
+        var cam = camObj.AddComponent(new Camera { FieldOfView = SpaceBackdrop.FieldOfView, Background = Color.Hex("#02040a"), Ambient = Planets.Ambient(style.Planet), Far = 600 });
+        StarField.Build(s, 5, camObj.LocalPosition, 400, style.Planet);
+        Planets.AddLight(s, style.Planet);
+        Planets.Build(s, style.Planet, origin + new Vector3(-18, 6.5f, 16.5f), 8.5f);
+        return cam;
     }
 
-    private sealed record Interface(GameObject Root, Commander_Chat Chat, UIButton Leave, UIImage Fader);
+    /// <summary>The parts of a story scene's interface; the chat component goes on <see cref="Window"/>.</summary>
+    public sealed record Interface(GameObject Root, GameObject Window, Animation Anim, UIText Channel, UIButton Close,
+        UiKit.PortraitFrame Portrait, UiKit.ChatBox Chat, UIButton Leave, MessageBox_ctrl Notice, UIImage Fader);
 
-    private static Interface BuildInterface(Scene s, WorldStyle style)
+    /// <summary>
+    /// The titles at the top left, the chat window (the commander's picture on the left, the typed
+    /// text on the right), the leave button, the notice of a missing scene and the fader on top.
+    /// </summary>
+    public static Interface BuildInterface(Scene s, string over, string title, string goesOn, int sortOrder = 0)
     {
         var accent = UiKit.Cyan;
         var root = s.Create("Canvas");
-        root.AddComponent(new Canvas());
+        root.AddComponent(new Canvas { SortOrder = sortOrder });
         UI_Sounds.AddTo(root);
 
-        int world = WorldShown;
-        string title = world - 1 < LevelMap.Titles.Length ? LevelMap.Titles[world - 1] : style.Planet;
-        var over = UiKit.Text(root, "txt_World", LevelMap.Final_Scene ? "The last transmission" : $"World {world} of {LevelMap.Worlds.Length}",
-            new Vector3(44, -40, 0), new(700, 30), 22, UiKit.TextDim);
-        over.Anchor = over.Pivot = new(0, 1);
-        over.Align = TextAlign.Left;
+        var overText = UiKit.Text(root, "txt_World", over, new Vector3(44, -40, 0), new(700, 30), 22, UiKit.TextDim);
+        overText.Anchor = overText.Pivot = new(0, 1);
+        overText.Align = TextAlign.Left;
         var head = UiKit.Text(root, "txt_Title", title, new Vector3(44, -72, 0), new(900, 56), 44, Color.White);
         head.Anchor = head.Pivot = new(0, 1);
         head.Align = TextAlign.Left;
 
-        // The chat window: picture on the left, the typed text on the right.
         var window = UiKit.Window(root, "X_Chat", new(940, 440), accent);
         window.LocalPosition = new Vector3(-140, -60, 0);
         var anim = UiKit.ChatClips(window);
@@ -95,25 +103,14 @@ public static class StoryScene
         window.AddChild("Rule").AddComponent(new UIImage { Size = new(880, 2), Color = accent.WithAlpha(0.35f) }).GameObject.LocalPosition = new Vector3(0, 156, 0);
 
         var portrait = UiKit.Portrait(window, "Avatarka", Portraits.Commander, Caption, new Vector3(-335, 26, 0), 210, accent);
-        portrait.Frame.AddComponent(new PortraitBlink { Image = portrait.Picture, Open = Portraits.Commander, Closed = Portraits.CommanderBlink });
-
         var chat = UiKit.Chat(window, "Chat", new Vector3(115, -32, 0), new(680, 350), 23);
-        var ctl = window.AddComponent(new Commander_Chat { txt_Field = chat.Field, btn_Close = close, Chat = chat.View, Anim = anim });
 
         var leave = UiKit.Button(root, "x_Button", LeaveLabel, null, new Vector3(-30, 26, 0), new(270, 64), LeaveKey);
         leave.Anchor = leave.Pivot = new(1, 0);
 
         var notice = UiKit.MessageBox(root, "Notice", accent);
-        ctl.Blocker = notice.GameObject;
         var fader = UiKit.Fader(root);
-        root.AddComponent(new SceneMissingNotice { Box = notice, Fader = fader, GoesOn = "The story stays on screen; Continue tries again." });
-        return new Interface(root, ctl, leave, fader);
-    }
-
-    /// <summary>Turns its object slowly about its own up axis.</summary>
-    private sealed class SlowTurn : Component
-    {
-        public float DegreesPerSecond;
-        public override void Update() => GameObject.LocalRotation *= MathUtil.Euler(0, DegreesPerSecond * Time.DeltaTime, 0);
+        root.AddComponent(new SceneMissingNotice { Box = notice, Fader = fader, GoesOn = goesOn });
+        return new Interface(root, window, anim, channel, close, portrait, chat, leave, notice, fader);
     }
 }

@@ -47,6 +47,36 @@ public static class UiKit
         return o.AddComponent(new UIButton { Size = size, Label = label, Icon = icon, Hotkey = hotkey, FontSize = font, Rounding = 14 });
     }
 
+    public const string SettingsLabel = "Settings  S";
+
+    /// <summary>
+    /// The one call a scene makes for the settings: a button ("Settings  S") that opens the
+    /// settings panel of the menu overlay kept across scenes. Esc or B closes the panel again.
+    /// </summary>
+    public static UIButton SettingsButton(GameObject parent, Vector3 pos, Vector2? size = null, float font = 20)
+    {
+        var b = Button(parent, "btn_Settings", SettingsLabel, "icon_settings", pos, size ?? new Vector2(220, 50), Key.S, font);
+        b.OnClick.Add(() =>
+        {
+            if (b.GameObject.Runtime is Runtime rt) MenuOverlay.Ensure(rt).OpenSettings();
+        });
+        return b;
+    }
+
+    /// <summary>
+    /// A counter in <paramref name="slot"/>, a box of the given size: the icon at its left and the
+    /// number beside it, left-aligned. The level's column of counters and the map's row are made of these.
+    /// </summary>
+    public static UIText Counter(GameObject slot, string name, string icon, Vector2 size, float iconSize, float font)
+    {
+        var ic = slot.AddChild("Icon");
+        ic.LocalPosition = new Vector3(-size.X / 2 + 22, 0, 0);
+        ic.AddComponent(new UIImage { Size = new(iconSize, iconSize), Sprite = icon });
+        var t = Text(slot, name, "0", new Vector3(20, 0, 0), new Vector2(size.X - 42, size.Y), font, Color.White);
+        t.Align = TextAlign.Left;
+        return t;
+    }
+
     /// <summary>The full-screen black image of the screen fade, on top of whatever is built before it.</summary>
     public static UIImage Fader(GameObject canvas, float opacity = 1f)
     {
@@ -55,17 +85,17 @@ public static class UiKit
     }
 
     /// <summary>
-    /// A message window with a header, a text and an "OK  Esc" button, hidden until shown. Esc,
-    /// not Enter: Enter would also press the button underneath that led to the message.
+    /// A message window with a header, a text and an "OK" button naming its key, hidden until shown.
+    /// Esc by default, not Enter: Enter would also press the button underneath that led to the message.
     /// </summary>
-    public static MessageBox_ctrl MessageBox(GameObject canvas, string name, Color accent, string header = "", string text = "")
+    public static MessageBox_ctrl MessageBox(GameObject canvas, string name, Color accent, string header = "", string text = "", Key closeKey = Key.Escape)
     {
         var box = canvas.AddChild(name);
         box.AddComponent(new UIImage { Size = new(580, 260), Color = WindowColor, Rounding = 20, Outline = accent, OutlineWidth = 2.5f, RaycastTarget = true });
         var head = Text(box, "Header", header, new Vector3(0, 86, 0), new(540, 46), 32, accent);
         var body = Text(box, "Text", text, new Vector3(0, 14, 0), new(520, 90), 22, Color.White);
         body.Wrap = true;
-        var ok = Button(box, "Close", "OK  Esc", null, new Vector3(0, -86, 0), new(200, 54), Key.Escape);
+        var ok = Button(box, "Close", "OK  " + (closeKey == Key.Escape ? "Esc" : closeKey.ToString()), null, new Vector3(0, -86, 0), new(200, 54), closeKey);
         var ctl = box.AddComponent(new MessageBox_ctrl { Message_Header = head, Message_Text = body, btn_Message_Close = ok, msg_Header = header, msg_Text = text });
         box.SetActive(false);
         return ctl;
@@ -141,13 +171,16 @@ public sealed class ScreenFade
         return true;
     }
 
-    /// <summary>One step of the fade-out; true once the screen is black (t_fade held at 1).</summary>
-    public bool FadeOut(float dt)
+    /// <summary>
+    /// One step of the fade-out; true once factor × t_fade exceeds <paramref name="until"/> (1: the
+    /// screen has just turned black; more holds it black a while first), t_fade then held at 1.
+    /// </summary>
+    public bool FadeOut(float dt, float until = 1f)
     {
         t_fade += dt;
         Opacity = Math.Clamp(t_fade * Factor, 0f, 1f);
         Apply();
-        if (t_fade * Factor <= 1f) return false;
+        if (t_fade * Factor <= until) return false;
         t_fade = 1;
         return true;
     }

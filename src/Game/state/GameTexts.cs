@@ -83,4 +83,10 @@ public static class GameTexts
         int i = newWorldId - 1;
         return i >= 0 && i < LevelMap.Story.Length ? LevelMap.Story[i] : "";
     }
+
+    /// <summary>
+    /// The closing story of the frog chat: the last story text, told after every world's own,
+    /// however the newest world was counted on the way there; "" when there is none.
+    /// </summary>
+    public static string ClosingStory() => LevelMap.Story.Length > 0 ? LevelMap.Story[^1] : "";
 }

@@ -27,6 +27,8 @@ public partial class LevelMap : Engine.Component
     public static float Armor_Volume;
     public static float Bombs_Volume;
     public static float Shields_Volume;
+    /// <summary>The oxygen level an oxygen card's advert sets when it has been watched (seconds of a tank, not scaled); 0 for none.</summary>
+    public static float Oxygen_Volume;
 
     public static int Hint_Ammo;
     public static int Hint_Bomb;
@@ -164,6 +166,7 @@ public partial class LevelMap : Engine.Component
         Shields += Shields_Volume;
         Coins_Total += Coins_Volume;
         Diamonds_Total += Diamonds_Volume;
+        if (Oxygen_Volume > 0) o2_amount = Oxygen_Volume;
         ResetResourses();
         Game_INIT.SaveGameItems();
     }
@@ -177,6 +180,7 @@ public partial class LevelMap : Engine.Component
         Armor_Volume = 0;
         Bombs_Volume = 0;
         Shields_Volume = 0;
+        Oxygen_Volume = 0;
     }
 
     public static void ResetMessages()

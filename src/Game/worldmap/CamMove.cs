@@ -95,7 +95,7 @@ public sealed class Camera_Float : Component
     public override void FixedUpdate()
     {
         var ship = StarShip?.GetComponent<Animation>();
-        if (ship != null && ship.IsPlaying("StarShip_IN"))
+        if (ship != null && ship.IsPlaying(StarShipModel.ClipIn))
         {
             Cam_Init_Pos = GameObject.Position;
             if (Target != null) Targ_Init_Pos = Target.Position;

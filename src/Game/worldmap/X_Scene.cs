@@ -7,28 +7,13 @@ namespace Game;
 /// commander's chat type the newest world's story, and on the leave button fades out to that
 /// world's map (or, after the last level, to the closing explosion).
 /// </summary>
-public sealed class X_Scene : Component
+public sealed class X_Scene : StoryController
 {
     public Commander_Chat? X_Chat;
-    public UIButton? x_Button;
     public AudioSource? First_play, Gimn;
-    /// <summary>The black screen-fade image.</summary>
-    public UIImage? Fader;
 
-    public readonly ScreenFade Fade = new();
-    public bool scene_start = true;
-    public bool x_btn_clicked;
-    public float quuality = 1f;
-    public float q_time;
-
-    public float t_fade => Fade.t_fade;
-    public float Opacity => Fade.Opacity;
-
-    public override void Start()
+    protected override void Started()
     {
-        LevelMap.Quality(Runtime, 1f);
-        Fade.Fader = Fader;
-        x_Button?.OnClick.Add(x_btn_Click);
         if (LevelMap.First_Run)
         {
             First_play?.Play();
@@ -37,36 +22,13 @@ public sealed class X_Scene : Component
         else Gimn?.Play();
     }
 
-    public override void Update()
-    {
-        if (LevelMap.GovernQuality(ref quuality, ref q_time, Time.UnscaledDeltaTime) is float q) Quality(q);
-        if (scene_start) FadeIn();
-        if (x_btn_clicked) FadeOut();
-    }
+    protected override void FadedIn() => X_Chat?.ShowMessage(StoryText(LevelMap.NewWorldID));
 
-    public void x_btn_Click()
+    protected override void FadedOut()
     {
-        UI_Sounds.snd_id = Sound_ID.Button_1;
-        x_btn_clicked = true;
-    }
-
-    public void Quality(float val) => LevelMap.Quality(Runtime, val);
-
-    public void FadeIn()
-    {
-        if (!Fade.FadeIn(Time.DeltaTime)) return;
-        scene_start = false;
-        X_Chat?.ShowMessage(StoryText(LevelMap.NewWorldID));
-    }
-
-    public void FadeOut()
-    {
-        if (!Fade.FadeOut(Time.DeltaTime)) return;
         // The next map opens with its briefing.
         MapMenu.Chat_Open = true;
         LevelMap.Show_X_Scene = false;
-        // One request: a scene missing from this build must not be asked for every frame.
-        x_btn_clicked = false;
         var target = Destination();
         // Without it the notice clears the screen and the player may try again, with a fresh fade.
         if (!target.Exists(Runtime)) Fade.t_fade = 0;

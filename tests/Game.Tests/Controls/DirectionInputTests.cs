@@ -36,7 +36,7 @@ public class DirectionInputTests
 [Collection("GameState")]
 public class KnobInSceneTests
 {
-    private sealed class Harness : IDisposable
+    internal sealed class Harness : IDisposable
     {
         public readonly Runtime Rt = new();
         public Player_ctrl Ctrl = null!;
@@ -59,9 +59,12 @@ public class KnobInSceneTests
             Rt.Scenes.LoadNow("T");
         }
 
-        public void Frame(Vector2 mouse, bool down, params Key[] keys)
+        public void Frame(Vector2 mouse, bool down, params Key[] keys) => Frame(mouse, down, keys, Array.Empty<PadButton>(), Vector2.Zero);
+
+        public void Frame(Vector2 mouse, bool down, Key[] keys, PadButton[] pad, Vector2 stick)
         {
             Rt.Input.BeginFrame(keys, mouse, down, false, false);
+            Rt.Input.SetPad(pad, stick);
             Rt.Frame(1f / 60f);
         }
 
@@ -143,6 +146,33 @@ public class KnobInSceneTests
         h.Frame(centre + new Vector2(dx, dy), true, Key.Left);
         Assert.Equal(expected, h.Ctrl.mv_direction);
         h.Frame(centre + new Vector2(dx, dy), false);
+        Assert.Equal(-1, h.Ctrl.mv_direction);
+    }
+}
+
+[Collection("GameState")]
+public class PadSteeringTests
+{
+    // The pad goes through the knob, so its rules hold: the directional pad is the arrows (right
+    // before left before up before down), the stick steers like a drag (past its dead zone the
+    // larger axis wins, a tie goes up) and overrides the buttons.
+    [Theory]
+    [InlineData("Right", 0, 0, 1)]
+    [InlineData("Up+Right", 0, 0, 1)]
+    [InlineData("Down", 0, 0, 2)]
+    [InlineData("", 0.8f, 0.8f, 0)]
+    [InlineData("", 0.9f, -0.6f, 1)]
+    [InlineData("", -0.3f, -0.95f, 2)]
+    [InlineData("", 0.4f, 0.45f, -1)]
+    [InlineData("Left", 0.2f, 0.3f, 3)]
+    [InlineData("Left", 0.1f, 0.7f, 0)]
+    public void The_pad_steers_by_the_rules_of_the_arrows_and_the_drag(string dpad, float x, float y, int expected)
+    {
+        using var h = new KnobInSceneTests.Harness();
+        var pad = dpad.Split('+', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<PadButton>).ToArray();
+        h.Frame(Vector2.Zero, false, Array.Empty<Key>(), pad, new Vector2(x, y));
+        Assert.Equal(expected, h.Ctrl.mv_direction);
+        h.Frame(Vector2.Zero, false);
         Assert.Equal(-1, h.Ctrl.mv_direction);
     }
 }

@@ -63,6 +63,46 @@ public sealed class TapeReplayTests : IDisposable
         Assert.Equal(a.Grid, b.Grid);
     }
 
+    /// <summary>
+    /// A whole journey: the title for sixteen seconds, Enter on whatever comes next (the level
+    /// offered instead of a scene this build lacks, or that scene's own button), then a walk right.
+    /// </summary>
+    private static Tape Journey()
+    {
+        var t = new Tape { Seed = 5, Start = new DateTime(2026, 12, 23, 8, 0, 0) };
+        void Idle(float seconds) { for (int i = 0; i < seconds * 60; i++) t.Frames.Add(new Tape.Frame(1f / 60f, "")); }
+        Idle(16);
+        t.Frames.Add(new Tape.Frame(1f / 60f, "+Enter"));
+        t.Frames.Add(new Tape.Frame(1f / 60f, "-Enter"));
+        Idle(1);
+        t.Frames.Add(new Tape.Frame(1f / 60f, "+Right"));
+        Idle(4);
+        t.Frames.Add(new Tape.Frame(1f / 60f, "-Right"));
+        Idle(3);
+        return t;
+    }
+
+    [Fact]
+    public void A_tape_without_a_map_starts_at_the_title_and_replays_the_whole_journey_identically()
+    {
+        var tape = Tape.Parse(Journey().Write());
+        Assert.True(tape.Journey);
+        var files = new GameFiles(_dir, _dir);
+        Assert.Null(TapeReplay.Refusal(tape, null, files));
+        Assert.Contains("whole journey", TapeReplay.Refusal(tape, "Earth_1", files));
+
+        var a = Replay(tape, "j1");
+        var table = LevelMap.levels_table;
+        var b = Replay(tape, "j2");
+
+        Assert.True(a.Journey, a.Line);
+        Assert.StartsWith("result: journey scene=", a.Line);
+        Assert.NotEqual($"scene={BootScene.Name}", a.Line.Split(' ')[2]);
+        Assert.Equal(a.Line, b.Line);
+        Assert.Equal(a.Grid, b.Grid);
+        Assert.Equal(table, LevelMap.levels_table);
+    }
+
     [Fact]
     public void A_tape_that_stops_short_is_a_loss_with_its_reason()
     {

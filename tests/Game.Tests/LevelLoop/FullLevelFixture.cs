@@ -38,13 +38,13 @@ public abstract class FullLevelTest : StateTest, IDisposable
         return g;
     }
 
-    /// <summary>Writes the map as "Earth_1" and plays it from the start.</summary>
-    protected void Launch(int[,] g)
+    /// <summary>Writes the map as "Earth_1" and plays it from the start, <paramref name="frames"/> frames in.</summary>
+    protected void Launch(int[,] g, int frames = 30)
     {
         var rows = Enumerable.Range(0, 20).Select(r => string.Join(";", Enumerable.Range(0, 20).Select(c => g[19 - r, c])));
         File.WriteAllText(Files.DataPath("Earth_1"), string.Join(".\n", rows));
         Assert.Null(LevelLauncher.Launch(Rt, "Earth_1", now: true));
-        for (int i = 0; i < 30; i++) Rt.Frame(Dt);
+        for (int i = 0; i < frames; i++) Rt.Frame(Dt);
     }
 
     protected void Run(float seconds)

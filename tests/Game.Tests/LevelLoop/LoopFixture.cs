@@ -90,9 +90,27 @@ public abstract class LoopTest : StateTest, IDisposable
     }
 }
 
-/// <summary>Frame loops shared by the level fixtures.</summary>
+/// <summary>Frame loops shared by the scene fixtures.</summary>
 internal static class Frames
 {
+    /// <summary>One frame with the key going down, one with it up.</summary>
+    public static void Press(Runtime rt, float dt, Key key)
+    {
+        rt.Input.BeginFrame(key);
+        rt.Frame(dt);
+        rt.Input.BeginFrame();
+        rt.Frame(dt);
+    }
+
+    /// <summary>One frame with the mouse going down at a screen point, one with it going up there.</summary>
+    public static void Click(Runtime rt, float dt, System.Numerics.Vector2 at)
+    {
+        rt.Input.BeginFrame(ReadOnlySpan<Key>.Empty, at, true, false, false);
+        rt.Frame(dt);
+        rt.Input.BeginFrame(ReadOnlySpan<Key>.Empty, at, false, false, false);
+        rt.Frame(dt);
+    }
+
     /// <summary>Runs frames of <paramref name="dt"/> until the condition holds; the seconds it took. Fails after <paramref name="maxSeconds"/>.</summary>
     public static float Until(Runtime rt, float dt, Func<bool> condition, float maxSeconds, string what)
     {

@@ -137,6 +137,20 @@ public class RenderGovernorTests
         Assert.All(gaps.Skip(3), gap => Assert.InRange(gap, 47.5f, 48.5f));
     }
 
+    [Theory]
+    [InlineData(0.7f, new[] { 0.9f, 0.8f, 0.7f, 0.7f })]
+    [InlineData(1f, new[] { 1f, 1f, 1f, 1f })]
+    public void The_players_floor_stops_the_lowering(float floor, float[] expected)
+    {
+        float q = 1, t = 0;
+        var applied = new List<float>();
+        for (int i = 0; i < expected.Length; i++) applied.Add(LevelMap.GovernQuality(ref q, ref t, 0.1f, floor) ?? q);
+        for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], applied[i], 5);
+        // A floor raised above the scale in use lifts it at once.
+        q = 0.5f;
+        Assert.Equal(floor, LevelMap.GovernQuality(ref q, ref t, 0.05f, floor)!.Value, 5);
+    }
+
     [Fact]
     public void A_long_frame_well_after_a_raise_does_not_lengthen_the_wait()
     {

@@ -196,23 +196,27 @@ public sealed class BootSaveTests : StateTest
     }
 
     [Theory]
-    [InlineData("a folder")]
-    [InlineData("too big")]
-    public void A_settings_file_that_is_not_a_plain_file_of_sensible_size_is_named_once_and_play_goes_on(string kind)
+    [InlineData("a folder", null)]
+    [InlineData("too big", null)]
+    [InlineData("a folder", "Earth_1")]
+    [InlineData("too big", "Earth_1")]
+    public void A_settings_file_that_is_not_a_plain_file_of_sensible_size_is_named_once_and_play_goes_on(string kind, string? level)
     {
         WriteLevelList("1;Earth_1");
         WriteMap("Earth_1");
         PutInPlace(Files.DataPath(GameSettings.FileName), kind);
         var rt = NewRuntime();
-        var boot = new Boot(rt) { Device = Device };
+        var boot = new Boot(rt) { Device = Device, Offline = true };
         boot.RegisterScenes();
 
-        Assert.Null(boot.Start(null, null));
+        Assert.Null(boot.Start(null, level));
+        // From the title the boot reads the settings again for its network work, and goes on.
+        if (level == null) Assert.True(BootRun.UntilDone(rt).Init_Done);
         for (int i = 0; i < 5; i++) rt.Frame(1f / 60f);
 
         var line = Assert.Single(rt.Log.Lines, l => l.Contains(GameSettings.FileName));
         Assert.Contains(Expected(kind), line);
-        Assert.Equal("Levels_Earth", rt.Scenes.ActiveSceneName);
+        Assert.Equal(level == null ? BootScene.Name : "Levels_Earth", rt.Scenes.ActiveSceneName);
     }
 
     private void WriteMap(string name)

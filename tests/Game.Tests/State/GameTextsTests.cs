@@ -79,6 +79,12 @@ public sealed class GameTextsTests : StateTest
         }
         Assert.Equal("", GameTexts.StoryOf(0));
         Assert.Equal("", GameTexts.StoryOf(LevelMap.Worlds.Length + 2));
+
+        // The frog chat tells the last entry: the commander speaks first, the villain after the mark.
+        var closing = GameTexts.ClosingStory();
+        Assert.Equal(GameTexts.StoryOf(LevelMap.Worlds.Length + 1), closing);
+        var parts = closing.Split('*');
+        Assert.All(parts, p => Assert.True(p.Trim().Length >= 8, $"the closing text has too little on one side of its \"*\": \"{p}\""));
     }
 
     public enum Damage { Missing, Directory, Empty, BrokenLink }

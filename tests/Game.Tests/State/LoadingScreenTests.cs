@@ -194,13 +194,7 @@ public class ResetEquipmentTests : StateTest
     private static float[] Resources() =>
         [LevelMap.Coins_Total, LevelMap.Diamonds_Total, LevelMap.Life, LevelMap.Armor, LevelMap.Bombs, LevelMap.Shields];
 
-    private void Press(Key key)
-    {
-        _rt.Input.BeginFrame(key);
-        _rt.Frame(Dt);
-        _rt.Input.BeginFrame();
-        _rt.Frame(Dt);
-    }
+    private void Press(Key key) => Frames.Press(_rt, Dt, key);
 
     private bool Asking => _reset.Confirm_Window!.IsOpen;
 

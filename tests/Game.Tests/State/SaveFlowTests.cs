@@ -4,6 +4,7 @@ using Game;
 namespace Game.Tests.State;
 
 /// <summary>The whole road: boot, play, take a diamond, start again, find it gone.</summary>
+[Collection("GameState")]
 public sealed class SaveFlowTests : StateTest
 {
     private const string Map = "Earth_1";
@@ -49,16 +50,22 @@ public sealed class SaveFlowTests : StateTest
         for (int i = 0; i < (int)MathF.Round(seconds * 60); i++) rt.Frame(1f / 60f);
     }
 
-    /// <summary>Ends this process's game and starts a new one from the save file.</summary>
+    /// <summary>Ends this process's game and starts a new one: the boot scene reads the save file.</summary>
     private Runtime Restart()
     {
         LevelMap.ResetState();
-        var rt = StartGame();
+        Shiphr.instance = null;
+        var rt = new Runtime(Files) { Clock = Clock };
+        var boot = new Boot(rt) { Device = Device, Offline = true };
+        boot.RegisterScenes();
+        Assert.Null(boot.Start(null, null));
+        BootRun.UntilDone(rt);
         Assert.False(LevelMap.First_Run);
         return rt;
     }
 
-    private Runtime StartGame(string? level = null)
+    /// <summary>Starts the game at the level, as "--level" does: the save is read, the level loads.</summary>
+    private Runtime StartGame(string level = Map)
     {
         Shiphr.instance = null;
         var rt = new Runtime(Files) { Clock = Clock };

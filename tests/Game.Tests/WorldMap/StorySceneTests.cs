@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Game.Tests.LevelLoop;
 using Game.Tests.State;
 
 namespace Game.Tests.WorldMap;
@@ -33,21 +34,9 @@ public sealed class StorySceneTests : StateTest
 
     private void Run(float seconds) => _rt.Run(seconds, Dt);
 
-    private void Press(Key key)
-    {
-        _rt.Input.BeginFrame(key);
-        _rt.Frame(Dt);
-        _rt.Input.BeginFrame();
-        _rt.Frame(Dt);
-    }
+    private void Press(Key key) => Frames.Press(_rt, Dt, key);
 
-    private void ClickAt(Vector2 p)
-    {
-        _rt.Input.BeginFrame([], p, true, false, false);
-        _rt.Frame(Dt);
-        _rt.Input.BeginFrame([], p, false, false, false);
-        _rt.Frame(Dt);
-    }
+    private void ClickAt(Vector2 p) => Frames.Click(_rt, Dt, p);
 
     [Fact]
     public void A_first_run_plays_the_first_run_theme_once_and_clears_the_flag_and_every_later_visit_plays_the_anthem()

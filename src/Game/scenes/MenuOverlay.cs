@@ -1,0 +1,272 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The menus every scene has, kept across scene loads: the pause panel over a level, the
+/// settings panel (from the pause panel, the title, the maps) and the player's preferences
+/// behind them. It owns Esc and the pad's Start for pausing, F11 and Alt+Enter for fullscreen,
+/// and pauses a level when the window is minimised. While a panel is open it holds the input,
+/// so nothing behind it acts on the keys.
+/// <para>A scene gets the settings with one call, <see cref="UiKit.SettingsButton"/>; a scene that
+/// can be paused only needs a component that is <see cref="IPausable"/>.</para>
+/// </summary>
+public sealed class MenuOverlay : Component
+{
+    public const string ObjectName = "Menus";
+    public const int SortOrder = 60;
+    /// <summary>Changes are written this long after the last one, or when the panel closes.</summary>
+    public const float SaveDelay = 1f;
+
+    public Preferences Prefs = new();
+    public PausePanel Pause = null!;
+    public SettingsPanel Settings = null!;
+    private IPausable? _paused;
+    private bool _settingsFromPause;
+    private bool _dirty;
+    private float _sinceChange;
+    // The volumes last given to the mixer: an advert silences the mixer for a while, and
+    // another setting changed meanwhile must not bring the sound back.
+    private float _music = float.NaN, _effects = float.NaN;
+
+    /// <summary>The level the pause panel stands over, while it does.</summary>
+    public IPausable? PausedScene => _paused;
+
+    /// <summary>
+    /// The run's overlay, made the first time (with the preferences read from beside the save
+    /// and put to work); every later call returns the same one.
+    /// </summary>
+    public static MenuOverlay Ensure(Runtime rt)
+    {
+        if (Find(rt) is MenuOverlay existing) return existing;
+        Icons.Register(rt.UI.Sprites);
+        var root = new GameObject(ObjectName);
+        root.AddComponent(new Canvas { SortOrder = SortOrder });
+        var overlay = root.AddComponent(new MenuOverlay());
+        overlay.Prefs = Preferences.Load(rt.Files, out var problem);
+        if (problem != null) rt.Log.Warning(problem);
+        overlay.Pause = PausePanel.Build(root, overlay);
+        overlay.Settings = SettingsPanel.Build(root, overlay);
+        rt.Scenes.KeepOnLoad(root);
+        overlay.Prefs.Apply(rt);
+        (overlay._music, overlay._effects) = (overlay.Prefs.MusicVolume, overlay.Prefs.EffectsVolume);
+        return overlay;
+    }
+
+    public static MenuOverlay? Find(Runtime rt)
+    {
+        var kept = rt.Scenes.PersistentScene;
+        if (kept == null) return null;
+        foreach (var o in kept.Roots)
+            if (o.Name == ObjectName && o.GetComponent<MenuOverlay>() is MenuOverlay m && !o.Destroyed) return m;
+        return null;
+    }
+
+    public bool AnyOpen => Pause.IsOpen || Settings.IsOpen;
+
+    public override void Update()
+    {
+        var input = Input;
+        float dt = Time.UnscaledDeltaTime;
+        bool alt = input.RawKey(Key.LeftAlt) || input.RawKey(Key.RightAlt);
+        if (input.RawKeyDown(Key.F11) || (alt && input.RawKeyDown(Key.Enter))) ToggleFullscreen();
+
+        bool back = input.RawKeyDown(Key.Escape) || input.RawPadDown(PadButton.B);
+        if (Settings.IsOpen) Settings.Handle(input, dt);
+        else if (Pause.IsOpen)
+        {
+            if (back || input.RawPadDown(Controls.PausePad)) Resume();
+            else Pause.Focus.Handle(input, dt);
+        }
+        else TryPause(input);
+
+        if (_dirty)
+        {
+            _sinceChange += dt;
+            if (_sinceChange >= SaveDelay) SaveNow();
+        }
+    }
+
+    // The scene may have gone from under the pause panel (nothing else should have let it).
+    public override void LateUpdate()
+    {
+        if (_paused is Component c && (c.GameObject.Destroyed || c.GameObject.Scene is not { Loaded: true })) ClosePause();
+    }
+
+    private void TryPause(Input input)
+    {
+        // Esc that a button took this frame (closing a message, say) is not a request to pause.
+        bool esc = input.GetKeyDown(Key.Escape) && !Runtime.UI.KeyTaken(Key.Escape);
+        bool start = input.GetPadDown(Controls.PausePad);
+        bool minimized = input.MinimizedDown;
+        if (!esc && !start && !minimized) return;
+        var target = Runtime.Scenes.ActiveScene?.FindComponent<IPausable>();
+        if (target == null || !target.CanPause(overWindows: minimized)) return;
+        OpenPause(target);
+    }
+
+    public void OpenPause(IPausable target)
+    {
+        _paused = target;
+        target.Paused = true;
+        UI_Sounds.snd_id = Sound_ID.Button_2;
+        Pause.Open();
+        Runtime.UI.Modal = Pause.Root;
+    }
+
+    /// <summary>Back to the paused scene.</summary>
+    public void Resume()
+    {
+        UI_Sounds.snd_id = Sound_ID.Button_2;
+        ClosePause();
+    }
+
+    private void ClosePause()
+    {
+        if (_paused != null) _paused.Paused = false;
+        _paused = null;
+        Pause.Close();
+        if (!Settings.IsOpen) Runtime.UI.Modal = null;
+    }
+
+    public void RetryPaused()
+    {
+        var target = _paused;
+        ClosePause();
+        target?.Retry();
+    }
+
+    public void LeavePausedForMap()
+    {
+        var target = _paused;
+        ClosePause();
+        target?.LeaveForMap();
+    }
+
+    public void QuitGame()
+    {
+        UI_Sounds.snd_id = Sound_ID.Button_1;
+        SaveNow();
+        Runtime.Quit();
+    }
+
+    /// <summary>Opens the settings panel; from the pause panel it goes back there when closed.</summary>
+    public void OpenSettings()
+    {
+        UI_Sounds.snd_id = Sound_ID.Button_1;
+        _settingsFromPause = Pause.IsOpen;
+        Pause.Close();
+        Settings.Open();
+        Runtime.UI.Modal = Settings.Root;
+    }
+
+    public void CloseSettings()
+    {
+        UI_Sounds.snd_id = Sound_ID.Button_2;
+        Settings.Close();
+        SaveNow();
+        if (_settingsFromPause && _paused != null)
+        {
+            Pause.Open();
+            Runtime.UI.Modal = Pause.Root;
+        }
+        else Runtime.UI.Modal = null;
+        _settingsFromPause = false;
+    }
+
+    public void ToggleFullscreen()
+    {
+        Prefs.Fullscreen = !Prefs.Fullscreen;
+        Changed();
+        SaveNow();
+    }
+
+    /// <summary>The preferences changed: they act at once and are written a moment later.</summary>
+    public void Changed()
+    {
+        if (Prefs.MusicVolume != _music || Prefs.EffectsVolume != _effects)
+        {
+            Prefs.ApplyVolumes(Runtime);
+            (_music, _effects) = (Prefs.MusicVolume, Prefs.EffectsVolume);
+        }
+        Prefs.ApplyRest(Runtime);
+        if (Settings.IsOpen) Settings.Refresh();
+        _dirty = true;
+        _sinceChange = 0;
+    }
+
+    public void SaveNow()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        if (Prefs.Save(Runtime.Files) is string problem) Runtime.Log.Warning(problem);
+    }
+
+    // ---- parts shared by the two panels ----
+
+    /// <summary>A panel's root: hidden, with a dim cover over the whole screen that takes the clicks.</summary>
+    internal static GameObject PanelRoot(GameObject parent, string name)
+    {
+        var root = parent.AddChild(name);
+        root.AddComponent(new UIImage { FillParent = true, Color = Color.Black.WithAlpha(0.6f), RaycastTarget = true });
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>The focus frame around a widget: drawn over it, lit while it has the focus.</summary>
+    internal static UIImage FocusFrame(GameObject o, float rounding = 16)
+    {
+        var f = o.AddChild("Focus");
+        return f.AddComponent(new UIImage { FillParent = true, Inset = -5, Color = Color.Clear, Rounding = rounding, OutlineWidth = 3 });
+    }
+}
+
+/// <summary>The pause panel: Resume, Settings, Retry, Map, Quit to desktop.</summary>
+public sealed class PausePanel
+{
+    public const string ResumeLabel = "Resume  Esc";
+    public GameObject Root = null!;
+    public readonly MenuFocus Focus = new();
+    public UIButton Resume = null!, Settings = null!, Retry = null!, Map = null!, Quit = null!;
+
+    public bool IsOpen => Root.ActiveSelf;
+
+    public static PausePanel Build(GameObject canvas, MenuOverlay overlay)
+    {
+        var p = new PausePanel { Root = MenuOverlay.PanelRoot(canvas, "PausePanel") };
+        var accent = UiKit.Cyan;
+        var win = UiKit.Window(p.Root, "Window", new(480, 520), accent);
+        var icon = win.AddChild("Icon");
+        icon.LocalPosition = new Vector3(-124, 206, 0);
+        icon.AddComponent(new UIImage { Size = new(40, 40), Sprite = "icon_pause" });
+        var title = UiKit.Text(win, "Title", "Paused", new Vector3(20, 206, 0), new(220, 56), 44, accent);
+        title.Align = TextAlign.Left;
+        UiKit.Text(win, "Info", "The level waits for you.", new Vector3(0, 156, 0), new(420, 30), 20, UiKit.TextDim);
+
+        UIButton Row(string name, string label, string icon, float y, Key hotkey, Action act)
+        {
+            var b = UiKit.Button(win, name, label, icon, new Vector3(0, y, 0), new(380, 56), hotkey, 24);
+            b.OnClick.Add(act);
+            p.Focus.Add(MenuOverlay.FocusFrame(b.GameObject), b.Click);
+            return b;
+        }
+        p.Resume = Row("btn_Resume", ResumeLabel, "icon_play", 92, Key.None, overlay.Resume);
+        p.Resume.Normal = Color.Lerp(p.Resume.Normal, accent, 0.3f);
+        p.Settings = Row("btn_Settings", "Settings  S", "icon_settings", 26, Key.S, overlay.OpenSettings);
+        p.Retry = Row("btn_Retry", "Retry  R", "icon_retry", -40, Key.R, overlay.RetryPaused);
+        p.Map = Row("btn_Map", "Map  M", "icon_menu", -106, Key.M, overlay.LeavePausedForMap);
+        p.Quit = Row("btn_Quit", "Quit to desktop", "icon_quit", -172, Key.None, overlay.QuitGame);
+        UiKit.Text(win, "Footer", "Esc or the pad's Start: back to the level", new Vector3(0, -228, 0), new(440, 28), 18, UiKit.TextDim);
+        p.Focus.Accent = accent;
+        return p;
+    }
+
+    public void Open()
+    {
+        Root.SetActive(true);
+        Focus.Reset();
+    }
+
+    public void Close() => Root.SetActive(false);
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>Windows that scale in and out, and small captions, for every scene.</summary>
+public static class UiWindows
+{
+    /// <summary>
+    /// Clips that bring a window in from nothing and take it away again, each holding its last
+    /// pose (a clip asked for every frame stays put), and optionally one that holds it hidden.
+    /// </summary>
+    public static Animation ScaleClips(GameObject window, string inClip, string outClip, string? hiddenClip = null, float inSeconds = 0.35f, float outSeconds = 0.25f)
+    {
+        var anim = window.GetComponent<Animation>() ?? window.AddComponent(new Animation { PlayAutomatically = false });
+        anim.AddClip(Clips.Once(inClip, inSeconds, (o, t) => o.LocalScale = Flat(ScaleIn(t / inSeconds))));
+        anim.AddClip(Clips.Once(outClip, outSeconds, (o, t) => o.LocalScale = Flat(1 - MathUtil.SmoothStep01(t / outSeconds))));
+        if (hiddenClip != null) anim.AddClip(Clips.Once(hiddenClip, 0.01f, (o, _) => o.LocalScale = Flat(0)));
+        return anim;
+    }
+
+    /// <summary>Grows past its size a little and settles, so nothing pops.</summary>
+    public static float ScaleIn(float u)
+    {
+        u = Math.Clamp(u, 0f, 1f);
+        return u < 0.75f ? 1.06f * MathUtil.SmoothStep01(u / 0.75f) : 1.06f - 0.06f * MathUtil.SmoothStep01((u - 0.75f) / 0.25f);
+    }
+
+    private static Vector3 Flat(float s) => new(s, s, 1);
+
+    /// <summary>The clip has played to its end (it may still hold its last pose).</summary>
+    public static bool Done(Animation? anim, string clip) => anim?[clip] is { } st && (!st.Playing || st.Time >= st.Length);
+
+    /// <summary>A small dim caption, e.g. the key a control answers to.</summary>
+    public static UIText Caption(GameObject parent, string name, string text, Vector3 pos, Vector2 size, float font = 18) =>
+        UiKit.Text(parent, name, text, pos, size, font, UiKit.TextDim);
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The free gift's window: when it first shows it draws one gift (coins, bombs, armour, a
+/// life, a shield or diamonds), and its button grants the gift and saves the player's items.
+/// The world maps open it on their own when a gift is due; the shop opens it from its gift card.
+/// </summary>
+public sealed class GiftCard : Component
+{
+    public const string InClip = "Gift_Window_In";
+    public const string OutClip = "Gift_Window_Out";
+
+    /// <summary>One row of the gift table: the draw r up to <see cref="UpTo"/> gives this gift.</summary>
+    public readonly record struct Gift(int UpTo, int Resource, string Name, int Amount, string Picture, string Icon);
+
+    /// <summary>
+    /// Coins half the time, bombs a fifth, armour three in twenty, a life one in ten, a shield one
+    /// in a hundred and diamonds the rest (r from 960 to 1000).
+    /// </summary>
+    public static readonly Gift[] Table =
+    [
+        new(499, 0, "coins", 500, "Coins", "ico_coin_"),
+        new(699, 2, "bombs", 2, "Bombs", "ICO_Bomb"),
+        new(849, 3, "armour", 6, "Armor", "ICO_Blast"),
+        new(949, 4, "life", 1, "Life", "UI_GAME_Life_"),
+        new(959, 5, "shield", 1, "Shield", "ICO_Shield"),
+        new(1000, 1, "diamonds", 4, "Diamonds", "ico_diamond_"),
+    ];
+
+    /// <summary>The gift of a draw r (0 to 1000).</summary>
+    public static Gift ForDraw(int r)
+    {
+        foreach (var g in Table) if (r <= g.UpTo) return g;
+        return Table[^1];
+    }
+
+    public UIButton? btn_GetGift;
+    public UIImage? Main_Picture, Main_Icon;
+    public UIText? Icon_Text;
+    /// <summary>Names the gift in words under the picture.</summary>
+    public UIText? Gift_Name;
+    public int Resource;
+    /// <summary>The amount, held divided by the resource scale.</summary>
+    public float Volume;
+    /// <summary>Taken on this showing: a second press grants nothing.</summary>
+    public bool taken;
+
+    private Animation? _anim;
+
+    public override void Start()
+    {
+        _anim = GetComponent<Animation>();
+        Show(ForDraw((int)(1000 * Random.Value)));
+        btn_GetGift?.OnClick.Add(GiftClick);
+    }
+
+    /// <summary>Puts a gift on the card.</summary>
+    public void Show(Gift gift)
+    {
+        Resource = gift.Resource;
+        if (Main_Picture != null) Main_Picture.Sprite = gift.Picture;
+        if (Main_Icon != null) Main_Icon.Sprite = gift.Icon;
+        Volume = LevelMap.Units(gift.Amount);
+        if (Icon_Text != null) Icon_Text.Text = "+" + LevelMap.Count(Volume).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Gift_Name != null) Gift_Name.Text = gift.Name;
+    }
+
+    public override void Update()
+    {
+        // Put away once it has gone, so its button answers no more keys.
+        if (taken && UiWindows.Done(_anim, OutClip)) GameObject.SetActive(false);
+    }
+
+    public void GiftClick()
+    {
+        if (taken) return;
+        taken = true;
+        UI_Sounds.snd_id = Sound_ID.Button_2;
+        switch (Resource)
+        {
+            case 0: LevelMap.Coins_Total += Volume; break;
+            case 1: LevelMap.Diamonds_Total += Volume; break;
+            case 2: LevelMap.Bombs += Volume; break;
+            case 3: LevelMap.Armor += Volume; break;
+            case 4: LevelMap.Life += Volume; break;
+            case 5: LevelMap.Shields += Volume; break;
+        }
+        if (LevelMap.HasPlayerRecord()) Game_INIT.SaveGameItems();
+        else Runtime.Log.Warning("The gift is yours for this run, but there is no player record to save it in.");
+        LevelMap.Gift_Lock = true;
+        LevelMap.Show_Gift_Message = false;
+        if (btn_GetGift != null) btn_GetGift.Interactable = false;
+        _anim?.Play(OutClip);
+    }
+
+    /// <summary>
+    /// The gift window, hidden: a large picture of the gift, its icon and amount, and the button
+    /// that takes it (Enter). Showing it and playing <see cref="InClip"/> is up to the scene.
+    /// </summary>
+    public static GiftCard BuildWindow(GameObject parent, Color accent, string name = "Gift")
+    {
+        var w = UiKit.Window(parent, name, new Vector2(440, 440), accent);
+        UiWindows.ScaleClips(w, InClip, OutClip);
+        UiKit.Text(w, "Title", "G.I.F.T.", new Vector3(0, 178, 0), new Vector2(400, 50), 40, accent);
+        UiWindows.Caption(w, "Subtitle", "A free gift for you, explorer", new Vector3(0, 140, 0), new Vector2(400, 30), 20);
+        var glow = w.AddChild("Glow");
+        glow.LocalPosition = new Vector3(0, 34, 0);
+        glow.AddComponent(new UIImage { Size = new Vector2(200, 200), Sprite = "gift_glow" });
+        var pic = w.AddChild("Main_Picture");
+        pic.LocalPosition = new Vector3(0, 34, 0);
+        var picture = pic.AddComponent(new UIImage { Size = new Vector2(170, 170), Sprite = "Coins" });
+        var label = w.AddChild("Label");
+        label.LocalPosition = new Vector3(0, -88, 0);
+        label.AddComponent(new UIImage { Size = new Vector2(200, 54), Color = UiKit.PanelColor, Rounding = 14, Outline = accent.WithAlpha(0.6f) });
+        var ic = label.AddChild("Main_Icon");
+        ic.LocalPosition = new Vector3(-58, 0, 0);
+        var icon = ic.AddComponent(new UIImage { Size = new Vector2(36, 36), Sprite = "ico_coin_" });
+        var amount = UiKit.Text(label, "Icon_Text", "+0", new Vector3(22, 0, 0), new Vector2(120, 44), 32, Color.White);
+        var gname = UiWindows.Caption(w, "Gift_Name", "", new Vector3(0, -128, 0), new Vector2(300, 26), 19);
+        var take = UiKit.Button(w, "btn_GetGift", "Take it  Enter", null, new Vector3(0, -180, 0), new Vector2(250, 58), Key.Enter);
+        var card = w.AddComponent(new GiftCard { btn_GetGift = take, Main_Picture = picture, Main_Icon = icon, Icon_Text = amount, Gift_Name = gname });
+        w.SetActive(false);
+        return card;
+    }
+}
