@@ -67,6 +67,8 @@ public partial class LevelMap : IPausable
     public bool low_detail;
     public float q_wait = RaiseWait;
     public bool q_raised;
+    /// <summary>Frames the level has run; the first <see cref="StartFrames"/> are not judged.</summary>
+    public int q_frames;
 
     public static readonly Vector3 JoystikShown = new(100, 100, 0);
     public static readonly Vector3 JoystikParked = new(100, -1000, 0);
@@ -125,8 +127,10 @@ public partial class LevelMap : IPausable
         DiamondsMessage?.SetActive(Show_Diamonds_Message);
         if (!advertOver && Input.GetButtonDown(Controls.Display)) Show_Canvas = !Show_Canvas;
 
-        // Render quality follows the real frame time, not the slowed one.
-        if (GovernQuality(ref quuality, ref low_detail, ref q_time, ref q_wait, ref q_raised, Time.UnscaledDeltaTime, Runtime.Display.ResolutionScaleFloor)) ApplyQuality();
+        // Render quality follows the real frame time, not the slowed one. The first frames build
+        // the level and upload its meshes: long on any machine, and no measure of the drawing.
+        if (q_frames < StartFrames) q_frames++;
+        else if (GovernQuality(ref quuality, ref low_detail, ref q_time, ref q_wait, ref q_raised, Time.UnscaledDeltaTime, Runtime.Display.ResolutionScaleFloor)) ApplyQuality();
 
         ApplySlowMotion(Time, Hint || (Support_Window?.ActiveSelf ?? false), btn_Ratry, btn_Menu, Paused);
 
@@ -262,6 +266,9 @@ public partial class LevelMap : IPausable
         int n = 4 - (diamondsOnMap == 0 ? 1 : 0) - (coinsOnMap == 0 ? 1 : 0) - (gemsOnMap == 0 ? 1 : 0);
         return (gems * K / g * 100f + coins * K / c * 100f + crystals * K / crystalCount * 100f + diamonds * K / d * 100f) / n;
     }
+
+    /// <summary>Frames at a level's start the governor leaves alone.</summary>
+    public const int StartFrames = 10;
 
     /// <summary>A frame longer than this lowers the render quality a rung.</summary>
     public const float LongFrame = 0.08f;

@@ -65,6 +65,7 @@ public class LevelLoopTests : LoopTest
         // A new level starts at full quality whatever the last one came down to.
         Assert.False(Rt.Display.LowDetail);
         Assert.Equal(1f, Rt.Display.ResolutionScale);
+        Run(0.5f);
         for (int i = 0; i < 3; i++) Rt.Frame(0.1f);
         Assert.True(Rt.Display.LowDetail);
         Assert.Equal(0.8f, Rt.Display.ResolutionScale, 5);
@@ -83,6 +84,20 @@ public class LevelLoopTests : LoopTest
         Assert.True(Rt.Display.LowDetail);
         Run(3.2f);
         Assert.False(Rt.Display.LowDetail);
+    }
+
+    [Fact]
+    public void The_long_frames_that_build_and_first_draw_a_level_do_not_count_against_its_quality()
+    {
+        StartLevel();
+        // What a start looks like on a fast machine: the loader and the first uploads take a few long frames.
+        foreach (var dt in new[] { 0.25f, 0.15f, 0.1f, 0.09f }) Rt.Frame(dt);
+        Assert.False(Rt.Display.LowDetail);
+        Assert.Equal(1f, Rt.Display.ResolutionScale);
+        // Once the level runs, a long frame is judged as ever.
+        Run(0.5f);
+        Rt.Frame(0.1f);
+        Assert.True(Rt.Display.LowDetail);
     }
 
     [Fact]

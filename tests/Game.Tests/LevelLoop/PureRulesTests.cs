@@ -61,9 +61,9 @@ public class RenderGovernorTests
     /// <summary>The level loop's governor state: scale, detail, calm time and the wait before a raise.</summary>
     private sealed class Gov
     {
-        public float Scale = 1, Calm, Wait = LevelMap.RaiseWait;
+        public float Scale = 1, Calm, Wait = LevelMap.RaiseWait, Floor = 0.5f;
         public bool Low, Raised;
-        public bool Step(float frameTime) => LevelMap.GovernQuality(ref Scale, ref Low, ref Calm, ref Wait, ref Raised, frameTime);
+        public bool Step(float frameTime) => LevelMap.GovernQuality(ref Scale, ref Low, ref Calm, ref Wait, ref Raised, frameTime, Floor);
         public string Rung => $"{(Low ? "low" : "full")} {Scale:0.0}";
     }
 
@@ -149,6 +149,18 @@ public class RenderGovernorTests
         // A floor raised above the scale in use lifts it at once.
         q = 0.5f;
         Assert.Equal(floor, LevelMap.GovernQuality(ref q, ref t, 0.05f, floor)!.Value, 5);
+    }
+
+    [Fact]
+    public void In_a_level_the_players_floor_stops_the_lowering_after_the_plainer_models_and_a_raised_floor_lifts_the_scale()
+    {
+        var g = new Gov { Floor = 0.7f };
+        var rungs = new List<string>();
+        for (int i = 0; i < 5; i++) { g.Step(0.1f); rungs.Add(g.Rung); }
+        Assert.Equal(new[] { "low 1.0", "low 0.9", "low 0.8", "low 0.7", "low 0.7" }, rungs);
+        g.Floor = 0.9f;
+        Assert.True(g.Step(0.06f));
+        Assert.Equal("low 0.9", g.Rung);
     }
 
     [Fact]
