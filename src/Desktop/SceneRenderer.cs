@@ -492,6 +492,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (d.Transient) _lastDrawn[d] = _frame;
         if (d.HostHandle is Uploaded cached) return cached;
+        _rt.Display.MeshesBuiltFrame = _rt.Time.FrameCount;
         var pieces = new List<Piece>();
         var tris = Enumerable.Range(0, d.Indices.Length / 3).ToArray();
         bool facets = IsFaceted(d);

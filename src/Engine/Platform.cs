@@ -129,6 +129,11 @@ public sealed class Display
     public float ResolutionScale { get; set; } = 1f;
     /// <summary>Plainer models where the scene offers them, tried before a lower resolution.</summary>
     public bool LowDetail { get; set; }
+    /// <summary>
+    /// The frame count of the last frame in which the game or the host built or uploaded meshes:
+    /// one-off work, so that frame's time says nothing about how fast the scene draws.
+    /// </summary>
+    public long MeshesBuiltFrame { get; set; } = -1;
     /// <summary>The lowest resolution scale the game's quality governor may choose.</summary>
     public float ResolutionScaleFloor { get; set; } = 0.5f;
     public int TargetFrameRate { get; set; } = 60;

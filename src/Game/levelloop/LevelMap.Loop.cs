@@ -128,8 +128,10 @@ public partial class LevelMap : IPausable
         if (!advertOver && Input.GetButtonDown(Controls.Display)) Show_Canvas = !Show_Canvas;
 
         // Render quality follows the real frame time, not the slowed one. The first frames build
-        // the level and upload its meshes: long on any machine, and no measure of the drawing.
+        // the level and upload its meshes, and a frame that built meshes (a change of tier, a
+        // first sight) did one-off work: long on any machine, and no measure of the drawing.
         if (q_frames < StartFrames) q_frames++;
+        else if (Runtime.Display.MeshesBuiltFrame >= Time.FrameCount) { }
         else if (GovernQuality(ref quuality, ref low_detail, ref q_time, ref q_wait, ref q_raised, Time.UnscaledDeltaTime, Runtime.Display.ResolutionScaleFloor)) ApplyQuality();
 
         ApplySlowMotion(Time, Hint || (Support_Window?.ActiveSelf ?? false), btn_Ratry, btn_Menu, Paused);

@@ -246,6 +246,7 @@ public sealed class BlockChunks : Component
 
     private void Build(Chunk ch, int tier)
     {
+        Runtime.Display.MeshesBuiltFrame = Time.FrameCount;
         var byMaterial = new Dictionary<float, Merged>();
         ch.Held.Clear();
         int l0 = ch.Level0, c0 = ch.Column0;

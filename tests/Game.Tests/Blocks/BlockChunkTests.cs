@@ -110,6 +110,19 @@ public class BlockChunkTests
             Assert.Contains(tris, t => InCell(t.Centre, l, c, 0) && t.Centre.X > 2.9f);
     }
 
+    [Fact]
+    public void A_frame_that_built_a_chunk_is_marked_as_one_off_work_and_a_frame_that_built_none_is_not()
+    {
+        using var wall = new Wall(Wall.Rect(0, 4, 0, 4));
+        var rt = wall.W.Rt;
+        Assert.Equal(rt.Time.FrameCount, rt.Display.MeshesBuiltFrame);
+        wall.W.Step();
+        wall.Chunks.Refresh();
+        Assert.True(rt.Display.MeshesBuiltFrame < rt.Time.FrameCount);
+        wall.Dig(2, 2);
+        Assert.Equal(rt.Time.FrameCount, rt.Display.MeshesBuiltFrame);
+    }
+
     // the cell dug, the chunks (by a cell in each) that must be made again, one that must not
     [Theory]
     [InlineData(2, 2, new[] { 0, 0 }, new[] { 0, 5 })]           // inside a chunk: only that chunk

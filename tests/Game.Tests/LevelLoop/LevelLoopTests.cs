@@ -101,6 +101,19 @@ public class LevelLoopTests : LoopTest
     }
 
     [Fact]
+    public void A_long_frame_that_built_or_uploaded_meshes_is_not_judged_but_the_next_long_one_is()
+    {
+        StartLevel();
+        Run(0.5f);
+        // What the chunks and the host do when a frame builds meshes (a change of tier, a first sight).
+        Rt.Display.MeshesBuiltFrame = Rt.Time.FrameCount;
+        Rt.Frame(0.2f);
+        Assert.False(Rt.Display.LowDetail);
+        Rt.Frame(0.2f);
+        Assert.True(Rt.Display.LowDetail);
+    }
+
+    [Fact]
     public void The_display_shows_the_counters_and_x_toggles_it()
     {
         LevelMap.Coins_Total = U(12);
