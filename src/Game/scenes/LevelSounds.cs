@@ -10,21 +10,36 @@ public sealed class LevelSounds
 
     public static LevelSounds Build(GameObject player, WorldStyle style)
     {
-        AudioSource Src(string name, float[] samples, MixerGroup g = MixerGroup.FX, bool loop = false, float vol = 0.8f) =>
-            player.AddComponent(new AudioSource { Clip = Synth.Clip(name, samples), Group = g, Loop = loop, Volume = vol });
+        AudioSource Src(string name, Func<float[]> samples, MixerGroup g = MixerGroup.FX, bool loop = false, float vol = 0.8f) =>
+            player.AddComponent(new AudioSource { Clip = Made(name, name == "music" ? style.Planet : "", samples), Group = g, Loop = loop, Volume = vol });
 
         int seed = style.Planet.Length;
         var sounds = new LevelSounds
         {
-            Music = Src("music", MusicLoop(style, seed), MixerGroup.Music, loop: true, vol: 0.35f),
-            KnockOut = Src("knockout", Synth.Concat(Synth.Tone(0.18f, 520, 180, W.Square, 0.3f), Synth.Tone(0.35f, 200, 80, W.Triangle, 0.35f))),
-            Shield = Src("shield", Synth.Mix(Synth.Tone(0.6f, 300, 900, W.Sine, 0.35f, 0.02f, 0.3f), Synth.Tone(0.6f, 450, 1350, W.Triangle, 0.15f, 0.02f, 0.3f))),
-            Strike = Src("strike", Synth.Mix(Synth.LowPass(Synth.Tone(0.25f, 4000, 800, W.Noise, 0.5f, 0.001f, 0.2f), 2500), Synth.Tone(0.15f, 180, 60, W.Sine, 0.5f))),
-            Win = Src("win", Synth.Concat(Synth.Tone(0.14f, 523, 523, W.Triangle, 0.35f), Synth.Tone(0.14f, 659, 659, W.Triangle, 0.35f), Synth.Tone(0.14f, 784, 784, W.Triangle, 0.35f), Synth.Tone(0.5f, 1046, 1046, W.Triangle, 0.35f, 0.01f, 0.35f))),
-            Ouch = Src("ouch", Synth.Tone(0.3f, 340, 140, W.Saw, 0.25f)),
+            Music = Src("music", () => MusicLoop(style, seed), MixerGroup.Music, loop: true, vol: 0.35f),
+            KnockOut = Src("knockout", () => Synth.Concat(Synth.Tone(0.18f, 520, 180, W.Square, 0.3f), Synth.Tone(0.35f, 200, 80, W.Triangle, 0.35f))),
+            Shield = Src("shield", () => Synth.Mix(Synth.Tone(0.6f, 300, 900, W.Sine, 0.35f, 0.02f, 0.3f), Synth.Tone(0.6f, 450, 1350, W.Triangle, 0.15f, 0.02f, 0.3f))),
+            Strike = Src("strike", () => Synth.Mix(Synth.LowPass(Synth.Tone(0.25f, 4000, 800, W.Noise, 0.5f, 0.001f, 0.2f), 2500), Synth.Tone(0.15f, 180, 60, W.Sine, 0.5f))),
+            Win = Src("win", () => Synth.Concat(Synth.Tone(0.14f, 523, 523, W.Triangle, 0.35f), Synth.Tone(0.14f, 659, 659, W.Triangle, 0.35f), Synth.Tone(0.14f, 784, 784, W.Triangle, 0.35f), Synth.Tone(0.5f, 1046, 1046, W.Triangle, 0.35f, 0.01f, 0.35f))),
+            Ouch = Src("ouch", () => Synth.Tone(0.3f, 340, 140, W.Saw, 0.25f)),
         };
         sounds.Music.PlayOnStart = true;
         return sounds;
+    }
+
+    private static readonly Dictionary<(string name, string world), AudioClip> Clips = new();
+
+    /// <summary>
+    /// Each sound made once (the music once per world) and shared by every level start: making
+    /// them was most of what a start allocated, and the host keeps its copy of every clip it plays.
+    /// </summary>
+    private static AudioClip Made(string name, string world, Func<float[]> samples)
+    {
+        lock (Clips)
+        {
+            if (!Clips.TryGetValue((name, world), out var c)) Clips[(name, world)] = c = Synth.Clip(name, samples());
+            return c;
+        }
     }
 
     /// <summary>A slow bass and arpeggio over four chords, a little different per world.</summary>

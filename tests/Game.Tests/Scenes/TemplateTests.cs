@@ -124,6 +124,20 @@ public class TemplateTests
         Assert.Equal(clips.Count, clips.Distinct().Count());
     }
 
+    [Fact]
+    public void The_explorers_sounds_are_made_once_per_world_and_each_world_keeps_its_own_music()
+    {
+        var (_, scene) = Live();
+        LevelSounds Build(string planet) => LevelSounds.Build(scene.Create("Player"), WorldStyles.For(planet));
+        AudioClip[] Clips(LevelSounds l) => new[] { l.Music, l.KnockOut, l.Shield, l.Strike, l.Win, l.Ouch }.Select(a => a.Clip!).ToArray();
+        var first = Clips(Build("Earth"));
+        // A second start of a level of the same world: the same clips, nothing made again for the host to load again.
+        Assert.Equal(first, Clips(Build("Earth")), ReferenceEqualityComparer.Instance);
+        var moon = Build("Moon");
+        Assert.NotSame(first[0], moon.Music.Clip);
+        Assert.NotEqual(first[0].Samples, moon.Music.Clip!.Samples);
+    }
+
     private static readonly string[] ExplodingFields = { "Enemy_1_Block", "Enemy_2_Block", "Enemy_3_Block", "Bomb", "TNT_Block" };
     public static TheoryData<string> Exploding => new(ExplodingFields);
 
