@@ -3,7 +3,9 @@
 //   cd bench && xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release -- --filter '*ColdStart*' --job short
 //   cd bench && dotnet run -c Release -- --start-allocation                      (a fresh process's allocation)
 // ColdStart launches the built game (src/Desktop) with --level Moon_1 --frames 1, in its window
-// and headless, and times it from launch to its exit after the first level frame.
+// and headless, and times it from launch to its exit after the first level frame. Another build:
+//   BENCH_GAME=/tmp/r2r/SpaceDigger.dll xvfb-run ... -- --filter '*ColdStart*' --job short
+// after  dotnet publish src/Desktop -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o /tmp/r2r
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Engine;
@@ -73,8 +75,15 @@ public class ColdStartBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _game = Path.GetFullPath(Path.Combine(LevelBenchmarks.FindData(), "..", "src", "Desktop", "bin", "Release", "net10.0", "SpaceDigger.dll"));
-        if (!File.Exists(_game)) throw new InvalidOperationException($"no game at {_game}: build src/Desktop -c Release first");
+        // BENCH_GAME names another build (a published one); else the benchmark, which runs from a
+        // copy of its own build, looks for the game's Release build above it.
+        _game = Environment.GetEnvironmentVariable("BENCH_GAME") ?? "";
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null && _game == ""; d = d.Parent)
+        {
+            var dll = Path.Combine(d.FullName, "src", "Desktop", "bin", "Release", "net10.0", "SpaceDigger.dll");
+            if (File.Exists(dll)) _game = dll;
+        }
+        if (_game == "") throw new InvalidOperationException($"no built game above {AppContext.BaseDirectory}: build src/Desktop -c Release first");
         _save = LevelStartBenchmarks.TempSave();
     }
 
