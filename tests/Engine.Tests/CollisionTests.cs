@@ -67,23 +67,26 @@ public class CollisionTests
     // The top face's normal of a block turned 30 degrees about x.
     private static readonly Vector3 RampUp = new(0, MathF.Cos(MathF.PI / 6), MathF.Sin(MathF.PI / 6));
 
-    public static TheoryData<string, Vector3, Vector3, Vector3> Sides => new()
+    public static TheoryData<string, Vector3, Vector3, Vector3, float> Sides => new()
     {
-        // name, the solid's rotation (Euler degrees), where the ball starts, the normal it should hear
-        { "top", Vector3.Zero, new Vector3(0, 1.45f, 0), Vector3.UnitY },
-        { "right side", Vector3.Zero, new Vector3(0, 0, 1.45f), Vector3.UnitZ },
-        { "left side", Vector3.Zero, new Vector3(0, 0, -1.45f), -Vector3.UnitZ },
-        { "underneath", Vector3.Zero, new Vector3(0, -1.45f, 0), -Vector3.UnitY },
-        { "a ramp turned 30 degrees", new Vector3(30, 0, 0), 1.45f * RampUp, RampUp },
-        { "an edge", Vector3.Zero, new Vector3(0, 1.3f, 1.3f), Vector3.Normalize(new Vector3(0, 1, 1)) },
+        // name, the solid's rotation (Euler degrees), where the ball starts, the normal it should
+        // hear, how far its centre starts from the surface (negative: inside the block)
+        { "top", Vector3.Zero, new Vector3(0, 1.45f, 0), Vector3.UnitY, 0.45f },
+        { "right side", Vector3.Zero, new Vector3(0, 0, 1.45f), Vector3.UnitZ, 0.45f },
+        { "left side", Vector3.Zero, new Vector3(0, 0, -1.45f), -Vector3.UnitZ, 0.45f },
+        { "underneath", Vector3.Zero, new Vector3(0, -1.45f, 0), -Vector3.UnitY, 0.45f },
+        { "a ramp turned 30 degrees", new Vector3(30, 0, 0), 1.45f * RampUp, RampUp, 0.45f },
+        { "an edge", Vector3.Zero, new Vector3(0, 1.3f, 1.3f), Vector3.Normalize(new Vector3(0, 1, 1)), new Vector2(0.3f, 0.3f).Length() },
+        { "deep inside, near the bottom", Vector3.Zero, new Vector3(0.1f, -0.8f, 0.3f), -Vector3.UnitY, -0.2f },
+        { "deep inside, near the left", Vector3.Zero, new Vector3(0, 0.2f, -0.9f), -Vector3.UnitZ, -0.1f },
     };
 
     [Theory]
     [MemberData(nameof(Sides))]
-    public void The_contact_normal_points_out_of_the_face_touched_and_the_ball_is_pushed_out(string side, Vector3 euler, Vector3 start, Vector3 expected)
+    public void The_contact_normal_points_out_of_the_face_touched_and_the_ball_is_pushed_out(string side, Vector3 euler, Vector3 start, Vector3 expected, float distance)
     {
         var rt = World.New(out var s);
-        // A 2-unit block at the origin, turned as asked; the ball starts a little inside it.
+        // A 2-unit block at the origin, turned as asked; the ball starts a little inside its reach.
         Solid(s, "block", Vector3.Zero, new Vector3(2), MathUtil.Euler(euler));
         var (ball, _, hits) = Ball(s, start, gravity: false);
 
@@ -93,7 +96,6 @@ public class CollisionTests
         Assert.Equal("enter", e.Kind);
         Assert.True(Vector3.Distance(expected, e.Normal) < 1e-3f, $"{side}: normal {e.Normal}, expected {expected}");
         // Out along the normal until it just touches: its centre a radius from the block.
-        float distance = side == "an edge" ? new Vector2(0.3f, 0.3f).Length() : 0.45f;
         var pushedTo = start + expected * (0.5f - distance);
         Assert.True(Vector3.Distance(pushedTo, ball.Position) < 1e-3f, $"{side}: at {ball.Position}, expected {pushedTo}");
     }
@@ -151,6 +153,7 @@ public class CollisionTests
         var zone = Bodies.Box(s, "zone", new Vector3(0, 0.5f, 0), 3f);
         var floor = Solid(s, "floor", new Vector3(0, -0.5f, 0), new Vector3(1, 1, 10));
         var floorTriggers = floor.AddComponent<Contacts>();
+        Solid(s, "slab sunk into the floor", new Vector3(0, -0.6f, 3), new Vector3(1, 1, 2));
         var (ball, _, hits) = Ball(s, new Vector3(0, 0.5f, 0));
         var ballTriggers = ball.AddComponent<Contacts>();
 
@@ -158,7 +161,8 @@ public class CollisionTests
 
         Assert.Equal("enter:floor,stay:floor", hits.Take());
         Assert.Equal(new[] { "zone", "zone" }, ballTriggers.Events.Select(e => e.Other.GameObject.Name));
-        Assert.DoesNotContain(floorTriggers.Events, e => e.Other.GameObject == ball);
+        // The floor hears the zone only: neither the ball nor the slab that overlaps it.
+        Assert.Equal(new[] { "zone", "zone" }, floorTriggers.Events.Select(e => e.Other.GameObject.Name));
         Assert.Contains(zone.Log.Events, e => e.Other.GameObject == ball);
     }
 
