@@ -44,6 +44,17 @@ public sealed class AboutSceneTests : StateTest
     }
 
     [Fact]
+    public void The_playground_button_fades_out_and_asks_for_the_playground_once()
+    {
+        _rt.Run(1.5f, Dt);
+        Press(Key.P);
+        Press(Key.Escape);               // a second button during the fade changes nothing
+        Assert.Empty(_requested);
+        _rt.Run(1.5f, Dt);
+        Assert.Equal([PlaygroundScene.Name], _requested);
+    }
+
+    [Fact]
     public void Esc_pressed_during_the_fade_in_does_nothing()
     {
         Press(Key.Escape);
