@@ -166,15 +166,30 @@ public static class PlaygroundScene
         var body = ball.AddComponent(new Rigidbody { UseGravity = true });
         ball.AddComponent(new Ball_CTRL { body = body });
         var model = Child(ball, "Model", Vector3.Zero);
-        float d = BallRadius * 2;
+        // A faceted shell with glowing panels set into it, so its roll reads at a glance.
         R(model)
-            .Prim(Shape.Sphere, Vector3.Zero, new Vector3(d), Color.Hex("#5a6472"))
-            .Prim(Shape.Torus, Vector3.Zero, new Vector3(d * 1.02f, d * 0.5f, d * 1.02f), Color.Hex("#ff8a3d"), 0.9f)
-            .Prim(Shape.Torus, Vector3.Zero, new Vector3(d * 1.01f, d * 0.5f, d * 1.01f), Color.Hex("#ffcf8a"), 0.6f, Rot(0, 0, 90))
-            .Prim(Shape.Sphere, new Vector3(0, 0, d * 0.42f), new Vector3(d * 0.28f), Color.Hex("#ffe2b0"), 1f);
+            .Mesh(BallShell(lit: false), Vector3.Zero, BallRadius, 0, null, Color.Hex("#5a6472"))
+            .Mesh(BallShell(lit: true), Vector3.Zero, BallRadius, 0.85f, null, Color.Hex("#ff9a4a"));
         ball.AddComponent(new RollingLook { Model = model, Body = body, Radius = BallRadius });
         return ball;
     }
+
+    /// <summary>One of the two halves of the ball's shell: the dark facets or the lit panels.</summary>
+    private static MeshData BallShell(bool lit) => Cached("playground-ball:" + lit, () =>
+    {
+        var tri = new List<Vector3>();
+        var faces = MeshBuilder.Ico(1);
+        for (int i = 0; i < faces.Count; i++)
+        {
+            // Panels in a band round the middle and two caps, the rest dark.
+            var (a, b, c) = faces[i];
+            var centre = (a + b + c) / 3;
+            bool panel = MathF.Abs(centre.Y) > 0.8f || MathF.Abs(centre.Z) < 0.22f;
+            if (panel != lit) continue;
+            tri.Add(a); tri.Add(b); tri.Add(c);
+        }
+        return MeshData.FromTriangles(tri);
+    });
 
     private static GameObject BuildRunner(Scene s)
     {
