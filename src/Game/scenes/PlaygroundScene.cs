@@ -64,10 +64,7 @@ public static class PlaygroundScene
         camObj.LocalRotation = MathUtil.Euler(0, -90, 0);
         camObj.AddComponent(new Camera { FieldOfView = 45, Background = style.SkyTop, Ambient = style.Ambient, Far = 600 });
 
-        var sun = s.Create("Key Light");
-        // From the upper left of the screen, slightly from the camera's side.
-        sun.LocalRotation = MathUtil.LookRotation(new Vector3(-0.45f, -0.75f, 0.5f), Vector3.UnitY);
-        sun.AddComponent(new Light { Kind = LightKind.Directional, Color = style.KeyLight, Intensity = 0.85f });
+        LevelScene.KeyLight(s, style);
 
         Models.BuildLandscape(s, style);
         foreach (var p in Course) BuildPiece(s, p, style);
@@ -158,13 +155,20 @@ public static class PlaygroundScene
         light.AddComponent(new Light { Color = Color.Hex("#ffb347"), Intensity = 0.9f, Range = 5 });
     }
 
+    /// <summary>A free body: a solid sphere with gravity, and the controller that steers it.</summary>
+    private static (GameObject Obj, Rigidbody Body) SteeredBody(Scene s, string name, Vector3 at, float radius, Func<Rigidbody, Component> controller)
+    {
+        var o = s.Create(name);
+        o.LocalPosition = at;
+        o.AddComponent(new SphereCollider { Radius = radius, IsTrigger = false });
+        var body = o.AddComponent(new Rigidbody { UseGravity = true });
+        o.AddComponent(controller(body));
+        return (o, body);
+    }
+
     private static GameObject BuildBall(Scene s)
     {
-        var ball = s.Create("Ball");
-        ball.LocalPosition = BallStart;
-        ball.AddComponent(new SphereCollider { Radius = BallRadius, IsTrigger = false });
-        var body = ball.AddComponent(new Rigidbody { UseGravity = true });
-        ball.AddComponent(new Ball_CTRL { body = body });
+        var (ball, body) = SteeredBody(s, "Ball", BallStart, BallRadius, b => new Ball_CTRL { body = b });
         var model = Child(ball, "Model", Vector3.Zero);
         // A faceted shell with glowing panels set into it, so its roll reads at a glance.
         R(model)
@@ -193,11 +197,7 @@ public static class PlaygroundScene
 
     private static GameObject BuildRunner(Scene s)
     {
-        var runner = s.Create("Runner");
-        runner.LocalPosition = RunnerStart;
-        runner.AddComponent(new SphereCollider { Radius = RunnerRadius, IsTrigger = false });
-        var body = runner.AddComponent(new Rigidbody { UseGravity = true });
-        runner.AddComponent(new Cat_Run { body = body });
+        var (runner, body) = SteeredBody(s, "Runner", RunnerStart, RunnerRadius, b => new Cat_Run { body = b });
         // The model stands on its local y and looks along its local z; the runner's back is its
         // local z and it runs along its local -y, hence the quarter turn.
         var model = Child(runner, "Model", Vector3.Zero, Rot(90, 0, 0));

@@ -1,41 +1,28 @@
 using System.Numerics;
 using Engine;
 using Game;
-using Game.Tests.LevelLoop;
-using Game.Tests.State;
 
 namespace Game.Tests.Scenes;
 
 /// <summary>The playground as built for the game, on a virtual clock, played with the keys.</summary>
 [Collection("GameState")]
-public sealed class PlaygroundSceneTests : StateTest
+public sealed class PlaygroundSceneTests : OneSceneTest
 {
-    private const float Dt = 1f / 60f;
-    private readonly Runtime _rt;
-    private readonly List<string> _requested = new();
+    public PlaygroundSceneTests() : base(Register, PlaygroundScene.Name) { }
 
-    public PlaygroundSceneTests()
+    private static void Register(Runtime rt)
     {
+        // A joystick left over from another test's scene must not stand in for this one's.
         Onscreen_Joystick.instance = null;
-        _rt = new Runtime(Files) { Clock = Clock };
-        _rt.Time.FixedDeltaTime = 0.02f;
-        PlaygroundScene.Register(_rt);
-        // Only the playground is built here: every other load is a request we can read.
-        _rt.Scenes.UnknownScene += _requested.Add;
-        FirstRun();
-        _rt.Scenes.LoadNow(PlaygroundScene.Name);
-        _rt.Frame(Dt);
+        PlaygroundScene.Register(rt);
     }
-
-    private GameObject Find(string name) =>
-        _rt.Scenes.ActiveScene!.Roots.SelectMany(r => r.SelfAndDescendants()).First(o => o.Name == name);
 
     private void Hold(float seconds, params Key[] keys)
     {
         for (int i = 0; i < (int)MathF.Round(seconds / Dt); i++)
         {
-            _rt.Input.BeginFrame(keys);
-            _rt.Frame(Dt);
+            Rt.Input.BeginFrame(keys);
+            Rt.Frame(Dt);
         }
     }
 
@@ -75,7 +62,7 @@ public sealed class PlaygroundSceneTests : StateTest
         Assert.InRange(ball.Position.Z - z, 1.5f, 2f);
         float y = ball.Position.Y;
 
-        Frames.Press(_rt, Dt, Key.J);
+        Press(Key.J);
         Assert.True(ball.Position.Y > y + 0.02f, $"at {ball.Position.Y}, from {y}");
         Assert.True(body.Velocity.Y > 0, $"rising at {body.Velocity.Y}");
     }
@@ -83,10 +70,10 @@ public sealed class PlaygroundSceneTests : StateTest
     [Fact]
     public void Back_fades_out_and_asks_for_the_about_scene_once()
     {
-        _rt.Run(1.5f, Dt);
-        Frames.Press(_rt, Dt, Key.Escape);
-        Assert.Empty(_requested);
-        _rt.Run(1.5f, Dt);
-        Assert.Equal([AboutScene.Name], _requested);
+        Rt.Run(1.5f, Dt);
+        Press(Key.Escape);
+        Assert.Empty(Requested);
+        Rt.Run(1.5f, Dt);
+        Assert.Equal([AboutScene.Name], Requested);
     }
 }
