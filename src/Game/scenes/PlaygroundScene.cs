@@ -55,7 +55,6 @@ public static class PlaygroundScene
     {
         var rt = s.Runtime;
         Icons.Register(rt.UI.Sprites);
-        Controls.EnsureInstalled(rt.Input);
         var style = WorldStyles.For("Earth");
         var accent = UiKit.Cyan;
 
