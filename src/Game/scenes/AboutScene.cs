@@ -32,6 +32,7 @@ public static class AboutScene
         ("Up  /  Down", "pick an open level"),
         ("Space", "start the level"),
         ("X", "show or hide the menu"),
+        ("B  /  S  /  I", "the shop  /  settings  /  this page"),
     };
 
     public static void Register(Runtime rt) => rt.Scenes.Register(Name, SceneLoads.AboutIndex, Build);
