@@ -52,6 +52,9 @@ public abstract class Component
     public virtual void OnTriggerEnter(Collider other) { }
     public virtual void OnTriggerStay(Collider other) { }
     public virtual void OnTriggerExit(Collider other) { }
+    public virtual void OnCollisionEnter(Collision collision) { }
+    public virtual void OnCollisionStay(Collision collision) { }
+    public virtual void OnCollisionExit(Collision collision) { }
     public virtual void OnPointerDown(PointerEvent e) { }
     public virtual void OnPointerUp(PointerEvent e) { }
 

@@ -3,12 +3,19 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// A trigger volume. Its size is in local units times the object's world scale.
+/// A trigger volume, or with <see cref="IsTrigger"/> off a solid surface that bodies rest on and
+/// are stopped by. Its size is in local units times the object's world scale.
 /// Switching it off (Enabled = false) ends its contacts at the next physics step.
 /// </summary>
 public abstract class Collider : Component
 {
     private Vector3 _center;
+
+    /// <summary>
+    /// On (the default): a volume that only reports overlaps. Off: a solid surface; two solid
+    /// volumes never report trigger contacts to each other, they collide instead.
+    /// </summary>
+    public bool IsTrigger = true;
     internal int PhysicsId = -1;
     internal Vector3 BoundsMin, BoundsMax, WorldCenter;
     internal float WorldRadius;
@@ -139,7 +146,12 @@ public sealed class SphereCollider : Collider
     }
 }
 
-/// <summary>A body moved by the physics step: velocity, angular velocity (degrees per second), gravity.</summary>
+/// <summary>
+/// A body moved by the physics step: velocity, angular velocity (degrees per second), gravity.
+/// With a solid sphere volume on its own object it collides with solid volumes: it is pushed
+/// out of them, loses the part of its velocity that goes into them, and both objects hear of
+/// the collision's start, continuation and end.
+/// </summary>
 public sealed class Rigidbody : Component
 {
     public Vector3 Velocity;
@@ -147,6 +159,9 @@ public sealed class Rigidbody : Component
     public bool UseGravity;
     public bool IsKinematic;
     public static Vector3 Gravity = new(0, -9.81f, 0);
+
+    /// <summary>A surface closer than this counts as touched, so a body resting without gravity stays in contact.</summary>
+    public const float ContactOffset = 0.02f;
 
     internal void Integrate(float dt)
     {
@@ -158,6 +173,26 @@ public sealed class Rigidbody : Component
             var a = AngularVelocity * dt;
             GameObject.Rotation = MathUtil.Euler(a.X, a.Y, a.Z) * GameObject.Rotation;
         }
+    }
+}
+
+/// <summary>One point where a body touches a surface; the normal points out of the surface the object reported to touches.</summary>
+public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, float Separation);
+
+/// <summary>What an object is told of a collision: the other object's volume and body, and the contact points.</summary>
+public sealed class Collision
+{
+    public Collider Collider { get; }
+    public Rigidbody? Rigidbody { get; }
+    public IReadOnlyList<ContactPoint> Contacts { get; }
+    public GameObject GameObject => Collider.GameObject;
+    public string Tag => Collider.GameObject.Tag;
+
+    public Collision(Collider collider, Rigidbody? rigidbody, IReadOnlyList<ContactPoint> contacts)
+    {
+        Collider = collider;
+        Rigidbody = rigidbody;
+        Contacts = contacts;
     }
 }
 
@@ -342,6 +377,8 @@ public sealed class Physics
                             long key = PairKey(ca.PhysicsId, cb.PhysicsId);
                             if (_nextContacts.Contains(key)) continue;
                             tests++;
+                            // Two solid volumes collide instead (see StepCollisions).
+                            if (!ca.IsTrigger && !cb.IsTrigger) continue;
                             if (!Overlap(ca, cb)) continue;
                             var oa = ca.GameObject; var ob = cb.GameObject;
                             if (oa == ob || oa.IsAncestorOf(ob) || ob.IsAncestorOf(oa)) continue;
@@ -367,6 +404,177 @@ public sealed class Physics
         }
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
         (_contactOrder, _nextOrder) = (_nextOrder, _contactOrder);
+    }
+
+    private readonly struct Touch
+    {
+        public readonly long Key;
+        public readonly SphereCollider Own;
+        public readonly Rigidbody Body;
+        public readonly Collider Other;
+        public readonly ContactPoint Contact;
+        public Touch(long key, SphereCollider own, Rigidbody body, Collider other, ContactPoint contact)
+        {
+            Key = key; Own = own; Body = body; Other = other; Contact = contact;
+        }
+    }
+
+    private List<Touch> _touches = new(), _nextTouches = new();
+    private HashSet<long> _touchKeys = new(), _nextTouchKeys = new();
+
+    /// <summary>Pairs of a body's sphere and a solid volume touching after the last step.</summary>
+    public int CollisionCount => _touches.Count;
+
+    /// <summary>
+    /// After the bodies moved: every body with a solid sphere is pushed out of the solid volumes
+    /// it sinks into and loses the velocity that goes into them; then collisions are told, ends
+    /// first, then starts and continuations, in the order of the bodies and of the volumes.
+    /// </summary>
+    internal void StepCollisions()
+    {
+        _nextTouches.Clear();
+        _nextTouchKeys.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (!body.IsActiveAndEnabled || !body.Started || body.IsKinematic) continue;
+            var own = SolidSphereOf(body.GameObject);
+            if (own == null) continue;
+            var o = body.GameObject;
+            var centre = Vector3.Transform(own.Center, o.WorldMatrix);
+            var s = o.LossyScale;
+            float radius = own.Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            for (int j = 0; j < _colliders.Count; j++)
+            {
+                var other = _colliders[j];
+                if (other.IsTrigger || other == own || !Takes(other)) continue;
+                var oo = other.GameObject;
+                if (oo == o || oo.IsAncestorOf(o) || o.IsAncestorOf(oo)) continue;
+                if (!Nearest(centre, other, out var point, out var normal, out float distance)) continue;
+                float separation = distance - radius;
+                if (separation >= Rigidbody.ContactOffset) continue;
+                if (separation < 0)
+                {
+                    centre += normal * -separation;
+                    o.Position += normal * -separation;
+                    float into = Vector3.Dot(body.Velocity, normal);
+                    if (into < 0) body.Velocity -= normal * into;
+                    separation = 0;
+                }
+                long key = PairKey(own.PhysicsId, other.PhysicsId);
+                if (!_nextTouchKeys.Add(key)) continue;
+                _nextTouches.Add(new Touch(key, own, body, other, new ContactPoint(point, normal, separation)));
+            }
+        }
+
+        for (int i = 0; i < _touches.Count; i++)
+        {
+            var t = _touches[i];
+            if (_nextTouchKeys.Contains(t.Key)) continue;
+            SendCollision(t.Own.GameObject, new Collision(t.Other, t.Other.GameObject.GetComponent<Rigidbody>(), Array.Empty<ContactPoint>()), 2);
+            SendCollision(t.Other.GameObject, new Collision(t.Own, t.Body, Array.Empty<ContactPoint>()), 2);
+        }
+        for (int i = 0; i < _nextTouches.Count; i++)
+        {
+            var t = _nextTouches[i];
+            int kind = _touchKeys.Contains(t.Key) ? 1 : 0;
+            var c = t.Contact;
+            SendCollision(t.Own.GameObject, new Collision(t.Other, t.Other.GameObject.GetComponent<Rigidbody>(), new[] { c }), kind);
+            SendCollision(t.Other.GameObject, new Collision(t.Own, t.Body, new[] { c with { Normal = -c.Normal } }), kind);
+        }
+        (_touches, _nextTouches) = (_nextTouches, _touches);
+        (_touchKeys, _nextTouchKeys) = (_nextTouchKeys, _touchKeys);
+    }
+
+    private static SphereCollider? SolidSphereOf(GameObject o)
+    {
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is SphereCollider s && !s.IsTrigger && Takes(s)) return s;
+        return null;
+    }
+
+    /// <summary>
+    /// The point of a solid volume nearest to <paramref name="p"/>, the outward normal there
+    /// (toward p) and the distance, negative when p lies inside.
+    /// </summary>
+    private static bool Nearest(Vector3 p, Collider c, out Vector3 point, out Vector3 normal, out float distance)
+    {
+        var m = c.GameObject.WorldMatrix;
+        var centre = Vector3.Transform(c.Center, m);
+        if (c is SphereCollider sphere)
+        {
+            var sc = c.GameObject.LossyScale;
+            float r = sphere.Radius * MathF.Max(MathF.Abs(sc.X), MathF.Max(MathF.Abs(sc.Y), MathF.Abs(sc.Z)));
+            var d = p - centre;
+            float len = d.Length();
+            normal = len > 1e-6f ? d / len : Vector3.UnitY;
+            point = centre + normal * r;
+            distance = len - r;
+            return true;
+        }
+        if (c is not BoxCollider box)
+        {
+            point = normal = default;
+            distance = 0;
+            return false;
+        }
+        // The box's axes in the world, with their lengths as the scale along them.
+        Span<Vector3> axis = stackalloc Vector3[3];
+        Span<float> half = stackalloc float[3];
+        Span<float> at = stackalloc float[3];
+        axis[0] = new Vector3(m.M11, m.M12, m.M13);
+        axis[1] = new Vector3(m.M21, m.M22, m.M23);
+        axis[2] = new Vector3(m.M31, m.M32, m.M33);
+        var rel = p - centre;
+        bool inside = true;
+        point = centre;
+        for (int k = 0; k < 3; k++)
+        {
+            float len = axis[k].Length();
+            if (len < 1e-9f) { point = normal = default; distance = 0; return false; }
+            axis[k] /= len;
+            half[k] = box.Size[k] * 0.5f * len;
+            at[k] = Vector3.Dot(rel, axis[k]);
+            float clamped = Math.Clamp(at[k], -half[k], half[k]);
+            if (clamped != at[k]) inside = false;
+            point += axis[k] * clamped;
+        }
+        if (!inside)
+        {
+            var d = p - point;
+            distance = d.Length();
+            normal = distance > 1e-6f ? d / distance : Vector3.UnitY;
+            return true;
+        }
+        // Inside: out through the nearest face.
+        int best = 0;
+        float least = float.PositiveInfinity;
+        for (int k = 0; k < 3; k++)
+        {
+            float depth = half[k] - MathF.Abs(at[k]);
+            if (depth < least) { least = depth; best = k; }
+        }
+        normal = axis[best] * (at[best] < 0 ? -1 : 1);
+        point = p + normal * least;
+        distance = -least;
+        return true;
+    }
+
+    private static void SendCollision(GameObject target, Collision collision, int kind)
+    {
+        var list = target.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Removed || c.RemovePending) continue;
+            switch (kind)
+            {
+                case 0: c.OnCollisionEnter(collision); break;
+                case 1: c.OnCollisionStay(collision); break;
+                default: c.OnCollisionExit(collision); break;
+            }
+        }
     }
 
     internal void NoteMoved(GameObject o) => _moved.Add(o);

@@ -31,7 +31,7 @@ public sealed class Runtime
     // Set by Component.Remove, so frames without removals skip the scan for them.
     internal bool RemovalsPending;
     // Made once: a method group passed as an Action would allocate a delegate every frame.
-    private readonly Action _routeUi, _stepContacts;
+    private readonly Action _routeUi, _stepContacts, _stepCollisions;
 
     public GameTime Time { get; } = new();
     public Input Input { get; } = new();
@@ -69,6 +69,7 @@ public sealed class Runtime
         UI = new UISystem(this);
         _routeUi = UI.Route;
         _stepContacts = Physics.StepContacts;
+        _stepCollisions = Physics.StepCollisions;
         Files = files ?? new GameFiles("data", Path.Combine(Path.GetTempPath(), "spacedigger-save"));
     }
 
@@ -259,6 +260,7 @@ public sealed class Runtime
             if (c.Started && c.IsActiveAndEnabled) Call(c, 0);
         }
         Physics.Integrate(Time.FixedDeltaTime);
+        Guard(_stepCollisions, "collisions");
         Guard(_stepContacts, "contacts");
         Time.FixedTime += Time.FixedDeltaTime;
         Time.FixedStepCount++;

@@ -33,6 +33,7 @@ public sealed class Boot
         AdsWatchScene.Register(_rt);
         StoryScene.Register(_rt);
         AboutScene.Register(_rt);
+        PlaygroundScene.Register(_rt);
         FrogScene.Register(_rt);
         ExplosionScene.Register(_rt);
         SurfaceScene.Register(_rt);

@@ -19,6 +19,7 @@ public static class SceneLoads
     public const int UpdateIndex = 24;
     public const int FrogIndex = 25;
     public const int AboutIndex = 26;
+    public const int PlaygroundIndex = 27;
 
     public static bool Exists(Runtime rt, string name) => rt.Scenes.IsRegistered(name);
     public static bool Exists(Runtime rt, int buildIndex) => rt.Scenes.NameOf(buildIndex) != null;
@@ -42,6 +43,7 @@ public static class SceneLoads
             "#24" => "the update screen",
             "#25" => "the frog scene",
             "#26" => "the about screen",
+            PlaygroundScene.Name or "#27" => "the playground",
             "" => "the scene to return to",
             _ => $"the scene \"{requested}\"",
         };

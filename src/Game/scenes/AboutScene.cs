@@ -11,6 +11,7 @@ public static class AboutScene
 {
     public const string Name = "About";
     public const string BackLabel = "Back to the map  Esc";
+    public const string PlaygroundLabel = "Playground  P";
     public const string Credits = "Made by the Space Digger team. Every model, picture, sound and tune is made in code.";
 
     /// <summary>What each key does, in a level and on the maps, as the player reads it.</summary>
@@ -31,6 +32,7 @@ public static class AboutScene
         ("Up  /  Down", "pick an open level"),
         ("Space", "start the level"),
         ("X", "show or hide the menu"),
+        ("B  /  S  /  I", "the shop  /  settings  /  this page"),
     };
 
     public static void Register(Runtime rt) => rt.Scenes.Register(Name, SceneLoads.AboutIndex, Build);
@@ -62,12 +64,14 @@ public static class AboutScene
 
         var back = UiKit.Button(root, "btn_Back", BackLabel, null, new Vector3(-30, 26, 0), new(300, 60), Key.Escape, 22);
         back.Anchor = back.Pivot = new(1, 0);
+        var playground = UiKit.Button(root, "btn_Playground", PlaygroundLabel, null, new Vector3(-350, 26, 0), new(260, 60), Key.P, 22);
+        playground.Anchor = playground.Pivot = new(1, 0);
 
         var notice = UiKit.MessageBox(root, "Notice", accent);
         ResetButton.Build(root, accent, new Vector3(-456, -314, 0));
         var fader = UiKit.Fader(root);
         root.AddComponent(new SceneMissingNotice { Box = notice, Fader = fader, GoesOn = "The about screen stays open." });
-        root.AddComponent(new About_CTRL { btn_Back = back, Fade = new ScreenFade { Fader = fader } });
+        root.AddComponent(new About_CTRL { btn_Back = back, btn_Playground = playground, Fade = new ScreenFade { Fader = fader } });
     }
 
     private static void ControlsColumn(GameObject panel, string heading, (string keys, string action)[] rows, float x, Color accent)
@@ -88,24 +92,39 @@ public static class AboutScene
 }
 
 /// <summary>
-/// The about scene's controller: fades in, and on the back button fades out and returns to the
-/// map of the world on show. The reset window, while open, holds the other buttons itself.
+/// The controller of the about scene (and of the playground): fades in, and on a button fades
+/// out and goes where that button leads: back to the map of the world on show (or to
+/// <see cref="BackTo"/>), or to the playground. The reset window, while open, holds the other
+/// buttons itself.
 /// </summary>
 public sealed class About_CTRL : Component
 {
-    public UIButton? btn_Back;
+    public UIButton? btn_Back, btn_Playground;
+    /// <summary>Where the back button leads; none: the map of the world on show.</summary>
+    public string? BackTo;
     public ScreenFade Fade = new();
     public bool scene_start = true;
     public bool back_clicked;
+    /// <summary>The scene the press in progress leads to; none: the map.</summary>
+    public string? going_to;
     private bool _requested;
 
-    public override void Start() => btn_Back?.OnClick.Add(BackClick);
+    public override void Start()
+    {
+        btn_Back?.OnClick.Add(BackClick);
+        btn_Playground?.OnClick.Add(PlaygroundClick);
+    }
 
-    public void BackClick()
+    public void BackClick() => Leave(BackTo);
+
+    public void PlaygroundClick() => Leave(PlaygroundScene.Name);
+
+    private void Leave(string? target)
     {
         if (scene_start || back_clicked) return;
         UI_Sounds.snd_id = Sound_ID.Button_1;
         back_clicked = true;
+        going_to = target;
         Fade.t_fade = 0;
     }
 
@@ -119,12 +138,11 @@ public sealed class About_CTRL : Component
         }
         if (!back_clicked || !Fade.FadeOut(dt) || _requested) return;
         _requested = true;
-        string map = btn_Menu.CurrentWorldMap();
-        if (SceneLoads.Exists(Runtime, map)) SceneLoads.Load(Runtime, map);
-        else
+        string target = going_to ?? btn_Menu.CurrentWorldMap();
+        SceneLoads.Load(Runtime, target);
+        if (!SceneLoads.Exists(Runtime, target))
         {
             // The notice says what is missing; the screen comes back so the scene stays usable.
-            SceneLoads.Load(Runtime, map);
             back_clicked = _requested = false;
             Fade.t_fade = 0;
         }

@@ -36,6 +36,14 @@ public static class LevelScene
 
     private static GameObject? Named(GameObject root, string name) => root.SelfAndDescendants().FirstOrDefault(o => o.Name == name);
 
+    /// <summary>The world's key light, from the upper left of the screen, slightly from the camera's side.</summary>
+    public static Light KeyLight(Scene s, WorldStyle style)
+    {
+        var sun = s.Create("Key Light");
+        sun.LocalRotation = MathUtil.LookRotation(new Vector3(-0.45f, -0.75f, 0.5f), Vector3.UnitY);
+        return sun.AddComponent(new Light { Kind = LightKind.Directional, Color = style.KeyLight, Intensity = 0.85f });
+    }
+
     public static void Build(Scene s, string planet)
     {
         Icons.Register(s.Runtime.UI.Sprites);
@@ -50,10 +58,7 @@ public static class LevelScene
         camObj.LocalRotation = MathUtil.Euler(0, -90, 0);
         var camera = camObj.AddComponent(new Camera { FieldOfView = 45, Background = style.SkyTop, Ambient = style.Ambient, Far = 600 });
 
-        var sun = s.Create("Key Light");
-        // From the upper left of the screen, slightly from the camera's side.
-        sun.LocalRotation = MathUtil.LookRotation(new Vector3(-0.45f, -0.75f, 0.5f), Vector3.UnitY);
-        sun.AddComponent(new Light { Kind = LightKind.Directional, Color = style.KeyLight, Intensity = 0.85f });
+        KeyLight(s, style);
 
         Models.BuildBackdrop(s, style);
 

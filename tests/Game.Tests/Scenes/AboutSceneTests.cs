@@ -1,33 +1,13 @@
 using Engine;
 using Game;
-using Game.Tests.LevelLoop;
-using Game.Tests.State;
 
 namespace Game.Tests.Scenes;
 
 /// <summary>The about scene as built for the game, on a virtual clock.</summary>
 [Collection("GameState")]
-public sealed class AboutSceneTests : StateTest
+public sealed class AboutSceneTests() : OneSceneTest(AboutScene.Register, AboutScene.Name)
 {
-    private const float Dt = 1f / 60f;
-    private readonly Runtime _rt;
-    private readonly List<string> _requested = new();
-
-    public AboutSceneTests()
-    {
-        _rt = new Runtime(Files) { Clock = Clock };
-        AboutScene.Register(_rt);
-        // Only the about scene is built here: every other load is a request we can read.
-        _rt.Scenes.UnknownScene += _requested.Add;
-        FirstRun();
-        _rt.Scenes.LoadNow(AboutScene.Name);
-        _rt.Frame(Dt);
-    }
-
-    private void Press(Key key) => Frames.Press(_rt, Dt, key);
-
-    private UIButton Button(string name) =>
-        _rt.Scenes.ActiveScene!.Roots.SelectMany(r => r.SelfAndDescendants()).First(o => o.Name == name).GetComponent<UIButton>()!;
+    private UIButton Button(string name) => Find(name).GetComponent<UIButton>()!;
 
     [Theory]
     [InlineData(1, "Earth_Map")]
@@ -35,33 +15,44 @@ public sealed class AboutSceneTests : StateTest
     public void Back_fades_out_and_asks_for_the_map_of_the_world_on_show_once(int world, string map)
     {
         LevelMap.WolrdID = world;
-        _rt.Run(1.5f, Dt);
+        Rt.Run(1.5f, Dt);
         Press(Key.Escape);
-        Assert.Empty(_requested);
-        _rt.Run(1.5f, Dt);
-        Assert.Equal([map], _requested);
-        Assert.Equal(AboutScene.Name, _rt.Scenes.ActiveSceneName);
+        Assert.Empty(Requested);
+        Rt.Run(1.5f, Dt);
+        Assert.Equal([map], Requested);
+        Assert.Equal(AboutScene.Name, Rt.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void The_playground_button_fades_out_and_asks_for_the_playground_once()
+    {
+        Rt.Run(1.5f, Dt);
+        Press(Key.P);
+        Press(Key.Escape);               // a second button during the fade changes nothing
+        Assert.Empty(Requested);
+        Rt.Run(1.5f, Dt);
+        Assert.Equal([PlaygroundScene.Name], Requested);
     }
 
     [Fact]
     public void Esc_pressed_during_the_fade_in_does_nothing()
     {
         Press(Key.Escape);
-        _rt.Run(3f, Dt);
-        Assert.Empty(_requested);
+        Rt.Run(3f, Dt);
+        Assert.Empty(Requested);
     }
 
     [Fact]
     public void The_reset_window_takes_Esc_for_itself_and_only_yes_empties_the_equipment()
     {
-        _rt.Run(1.5f, Dt);
+        Rt.Run(1.5f, Dt);
         Assert.Equal(3, LevelMap.Count(LevelMap.Life));
 
         Press(Key.R);
         Assert.False(Button("btn_Back").Interactable);
         Press(Key.Escape);               // "No": closes the window, does not leave the scene
-        _rt.Run(2f, Dt);
-        Assert.Empty(_requested);
+        Rt.Run(2f, Dt);
+        Assert.Empty(Requested);
         Assert.Equal(3, LevelMap.Count(LevelMap.Life));
 
         Press(Key.R);
