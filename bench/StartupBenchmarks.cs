@@ -31,8 +31,8 @@ public class LevelStartBenchmarks
     [Benchmark]
     public int LevelStart() => StartLevel(Level, _save);
 
-    /// <summary>Boots straight into a level and runs frames until it is built; returns the frames it took.</summary>
-    internal static int StartLevel(string level, string save)
+    /// <summary>A fresh game booted straight into a level, on a fixed clock and seed; the level loads with the first frame.</summary>
+    internal static Runtime BootInto(string level, string save)
     {
         var rt = new Runtime(new GameFiles(LevelBenchmarks.FindData(), save)) { Clock = new ManualClock(new DateTime(2026, 12, 23, 8, 0, 0)) };
         rt.Random.InitState(1);
@@ -40,6 +40,13 @@ public class LevelStartBenchmarks
         boot.RegisterScenes();
         var problem = boot.Start(null, level);
         if (problem != null) throw new InvalidOperationException(problem);
+        return rt;
+    }
+
+    /// <summary>Boots straight into a level and runs frames until it is built; returns the frames it took.</summary>
+    internal static int StartLevel(string level, string save)
+    {
+        var rt = BootInto(level, save);
         for (int frame = 1; frame < 100; frame++)
         {
             rt.Frame(1f / 60f);

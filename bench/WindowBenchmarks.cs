@@ -228,12 +228,7 @@ internal sealed class GameWindow : IDisposable
     {
         RequireDisplay();
         var save = Path.Combine(Path.GetTempPath(), "bench-window-" + Guid.NewGuid().ToString("N"));
-        var rt = new Runtime(new GameFiles(LevelBenchmarks.FindData(), save)) { Clock = new ManualClock(new DateTime(2026, 12, 23, 8, 0, 0)) };
-        rt.Random.InitState(1);
-        var boot = new Boot(rt) { Device = new FixedDeviceIdentity("0123456789abcdef01234567") };
-        boot.RegisterScenes();
-        var problem = boot.Start(null, level);
-        if (problem != null) throw new InvalidOperationException(problem);
+        var rt = LevelStartBenchmarks.BootInto(level, save);
 
         // No audio: a virtual screen has no sound device, and it is not drawing.
         var host = new WindowHost(rt, new Options { Width = width, Height = height });
