@@ -13,7 +13,8 @@ public sealed class LevelSounds
         AudioSource Src(string name, Func<float[]> samples, MixerGroup g = MixerGroup.FX, bool loop = false, float vol = 0.8f) =>
             player.AddComponent(new AudioSource { Clip = Made(name, name == "music" ? style.Planet : "", samples), Group = g, Loop = loop, Volume = vol });
 
-        int seed = style.Planet.Length;
+        // The world's place in the list picks its tune, so no two worlds share one.
+        int seed = Math.Max(0, Array.IndexOf(LevelScene.Planets().ToArray(), style.Planet));
         var sounds = new LevelSounds
         {
             Music = Src("music", () => MusicLoop(style, seed), MixerGroup.Music, loop: true, vol: 0.35f),
@@ -42,16 +43,19 @@ public sealed class LevelSounds
         }
     }
 
-    /// <summary>A slow bass and arpeggio over four chords, a little different per world.</summary>
+    /// <summary>
+    /// A slow bass and arpeggio over four chords. Each world starts the chord round at its own
+    /// chord (4 ways) and plays it in its own key (3 ways): 12 tunes, more than there are worlds.
+    /// </summary>
     private static float[] MusicLoop(WorldStyle style, int seed)
     {
         float[] roots = { 110f, 87.3f, 98f, 82.4f };
-        float shift = 1f + (seed % 5) * 0.06f;
+        float shift = 1f + (seed % 3) * 0.12f;
         var song = new float[0];
         float beat = 0.3f;
-        foreach (var r0 in roots)
+        for (int c = 0; c < roots.Length; c++)
         {
-            float r = r0 * shift;
+            float r = roots[(c + seed) % roots.Length] * shift;
             var bar = Synth.Tone(beat * 8, r, r, W.Triangle, 0.18f, 0.05f, 0.3f);
             float[] arp = { 2f, 3f, 4f, 3f, 2.5f, 3f, 4f, 5f };
             for (int i = 0; i < 8; i++)

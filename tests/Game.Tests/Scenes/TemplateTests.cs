@@ -133,9 +133,11 @@ public class TemplateTests
         var first = Clips(Build("Earth"));
         // A second start of a level of the same world: the same clips, nothing made again for the host to load again.
         Assert.Equal(first, Clips(Build("Earth")), ReferenceEqualityComparer.Instance);
-        var moon = Build("Moon");
-        Assert.NotSame(first[0], moon.Music.Clip);
-        Assert.NotEqual(first[0].Samples, moon.Music.Clip!.Samples);
+        // Every world has a tune of its own, names of one length included (Moon, Mars, Dara).
+        var tunes = LevelScene.Planets().Select(p => (p, samples: Build(p).Music.Clip!.Samples)).ToList();
+        foreach (var (a, i) in tunes.Select((t, i) => (t, i)))
+            foreach (var b in tunes.Skip(i + 1))
+                Assert.False(a.samples.AsSpan().SequenceEqual(b.samples), $"{a.p} and {b.p} play the same tune");
     }
 
     private static readonly string[] ExplodingFields = { "Enemy_1_Block", "Enemy_2_Block", "Enemy_3_Block", "Bomb", "TNT_Block" };
