@@ -16,4 +16,4 @@ A bomb (W) breaks stones too. Pick up the bombs along the way.
 Red explosive blocks go off when a stone falls on them or a blast reaches them. Keep clear.#6;Moon_1§The light is poor on the Moon, explorer.
 Everything you learned on Earth is here at once: stones over crystals, a robot, a slug.
 A jellyfish floats in a pocket of its own. Leave it be.
-Take your time. A diamond, a gem and a life wait for the careful.
+Take your time. A diamond, a gem and a life wait for the careful.#7;Tseva_End§The last record of the list, never played: reaching it means the work is done.

@@ -3,9 +3,11 @@ using Planner;
 
 // Writes a winning tape for a level by searching the explorer's moves against the game itself.
 //   dotnet run --project tools/Planner -c Release -- LEVEL [--data DIR] [--out FILE] [--seed N] [-v|-vv]
+// or prints the level-set report (one row per level of the level list):
+//   dotnet run --project tools/Planner -c Release -- --report [--data DIR]
 string? level = null, data = null, output = null;
 int seed = 1, verbosity = 0;
-bool bad = false;
+bool bad = false, report = false;
 for (int i = 0; i < args.Length && !bad; i++)
 {
     string? Value() => i + 1 < args.Length ? args[++i] : null;
@@ -16,12 +18,18 @@ for (int i = 0; i < args.Length && !bad; i++)
         case "--seed": bad = !int.TryParse(Value(), out seed); break;
         case "-v": verbosity = 1; break;
         case "-vv": verbosity = 2; break;
+        case "--report": report = true; break;
         default: bad = args[i].StartsWith('-') || level != null; level = args[i]; break;
     }
 }
+if (report && !bad && level == null)
+{
+    Console.Write(LevelSet.Report(data ?? FindData()));
+    return 0;
+}
 if (level == null || bad)
 {
-    Console.Error.WriteLine("usage: planner LEVEL [--data DIR] [--out FILE] [--seed N] [-v|-vv]");
+    Console.Error.WriteLine("usage: planner LEVEL [--data DIR] [--out FILE] [--seed N] [-v|-vv]   or   planner --report [--data DIR]");
     return 2;
 }
 data ??= FindData();
@@ -50,7 +58,8 @@ var result = Game.TapeReplay.Run(rt, clock, tape);
 try { Directory.Delete(save, true); } catch (IOException) { }
 Console.Error.WriteLine($"{level}: {result.Line} after {search.Replays} replays");
 if (!result.Won) return 1;
-File.WriteAllText(output, tape.Write());
+// The comment goes before the frames, where a reader of the tape skips it.
+File.WriteAllText(output, tape.Write().Replace("\nframes\n", $"\n{LevelSet.RewindsComment}{search.Replays}\nframes\n"));
 Console.WriteLine($"wrote {output}: {tape.Frames.Count} frames, {result.Line}");
 return 0;
 
