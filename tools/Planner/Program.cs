@@ -2,10 +2,11 @@ using Engine;
 using Planner;
 
 // Writes a winning tape for a level by searching the explorer's moves against the game itself.
-//   dotnet run --project tools/Planner -c Release -- LEVEL [--data DIR] [--out FILE] [--seed N] [-v|-vv]
-// or prints the level-set report (one row per level of the level list):
+//   dotnet run --project tools/Planner -c Release -- LEVEL [--data DIR] [--out FILE] [--seed N] [-v|-vv] [--partial FILE]
+// (--partial keeps the best run of a failed search as a tape, to watch where it got stuck) or prints the level-set report (one row per level of the level list):
 //   dotnet run --project tools/Planner -c Release -- --report [--data DIR]
-string? level = null, data = null, output = null;
+// or replays a tape and prints the grid it leaves: --grid TAPE [--data DIR]
+string? level = null, data = null, output = null, partial = null, grid = null;
 int seed = 1, verbosity = 0;
 bool bad = false, report = false;
 for (int i = 0; i < args.Length && !bad; i++)
@@ -15,12 +16,27 @@ for (int i = 0; i < args.Length && !bad; i++)
     {
         case "--data": bad = (data = Value()) == null; break;
         case "--out": bad = (output = Value()) == null; break;
+        case "--partial": bad = (partial = Value()) == null; break;
         case "--seed": bad = !int.TryParse(Value(), out seed); break;
         case "-v": verbosity = 1; break;
         case "-vv": verbosity = 2; break;
         case "--report": report = true; break;
+        case "--grid": bad = (grid = Value()) == null; break;
         default: bad = args[i].StartsWith('-') || level != null; level = args[i]; break;
     }
+}
+if (grid != null && !bad && level == null)
+{
+    // Where a tape leaves the level: its cell codes, top row first (a stuck search's --partial run, say).
+    var t = Tape.Read(grid);
+    var dir = Path.Combine(Path.GetTempPath(), "planner-grid-" + Guid.NewGuid().ToString("N"));
+    var (grt, gclock) = Game.TapeReplay.Prepare(t, data ?? FindData(), dir);
+    var r = Game.TapeReplay.Run(grt, gclock, t);
+    try { Directory.Delete(dir, true); } catch (IOException) { }
+    Console.WriteLine(r.Line);
+    for (int l = Game.LevelGrid.Size - 1; l >= 0; l--)
+        Console.WriteLine($"{l,2} " + string.Join(" ", Enumerable.Range(0, Game.LevelGrid.Size).Select(c => $"{Game.LevelMap.LVL_Map[l, c],3}")));
+    return 0;
 }
 if (report && !bad && level == null)
 {
@@ -29,7 +45,7 @@ if (report && !bad && level == null)
 }
 if (level == null || bad)
 {
-    Console.Error.WriteLine("usage: planner LEVEL [--data DIR] [--out FILE] [--seed N] [-v|-vv]   or   planner --report [--data DIR]");
+    Console.Error.WriteLine("usage: planner LEVEL [--data DIR] [--out FILE] [--seed N] [-v|-vv] [--partial FILE]   or   planner --report [--data DIR]   or   planner --grid TAPE [--data DIR]");
     return 2;
 }
 data ??= FindData();
@@ -45,7 +61,13 @@ using var search = new Search(header, data, Console.Error) { Verbosity = verbosi
 var events = search.Run();
 if (events == null)
 {
-    Console.Error.WriteLine($"{level}: no winning run found ({search.Replays} replays)");
+    Console.Error.WriteLine($"{level}: no winning run found ({search.Replays} replays); the best run took {search.BestTaken} crystals and left these (level,column): {search.BestLeft}");
+    if (partial != null)
+    {
+        foreach (var e in search.BestEvents) header.Frames.Add(new Tape.Frame(Sim.Dt, e));
+        File.WriteAllText(partial, header.Write());
+        Console.Error.WriteLine($"wrote that run to {partial} ({search.BestEvents.Count} frames)");
+    }
     return 1;
 }
 foreach (var e in events) header.Frames.Add(new Tape.Frame(Sim.Dt, e));
