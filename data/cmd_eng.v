@@ -25,4 +25,21 @@ In the room, dip between the piles for the crystals and climb out before they sl
 Two slugs guard the bottom. Watch your oxygen; there is a capsule on the right.#9;Moon_1§The light is poor on the Moon, explorer.
 Everything you learned on Earth is here at once: stones over crystals, a robot, a slug.
 A jellyfish floats in a pocket of its own. Leave it be.
-Take your time. A diamond, a gem and a life wait for the careful.#10;Tseva_End§The last record of the list, never played: reaching it means the work is done.
+Take your time. A diamond, a gem and a life wait for the careful.#10;Moon_2§A crater today, explorer, and something lives in it.
+The jellyfish floats through every empty cell, your own tunnels too, and while it touches you it drinks your oxygen fast.
+The crystals lie on the crater floor. Go in, take them, and get out while it drifts elsewhere.
+There is an oxygen capsule on the floor if it catches you.#11;Moon_3§Flying robots, explorer. They fly through any empty cell and a touch knocks you out.
+Two of them sit in sealed hangars. A crystal in a hangar wall is a door you open for them.
+The lower hangar holds three crystals on its floor. Go in from below and come out fast.
+A jellyfish keeps a small room of its own on the right.#12;Moon_4§Old lava tubes run through this site like pipes, joined into one long passage.
+A flying robot patrols the upper tube and a jellyfish the lowest one, and both can reach the middle.
+The crystals lie in the tubes and in the rock between them. Cross a tube when its guard is far away.#13;Moon_5§Four caves joined in a ring, and three jellyfish drifting round it.
+Every crystal on a cave floor is a trip into their water. Time each one, and keep count of your oxygen.
+The capsule in the lower left cave fills you up again.#14;Moon_6§An abandoned base: a ring corridor around a concrete core, with rooms on every side.
+A flying robot patrols the ring and a jellyfish sits in the east room.
+The core opens with one stone door on top. Strike it from the corridor when the robot is away.#15;Moon_7§Explosive blocks line these two tunnels, and anything but you lights them: a flying robot passing by, a stone falling beside them.
+Two robots fly the upper tunnel. Sooner or later its blocks go off and tear the rock open.
+In the lower rows a stone follows every crystal you take between the blocks. Take it and run.#16;Moon_8§The far side, explorer. The whole Moon on one site.
+A flying robot in the western shaft, another in a hangar guarded by explosive blocks, a jellyfish over a pile of stones.
+Dig under the pile for the crystals and keep moving while it comes down. A robot walks the low hall.
+It is a long way. The capsule under the pile is the only oxygen there is.#17;Tseva_End§The last record of the list, never played: reaching it means the work is done.
