@@ -42,4 +42,23 @@ Two robots fly the upper tunnel. Sooner or later its blocks go off and tear the 
 In the lower rows a stone follows every crystal you take between the blocks. Take it and run.#16;Moon_8§The far side, explorer. The whole Moon on one site.
 A flying robot in the western shaft, another in a hangar guarded by explosive blocks, a jellyfish over a pile of stones.
 Dig under the pile for the crystals and keep moving while it comes down. A robot walks the low hall.
-It is a long way. The capsule under the pile is the only oxygen there is.#17;Tseva_End§The last record of the list, never played: reaching it means the work is done.
+It is a long way. The capsule under the pile is the only oxygen there is.#17;Enceladus_1§Ice, explorer, and a new kind of creature: it climbs.
+The crab in that crevasse walks its floor and goes straight up any wall in its way.
+The crystal at the foot of the crevasse wall opens it. Take that one last, from outside.
+Whatever you dig beside the crevasse, the crab can climb into.#18;Enceladus_2§A cavern with two ice shelves, and a scorpion in it.
+Scorpions climb like the crabs but run twice as fast. Do not try to outrun one.
+The crystals rest on the shelves. Go in from the roof when it is down on the floor.#19;Enceladus_3§Three old geyser vents cut through this ice, and each has a climber in it.
+They climb to the top of the vent, fall back and climb again, all day long.
+The crystals stand in the ice between the vents. Cross a vent just after its climber has gone up.#20;Enceladus_4§A frozen lake runs right across the site, two crabs on its floor.
+You have to cross it to get down. Every hole you make in its roof or floor, they can climb through.
+Cross fast, and do not leave a shaft open above you.#21;Enceladus_5§An ice maze today, walled with concrete.
+A scorpion runs the upper corridors and a crab the bottom one, and they use the maze's passages like shafts.
+Six crystals are inside. Keep a way out behind you at every turn.#22;Enceladus_6§A great cavern with terraces of concrete, explorer.
+The little green ball is a cyclo-ball: it hops up and down the steps. A scorpion and a crab share the cavern with it.
+A crystal waits at the back of most steps. Follow the ball down, do not meet it.
+There is a shield in the ice above the cavern.#23;Enceladus_7§That tunnel's floor is full of explosive blocks, and a scorpion sits at its far end.
+Two crystals in the tunnel keep it away from them. Once you take those, it runs over the blocks and sets them off.
+Take the crystals under the floor first. The ones right under a block drop it when you take them. Run.#24;Enceladus_8§The ice sheet, explorer: the last of Enceladus.
+A scorpion in the crevasse, a crab in a cave, the frozen lake with a crab and a cyclo-ball, a strongroom with a door in its roof.
+One explosive block rests on a crystal. Take it from the side and get clear.
+The oxygen capsule is on the right.#25;Tseva_End§The last record of the list, never played: reaching it means the work is done.

@@ -121,14 +121,14 @@ public static class LevelSet
         var levels = Maps(dataDir).Select(m => Read(dataDir, m)).ToList();
         var sb = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
-        sb.AppendLine($"{"level",-11} {"world",-9} {"cry",3}  {"creatures",-30} {"expl",4}  {"pickups",-70} {"tape s",6}/200 {"rew",4}  nearest (cells)");
+        sb.AppendLine($"{"level",-11} {"world",-9} {"cry",3}  {"creatures",-36} {"expl",4}  {"pickups",-70} {"tape s",6}/200 {"rew",4}  nearest (cells)");
         foreach (var l in levels)
         {
             var (near, cells) = Nearest(l, levels);
             string tape = l.TapeSeconds is double s ? s.ToString("0.0", inv) : "none";
             string over = l.TapeSeconds > Oxygen ? " OVER" : "";
             string rew = l.Rewinds?.ToString(inv) ?? "-";
-            sb.AppendLine($"{l.Map,-11} {l.World,-9} {l.Count(Crystal),3}  {Kinds(l, Creatures),-30} {l.Count(Explosive),4}  {Kinds(l, Pickups),-70} {tape,6}/200 {rew,4}  {near} ({cells}){over}");
+            sb.AppendLine($"{l.Map,-11} {l.World,-9} {l.Count(Crystal),3}  {Kinds(l, Creatures),-36} {l.Count(Explosive),4}  {Kinds(l, Pickups),-70} {tape,6}/200 {rew,4}  {near} ({cells}){over}");
         }
 
         sb.AppendLine();

@@ -28,6 +28,16 @@ public sealed class LevelSetTests
     }
 
     [Fact]
+    public void The_list_ends_with_the_closing_record_and_holds_it_once()
+    {
+        // The ending is due as soon as the last record becomes current: every playable level must come before it.
+        var maps = LevelSet.Maps(Data);
+        Assert.True(LevelList.IsClosingRecord(maps[^1]), $"the last record is {maps[^1]}, not {LevelList.ClosingRecord}");
+        Assert.Single(maps, LevelList.IsClosingRecord);
+        Assert.Equal(maps.Count, maps.Distinct().Count());
+    }
+
+    [Fact]
     public void No_two_levels_are_near_copies_even_mirrored()
     {
         var levels = LevelSet.Maps(Data).Select(m => LevelSet.Read(Data, m)).ToList();
