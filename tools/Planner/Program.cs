@@ -2,12 +2,16 @@ using Engine;
 using Planner;
 
 // Writes a winning tape for a level by searching the explorer's moves against the game itself.
-//   dotnet run --project tools/Planner -c Release -- LEVEL [--data DIR] [--out FILE] [--seed N] [-v|-vv] [--partial FILE]
-// (--partial keeps the best run of a failed search as a tape, to watch where it got stuck) or prints the level-set report (one row per level of the level list):
+//   dotnet run --project tools/Planner -c Release -- LEVEL [--data DIR] [--out FILE] [--seed N] [--tries N] [--minutes M] [-v|-vv] [--partial FILE]
+// The creatures move differently under every seed: a search that runs out of replays starts
+// again under the next seed, up to --tries seeds (3), all within --minutes (10) of wall clock.
+// --partial keeps the best run of a failed search as a tape, to watch where it got stuck.
+// Or prints the level-set report (one row per level of the level list):
 //   dotnet run --project tools/Planner -c Release -- --report [--data DIR]
 // or replays a tape and prints the grid it leaves: --grid TAPE [--data DIR]
 string? level = null, data = null, output = null, partial = null, grid = null;
-int seed = 1, verbosity = 0;
+int seed = 1, verbosity = 0, tries = 3;
+double minutes = 10;
 bool bad = false, report = false;
 for (int i = 0; i < args.Length && !bad; i++)
 {
@@ -18,6 +22,8 @@ for (int i = 0; i < args.Length && !bad; i++)
         case "--out": bad = (output = Value()) == null; break;
         case "--partial": bad = (partial = Value()) == null; break;
         case "--seed": bad = !int.TryParse(Value(), out seed); break;
+        case "--tries": bad = !int.TryParse(Value(), out tries) || tries < 1; break;
+        case "--minutes": bad = !double.TryParse(Value(), System.Globalization.CultureInfo.InvariantCulture, out minutes) || !(minutes > 0); break;
         case "-v": verbosity = 1; break;
         case "-vv": verbosity = 2; break;
         case "--report": report = true; break;
@@ -45,28 +51,45 @@ if (report && !bad && level == null)
 }
 if (level == null || bad)
 {
-    Console.Error.WriteLine("usage: planner LEVEL [--data DIR] [--out FILE] [--seed N] [-v|-vv] [--partial FILE]   or   planner --report [--data DIR]   or   planner --grid TAPE [--data DIR]");
+    Console.Error.WriteLine("usage: planner LEVEL [--data DIR] [--out FILE] [--seed N] [--tries N] [--minutes M] [-v|-vv] [--partial FILE]   or   planner --report [--data DIR]   or   planner --grid TAPE [--data DIR]");
     return 2;
 }
 data ??= FindData();
 output ??= Path.Combine(data, level + ".tape");
 
-var header = new Tape { Map = level, Seed = seed, Start = new DateTime(2026, 12, 23, 8, 0, 0) };
-if (!GameFiles.IsPlainFileName(level) || Game.TapeReplay.Refusal(header, null, new GameFiles(data, Path.GetTempPath())) != null)
+Tape Header(int s) => new() { Map = level, Seed = s, Start = new DateTime(2026, 12, 23, 8, 0, 0) };
+if (!GameFiles.IsPlainFileName(level) || Game.TapeReplay.Refusal(Header(seed), null, new GameFiles(data, Path.GetTempPath())) != null)
 {
     Console.Error.WriteLine($"{level}: there is no such map in {data}");
     return 2;
 }
-using var search = new Search(header, data, Console.Error) { Verbosity = verbosity };
-var events = search.Run();
+var deadline = DateTime.UtcNow.AddMinutes(minutes);
+int replays = 0;
+List<string>? events = null;
+Search? best = null;
+var header = Header(seed);
+for (int k = 0; k < tries && events == null; k++)
+{
+    header = Header(seed + k);
+    using var search = new Search(header, data, Console.Error) { Verbosity = verbosity, MaxReplays = 600 / tries, Deadline = deadline };
+    events = search.Run();
+    replays += search.Replays;
+    if (best == null || search.BestTaken > best.BestTaken) best = search;
+    if (events != null) break;
+    Console.Error.WriteLine(search.OutOfTime
+        ? $"{level}: out of time after {minutes} minutes under seed {header.Seed}"
+        : $"{level}: no winning run under seed {header.Seed} ({search.Replays} replays)");
+    if (search.OutOfTime) break;
+}
 if (events == null)
 {
-    Console.Error.WriteLine($"{level}: no winning run found ({search.Replays} replays); the best run took {search.BestTaken} crystals and left these (level,column): {search.BestLeft}");
+    Console.Error.WriteLine($"{level}: no winning run found ({replays} replays); the best run took {best!.BestTaken} crystals and left these (level,column): {best.BestLeft}");
     if (partial != null)
     {
-        foreach (var e in search.BestEvents) header.Frames.Add(new Tape.Frame(Sim.Dt, e));
-        File.WriteAllText(partial, header.Write());
-        Console.Error.WriteLine($"wrote that run to {partial} ({search.BestEvents.Count} frames)");
+        var h = Header(best.Seed);
+        foreach (var e in best.BestEvents) h.Frames.Add(new Tape.Frame(Sim.Dt, e));
+        File.WriteAllText(partial, h.Write());
+        Console.Error.WriteLine($"wrote that run to {partial} ({best.BestEvents.Count} frames)");
     }
     return 1;
 }
@@ -78,10 +101,10 @@ var save = Path.Combine(Path.GetTempPath(), "planner-check-" + Guid.NewGuid().To
 var (rt, clock) = Game.TapeReplay.Prepare(tape, data, save);
 var result = Game.TapeReplay.Run(rt, clock, tape);
 try { Directory.Delete(save, true); } catch (IOException) { }
-Console.Error.WriteLine($"{level}: {result.Line} after {search.Replays} replays");
+Console.Error.WriteLine($"{level}: {result.Line} under seed {header.Seed} after {replays} replays");
 if (!result.Won) return 1;
 // The comment goes before the frames, where a reader of the tape skips it.
-File.WriteAllText(output, tape.Write().Replace("\nframes\n", $"\n{LevelSet.RewindsComment}{search.Replays}\nframes\n"));
+File.WriteAllText(output, tape.Write().Replace("\nframes\n", $"\n{LevelSet.RewindsComment}{replays}\nframes\n"));
 Console.WriteLine($"wrote {output}: {tape.Frames.Count} frames, {result.Line}");
 return 0;
 

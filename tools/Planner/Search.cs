@@ -33,6 +33,7 @@ public sealed class Search : IDisposable
     }
 
     private readonly Tape _header;
+    public int Seed => _header.Seed;
     private readonly string _data;
     private readonly TextWriter _log;
     private readonly List<Decision> _stack = new();
@@ -46,6 +47,10 @@ public sealed class Search : IDisposable
     public int BestTaken { get; private set; } = -1;
     public string BestLeft { get; private set; } = "";
     public int MaxReplays { get; set; } = 600;
+    /// <summary>When the search gives up whatever is left of its replays (wall clock, UTC).</summary>
+    public DateTime Deadline { get; set; } = DateTime.MaxValue;
+    public bool OutOfTime => DateTime.UtcNow > Deadline;
+    private bool Exhausted => Replays > MaxReplays || OutOfTime;
     public int MaxFrames { get; set; } = 12000;
     public int WaitFrames { get; set; } = 12;
     /// <summary>1 logs every choice, 2 also every frame spent waiting for a glide to start.</summary>
@@ -71,7 +76,7 @@ public sealed class Search : IDisposable
         while (true)
         {
             if (_sim.Won) return _sim.Events;
-            if (Replays > MaxReplays) return null;
+            if (Exhausted) return null;
             int taken = _sim.Crystals.Count(c => c.collected);
             if (taken > BestTaken)
             {
@@ -111,7 +116,7 @@ public sealed class Search : IDisposable
                 if (TryNext(d)) return true;
             }
             _stack.RemoveAt(_stack.Count - 1);
-            if (Replays > MaxReplays) return false;
+            if (Exhausted) return false;
         }
         return false;
     }
