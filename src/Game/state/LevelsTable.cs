@@ -60,7 +60,7 @@ public static class LevelsTable
         for (int p = 0; p < merged.Count; p++)
         {
             var (rec, map) = merged[p];
-            string id = (p + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string id = TableText.Int(p + 1);
             if (rec != null)
             {
                 var f = (string[])rec.Clone();
