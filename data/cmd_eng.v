@@ -8,6 +8,51 @@ A bomb and armour lie on the way down too. Respect the few stones there are.#4;E
 Cross a corridor while its creature is at the far end.
 And never dig a corridor open into your own tunnel.#5;Earth_5§Some crystals are walled in, and the only door is a stone. Concrete never breaks, but a stone does.
 A strike (Q) breaks it and costs one armour; a bomb (W) breaks it too. Pick up the bombs on the way.
-The red explosive blocks go off when a stone falls on them or a blast reaches them. Keep clear of them.#6;Moon_1§The light is poor on the Moon, explorer, and everything you learned on Earth is here at once.
+The red explosive blocks go off when a stone falls on them or a blast reaches them. Keep clear of them.#6;Earth_6§Two piles of stones stand in their own rooms, and the crystals lie right under them.
+Dig along underneath and the piles come down behind you, stone after stone.
+Keep moving and never turn back into a tunnel that is filling up.
+A slug and a robot have corridors of their own further down.#7;Earth_7§Four strongrooms today, each with a single stone door.
+Strike a door open with Q; the top room opens onto a robot's corridor.
+Never strike beside a red explosive block: it goes off at once, right next to you.
+There is armour in the first room if you run short.#8;Earth_8§The deep works, explorer: everything Earth has taught you, on one site.
+Stones on the surface, explosive blocks beside them, a robot corridor, a stone room with two doors.
+In the room, dip between the piles for the crystals and climb out before they slide.
+Two slugs guard the bottom. Watch your oxygen; there is a capsule on the right.#9;Moon_1§The light is poor on the Moon, explorer, and everything you learned on Earth is here at once.
 Stones over crystals, a robot and a slug in their corridors, and a jellyfish floating in a pocket of its own. Leave it be.
-Take your time. A diamond, a gem and a life wait for the careful.
+Take your time. A diamond, a gem and a life wait for the careful.#10;Moon_2§A crater today, explorer, and something lives in it.
+The jellyfish floats through every empty cell, your own tunnels too, and while it touches you it drinks your oxygen fast.
+The crystals lie on the crater floor. Go in, take them, and get out while it drifts elsewhere.
+There is an oxygen capsule on the floor if it catches you.#11;Moon_3§Flying robots, explorer. They fly through any empty cell and a touch knocks you out.
+Two of them sit in sealed hangars. A crystal in a hangar wall is a door you open for them.
+The lower hangar holds three crystals on its floor. Go in from below and come out fast.
+A jellyfish keeps a small room of its own on the right.#12;Moon_4§Old lava tubes run through this site like pipes, joined into one long passage.
+A flying robot patrols the upper tube and a jellyfish the lowest one, and both can reach the middle.
+The crystals lie in the tubes and in the rock between them. Cross a tube when its guard is far away.#13;Moon_5§Four caves joined in a ring, and three jellyfish drifting round it.
+Every crystal on a cave floor is a trip into their water. Time each one, and keep count of your oxygen.
+The capsule in the lower left cave fills you up again.#14;Moon_6§An abandoned base: a ring corridor around a concrete core, with rooms on every side.
+A flying robot patrols the ring and a jellyfish sits in the east room.
+The core opens with one stone door on top. Strike it from the corridor when the robot is away.#15;Moon_7§Explosive blocks line these two tunnels, and anything but you lights them: a flying robot passing by, a stone falling beside them.
+Two robots fly the upper tunnel. Sooner or later its blocks go off and tear the rock open.
+In the lower rows a stone follows every crystal you take between the blocks. Take it and run.#16;Moon_8§The far side, explorer. The whole Moon on one site.
+A flying robot in the western shaft, another in a hangar guarded by explosive blocks, a jellyfish over a pile of stones.
+Dig under the pile for the crystals and keep moving while it comes down. A robot walks the low hall.
+It is a long way. The capsule under the pile is the only oxygen there is.#17;Enceladus_1§Ice, explorer, and a new kind of creature: it climbs.
+The crab in that crevasse walks its floor and goes straight up any wall in its way.
+The crystal at the foot of the crevasse wall opens it. Take that one last, from outside.
+Whatever you dig beside the crevasse, the crab can climb into.#18;Enceladus_2§A cavern with two ice shelves, and a scorpion in it.
+Scorpions climb like the crabs but run twice as fast. Do not try to outrun one.
+The crystals rest on the shelves. Go in from the roof when it is down on the floor.#19;Enceladus_3§Three old geyser vents cut through this ice, and each has a climber in it.
+They climb to the top of the vent, fall back and climb again, all day long.
+The crystals stand in the ice between the vents. Cross a vent just after its climber has gone up.#20;Enceladus_4§A frozen lake runs right across the site, two crabs on its floor.
+You have to cross it to get down. Every hole you make in its roof or floor, they can climb through.
+Cross fast, and do not leave a shaft open above you.#21;Enceladus_5§An ice maze today, walled with concrete.
+A scorpion runs the upper corridors and a crab the bottom one, and they use the maze's passages like shafts.
+Six crystals are inside. Keep a way out behind you at every turn.#22;Enceladus_6§A great cavern with terraces of concrete, explorer.
+The little green ball is a cyclo-ball: it hops up and down the steps. A scorpion and a crab share the cavern with it.
+A crystal waits at the back of most steps. Follow the ball down, do not meet it.
+There is a shield in the ice above the cavern.#23;Enceladus_7§That tunnel's floor is full of explosive blocks, and a scorpion sits at its far end.
+Two crystals in the tunnel keep it away from them. Once you take those, it runs over the blocks and sets them off.
+Take the crystals under the floor first. The ones right under a block drop it when you take them. Run.#24;Enceladus_8§The ice sheet, explorer: the last of Enceladus.
+A scorpion in the crevasse, a crab in a cave, the frozen lake with a crab and a cyclo-ball, a strongroom with a door in its roof.
+One explosive block rests on a crystal. Take it from the side and get clear.
+The oxygen capsule is on the right.#25;Tseva_End§The last record of the list, never played: reaching it means the work is done.

@@ -1,1 +1,1 @@
-1;Earth_1#2;Earth_2#3;Earth_3#4;Earth_4#5;Earth_5#6;Moon_1
+1;Earth_1#2;Earth_2#3;Earth_3#4;Earth_4#5;Earth_5#6;Earth_6#7;Earth_7#8;Earth_8#9;Moon_1#10;Moon_2#11;Moon_3#12;Moon_4#13;Moon_5#14;Moon_6#15;Moon_7#16;Moon_8#17;Enceladus_1#18;Enceladus_2#19;Enceladus_3#20;Enceladus_4#21;Enceladus_5#22;Enceladus_6#23;Enceladus_7#24;Enceladus_8#25;Tseva_End
