@@ -1,1 +1,1 @@
-1;Earth_1#2;Earth_2#3;Earth_3#4;Earth_4#5;Earth_5#6;Moon_1#7;Mars_1#8;Mars_2#9;Mars_3#10;Mars_4#11;Mars_5#12;Mars_6#13;Mars_7#14;Mars_8#15;Rashef_1#16;Rashef_2#17;Rashef_3#18;Rashef_4#19;Rashef_5#20;Rashef_6#21;Rashef_7#22;Rashef_8
+1;Earth_1#2;Earth_2#3;Earth_3#4;Earth_4#5;Earth_5#6;Moon_1#7;Mars_1#8;Mars_2#9;Mars_3#10;Mars_4#11;Mars_5#12;Mars_6#13;Mars_7#14;Mars_8#15;Rashef_1#16;Rashef_2#17;Rashef_3#18;Rashef_4#19;Rashef_5#20;Rashef_6#21;Rashef_7#22;Rashef_8#23;Hator_1#24;Hator_2#25;Hator_3
