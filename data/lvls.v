@@ -1,1 +1,1 @@
-1;Earth_1#2;Earth_2#3;Earth_3#4;Earth_4#5;Earth_5#6;Moon_1#7;Dara_1#8;Dara_2#9;Dara_3#10;Dara_4#11;Dara_5#12;Dara_6#13;Dara_7#14;Dara_8
+1;Earth_1#2;Earth_2#3;Earth_3#4;Earth_4#5;Earth_5#6;Moon_1#7;Dara_1#8;Dara_2#9;Dara_3#10;Dara_4#11;Dara_5#12;Dara_6#13;Dara_7#14;Dara_8#15;Tseva_1#16;Tseva_2#17;Tseva_3#18;Tseva_4#19;Tseva_5#20;Tseva_6#21;Tseva_7#22;Tseva_8
