@@ -55,7 +55,61 @@ Two crystals in the tunnel keep it away from them. Once you take those, it runs 
 Take the crystals under the floor first. The ones right under a block drop it when you take them. Run.#24;Enceladus_8§The ice sheet, explorer: the last of Enceladus.
 A scorpion in the crevasse, a crab in a cave, the frozen lake with a crab and a cyclo-ball, a strongroom with a door in its roof.
 One explosive block rests on a crystal. Take it from the side and get clear.
-The oxygen capsule is on the right.#52;Dara_1§Welcome to Dara, explorer. The night here is long, and so are the tunnels.
+The oxygen capsule is on the right.#25;Mars_1§Furballs, explorer. Asleep, they lie like stones on top of the crystals.
+Take a crystal from the side and its furball drops into the hole, harmless. You still cannot walk through one.
+The one in the bottom corridor is awake, behind concrete. Watch it hop, and remember what it looks like.#26;Mars_2§Two rooms in the top corners, each with a furball asleep between crystals.
+One cell of ground in each floor holds it all up. Under it, a chute runs down to the pit in the middle.
+Dig that cell and the furball rolls down the chute and wakes up. Leave the rooms for last.#27;Mars_3§Two furballs are awake in the bottom corridor, and there they stay awake.
+Four crystals lie on that corridor's floor. Do the top of the site first.
+Then dig down through the ceiling while they hop the other way, grab, and climb straight out.#28;Mars_4§Three furballs sit beside the tops of three shafts, and every shaft drops to the bottom corridor.
+Dig the cell between a furball and its shaft, and it rolls in, falls, and wakes up down there.
+The last four crystals are down there too. Take them while the furballs are still asleep up top.#29;Mars_5§A great hall today, and two furballs awake on its floor from the start.
+The crystals rest on ledges by the walls, in a cup on the middle pillar and on the floor itself.
+Go in through a door in the roof, the ledges first. The floor crystals last, one quick dip each.#30;Mars_6§Open sky over a slope of steps, explorer, and two furballs at the top of the stairs.
+They will roll down soon after you land, wake up, and hop about until they doze off again.
+Every cell you dig out of the slope is a new step for them. Look where they are before you dig.#31;Mars_7§Four chambers stacked in a funnel, each a furball between two crystals.
+The only way in is from below. Take the crystal by the passage, step up out of the way, and the furball drops past you to the bottom.
+Clear the bottom corridor before you start: every chamber you open sends another furball down there.#32;Mars_8§The last mine on Mars, explorer, and every trick of the red dust at once.
+A corner room over a chute, stacked furball chambers, and two furballs awake at the bottom.
+Everything you set loose ends up in the bottom corridor. Take its crystals before it fills up.#33;Rashef_1§Zombies, explorer. Each one walks its crypt back and forth, and it never stops.
+The crystals lie in the rock around the crypts, some only one cell from a crypt.
+Never dig into a crypt's wall. Take the crystals between them from above.#34;Rashef_2§These zombies wear helmets, and they climb like the crabs on Enceladus.
+Two of them walk the low rooms at the bottom and climb the chimneys to the rooms at the top.
+Clear the middle first. Go into a top room only while its zombie is down below.#35;Rashef_3§Zombie slugs: they climb too, and they are as fast as scorpions.
+One long gallery snakes through the site. Crystals lying in it keep the two slugs apart.
+Every one you take gives them more room to run. Keep to the rock, and come out of the gallery fast.#36;Rashef_4§The colony's graveyard. Three rows of graves, and a zombie in every grave.
+The crystals lie on the paths between the rows, and one at the end of a grave in each row.
+Dig down the paths, and open a grave only when its zombie has turned away.#37;Rashef_5§A great hall, explorer, and the dead of Rashef walk its floor.
+The helmeted ones climb the walls up to the ledges where the crystals rest.
+Take the rock above first. Go for the ledges when the climbers are low, and the floor last.#38;Rashef_6§Four sealed galleries, each with a crystal right under one cell of ground in its roof.
+Dig the cell, drop onto the crystal and get back up before the zombies reach you.
+A helmeted zombie can follow you out through the hole. Go when they are at the far end.#39;Rashef_7§The mausoleum. Two helmeted zombies wait in the crypt under the middle.
+They climb the two chimneys into the top rooms, where four crystals lie, and back down again.
+Do the outer rock and the side galleries first. The top rooms only while the zombies are down.#40;Rashef_8§The last night on Rashef, explorer. Crypts, zombie slugs and a hall full of the dead.
+The hall at the bottom is the worst of it: three climbers on its floor, crystals on its ledges.
+There is a capsule and a life on the way. Take your time, and keep a way out.#41;Hator_1§Hator's robots are packed with explosive, explorer.
+A robot that cannot walk starts ticking after five seconds, and a couple of seconds later it blows up, with everything round it.
+Three of them are walled in beside the doors of the crystal rooms. Stay up top until all three have gone off.#42;Hator_2§A fuse of explosive blocks runs from the top left down to a sealed vault, and the last block is the vault's door.
+Take the crystal under the stone at the top, and the stone lights the first block. Each block lights the next.
+Then get well away from the line, and come back when the door has blown.#43;Hator_3§Three vaults, each with an explosive block for a door, at the end of a robot's corridor.
+A crystal on the corridor floor keeps each robot away from its door.
+Take the crystal, get clear, and let the robot walk into the block. The blast opens the vault for you.#44;Hator_4§Two flying robots in a hall with explosive blocks in its walls, explorer.
+When a flyer touches a block, the block goes off, and the hall tears itself open bit by bit.
+Do not stand next to a block while a flyer is near it.#45;Hator_5§A rail of explosive blocks, with a walled-in robot at each end and two crystals sealed in the middle.
+The robots blow up soon after you land and light the rail. The fire runs in from both ends.
+When it reaches the middle, the crystals are free. Work the top rock until then.#46;Hator_6§Three towers of explosive blocks, and a walled-in robot at the foot of each.
+They will blow, and the towers will come down from the foot up, block by block.
+The flyers between the towers get out when the walls go. Stay high until it is over.#47;Hator_7§A minefield, explorer. A stone that comes down beside an explosive block lights it.
+A new robot drives the middle corridor: the red tracked one does not turn back from you, it drives straight into you.
+The vault at the bottom has a stone door. Strike it open last.#48;Hator_8§The whole depot at once: a burning rail, the spark hall, and a fuse down to a vault.
+Eighteen explosive blocks. Follow every chain to its end before you light anything.
+And be somewhere else when it goes.#49;Tibba_1§Tibba starts gently, explorer: a walled garden of hedges, and two slugs in the halls in the middle.
+Only eight crystals. Finding the way is the work here.
+Take each hall's crystal from above, when its slug is at the other end.#50;Tibba_2§Two big rooms, each with a cyclo-ball in it. They walk the floor and hop up any step.
+The crystals lie on the room floors and in the maze of walls between the rooms.
+Watch a ball's rhythm before you go in. Wait for the gap, then go.#51;Tibba_3§A fine maze today. Crabs keep the two galleries at the top, beside a crystal each.
+Two scorpions sit in the shafts below, each standing on a crystal.
+Take a shaft's crystal and the shaft is open to you. Be quick, and be somewhere else.#52;Dara_1§Welcome to Dara, explorer. The night here is long, and so are the tunnels.
 One shaft runs down through nine layers of salt, with a crystal at both ends of every gallery.
 Walking out and back takes longer than your tank lasts.
 There is an oxygen capsule halfway down the shaft. Do not go past it.#53;Dara_2§A trunk runs across the middle, with teeth of sand above and below it.
