@@ -77,6 +77,27 @@ public sealed class TableUpgradeTests : StateTest
         Assert.Same(table, LevelsTable.Upgrade(table, list));
     }
 
+    [Theory]
+    // A save of the six levels the game first shipped, in the middle of Earth and with the
+    // ending reached under that list, meets the list the game ships now.
+    [InlineData("Earth_1:57 Earth_2:0 Earth_3:NA Earth_4:NA Earth_5:NA Moon_1:NA", "0", "Earth_2")]
+    [InlineData("Earth_1:57 Earth_2:80 Earth_3:33 Earth_4:40 Earth_5:91 Moon_1:0", "1", "Earth_6")]
+    public void The_shipped_list_takes_in_a_save_of_the_first_six_levels(string saved, string finished, string goesOnWith)
+    {
+        var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", Game_INIT.LevelListFile));
+        var maps = LevelList.Parse(shipped).Select(e => e.Map).ToList();
+        var words = Words(LevelsTable.Upgrade(Table(saved, finished), shipped), "0").Split(' ');
+
+        // Every shipped level once, in the shipped order, the closing record last and locked.
+        Assert.Equal(maps, words.Select(w => w.Split(':')[0]));
+        Assert.Equal(LevelList.ClosingRecord + ":NA+", words[^1]);
+        var savedWords = saved.Split(' ');
+        foreach (var w in savedWords) Assert.Contains(w, words);
+        // The player goes on with the first open level, and nothing past Moon_1 is open yet.
+        Assert.Equal(goesOnWith, words.First(w => w.Split(':')[1].TrimEnd('+') == "0").Split(':')[0]);
+        Assert.All(words.SkipWhile(w => !w.StartsWith("Moon_1:")).Skip(1), w => Assert.Equal("NA+", w.Split(':')[1]));
+    }
+
     [Fact]
     public void An_upgraded_table_upgrades_to_itself()
     {
