@@ -105,9 +105,9 @@ The vault at the bottom has a stone door. Strike it open last.#48;Hator_8§The w
 Eighteen explosive blocks. Follow every chain to its end before you light anything.
 And be somewhere else when it goes.#49;Tibba_1§Tibba starts gently, explorer: a walled garden of hedges, and two slugs in the halls in the middle.
 Only eight crystals. Finding the way is the work here.
-Take each hall's crystal from above, when its slug is at the other end.#50;Tibba_2§Two big rooms, each with a cyclo-ball in it. They walk the floor and hop up any step.
-The crystals lie on the room floors and in the maze of walls between the rooms.
-Watch a ball's rhythm before you go in. Wait for the gap, then go.#51;Tibba_3§A fine maze today. Crabs keep the two galleries at the top, beside a crystal each.
+Take each hall's crystal from above, when its slug is at the other end.#50;Tibba_2§Two big rooms, each with a cyclo-ball rolling from wall to wall.
+The crystals lie away from where the balls start, in the rooms and in the ground around them.
+Go in while a ball is at the other end. And never dig open the bottom room's right wall, or its ball comes out after you.#51;Tibba_3§A fine maze today. Crabs keep the two galleries at the top, beside a crystal each.
 Two scorpions sit in the shafts below, each standing on a crystal.
 Take a shaft's crystal and the shaft is open to you. Be quick, and be somewhere else.#52;Tibba_4§Cages today, explorer. Seven closed galleries, and something different in each: slugs, cyclo-balls, crabs, a scorpion.
 Four of them keep a crystal just inside, under a single cell of ground. Open it only while the creature inside is at the far end.
@@ -116,53 +116,55 @@ The crystals lie on the room floors. A jellyfish that finds you drinks your oxyg
 In two rooms a stone sits right over a crystal: take it and step aside. Leave the slugs' gallery under the floor closed.#54;Tibba_6§Four lanes of ground, and between them three shafts where climbers ride up and down: crabs, a scorpion, zombies.
 The only way from one lane to the next is through a door of ground and straight across a shaft.
 Wait until the climber in that shaft has gone past, then cross in one go.#55;Tibba_7§Crossroads, explorer. Nine blocks of ground, with two streets and two shafts between them.
-A cyclo-ball, a crab, zombies and a jellyfish walk the streets; a flying robot, a scorpion and another jellyfish keep the shafts.
-Cross a street only when it is empty both ways, and never stop in the middle.#56;Dara_1§Welcome to Dara, explorer. The night here is long, and so are the tunnels.
+Climbers, zombies, two jellyfish and a flying robot use the streets and shafts as they please.
+Cross from door to door only while the way is clear, and mind what follows you in through a door you opened.#56;Tibba_8§The spiral: one road winding inward to a treasure room, and a creature's chamber on every side of it.
+There is no other way in. Cross each chamber while its creature is at the other end, and keep moving: what you leave open follows you down the road.
+In the centre a robot walks among the last crystals. A furball sleeps beside the road up to it.#57;Dara_1§Welcome to Dara, explorer. The night here is long, and so are the tunnels.
 One shaft runs down through nine layers of salt, with a crystal at both ends of every gallery.
 Walking out and back takes longer than your tank lasts.
-There is an oxygen capsule halfway down the shaft. Do not go past it.#57;Dara_2§A trunk runs across the middle, with teeth of sand above and below it.
+There is an oxygen capsule halfway down the shaft. Do not go past it.#58;Dara_2§A trunk runs across the middle, with teeth of sand above and below it.
 You start in the middle tooth, so you will clear one half and come back for the other.
 Each half has a capsule in the trunk. It fills your tank, it does not add to it.
-Take it when you need it, not as soon as you see it.#58;Dara_3§Four arms leave a hub, like a salt rose.
+Take it when you need it, not as soon as you see it.#59;Dara_3§Four arms leave a hub, like a salt rose.
 The capsule waits in the hub, and you pass it after every arm.
 Salt boulders close three of the arms. Strike them open with Q.
-The armour is in the open arm at the top left. Start there.#59;Dara_4§Terraces, explorer. A staircase climbs from the bottom right to the top left.
+The armour is in the open arm at the top left. Start there.#60;Dara_4§Terraces, explorer. A staircase climbs from the bottom right to the top left.
 The capsules are not on the staircase: one near the end of a terrace, one at the top of the last tooth.
 Boulders sit on the crystals at the end of two terraces.
-Take those from the side and step back before the boulder drops.#60;Dara_5§This site is a fern: branches off a trunk, twigs off the branches, a crystal on every tip.
+Take those from the side and step back before the boulder drops.#61;Dara_5§This site is a fern: branches off a trunk, twigs off the branches, a crystal on every tip.
 Three pools of air are sealed in the salt, each with a jellyfish and a prize.
 A jellyfish drinks your oxygen while it touches you. Open a pool only if you have air to spare.
-The capsule is in the trunk.#61;Dara_6§The sand lies in slanting beds here, and every gallery runs down at a slant.
+The capsule is in the trunk.#62;Dara_6§The sand lies in slanting beds here, and every gallery runs down at a slant.
 Digging a slant is slow: you turn at every cell.
 Only ten galleries hold a crystal. The others hold coins and a diamond, deep down.
-There is a capsule on each trunk, along the top and down the left edge.#62;Dara_7§A fir tree of salt: a trunk down the middle, branches falling away to both sides.
+There is a capsule on each trunk, along the top and down the left edge.#63;Dara_7§A fir tree of salt: a trunk down the middle, branches falling away to both sides.
 Five branches are barred by boulders. Strike each one from the cell above it.
 Pick up the armour on the left branch before you need it.
-Two capsules lie on the trunk. Save them for the lower half.#63;Dara_8§The longest night of Dara, explorer. Three terraces, linked like a snake.
+Two capsules lie on the trunk. Save them for the lower half.#64;Dara_8§The longest night of Dara, explorer. Three terraces, linked like a snake.
 You start in the middle one; the top and the bottom ones must be cleared as well.
 Eight boulders bar the teeth, more than your armour breaks. Take the armour in the middle terrace.
-Three capsules and a spare in a jellyfish pool. Take them when your tank is low.#64;Tseva_1§This is Tseva, explorer. The frog's own world, all steel plates and girders.
+Three capsules and a spare in a jellyfish pool. Take them when your tank is low.#65;Tseva_1§This is Tseva, explorer. The frog's own world, all steel plates and girders.
 Everything you have met lives here, and here it is kept in cages along your way. Leave the cages shut.
 On the middle deck the falling stones land beside explosive blocks.
-Take the crystal, then walk away before the block goes off.#65;Tseva_2§The foundry. Robots walk two long halls.
+Take the crystal, then walk away before the block goes off.#66;Tseva_2§The foundry. Robots walk two long halls.
 A robot only hurts you when it falls on you, so keep to the upper row and never stand under an open edge.
 Explosive blocks at the ends of the lower hall go off when a robot bumps into them.
-Leave the halls by the hatches in their floors.#66;Tseva_3§Pipes, explorer, and climbers in them: a scorpion, a zombie slug, a helmeted zombie, a crab.
+Leave the halls by the hatches in their floors.#67;Tseva_3§Pipes, explorer, and climbers in them: a scorpion, a zombie slug, a helmeted zombie, a crab.
 Three pipes end over a crystal. Opening one at the bottom lets its climber out.
 Take the crystal while the climber is at the top, and leave at once.
-A furball sleeps in the middle column. Do not wake it.#67;Tseva_4§The furnace. Two furballs roll off their ledges when you arrive and hop about inside it.
+A furball sleeps in the middle column. Do not wake it.#68;Tseva_4§The furnace. Two furballs roll off their ledges when you arrive and hop about inside it.
 After ten seconds they fall asleep again, wherever they stop.
 Clear the decks above first: stones over crystals, explosive blocks beside them.
-Go down into the furnace once it has calmed down.#68;Tseva_5§Barracks. Zombies pace the floors between pillars, under a bunk row of steel.
+Go down into the furnace once it has calmed down.#69;Tseva_5§Barracks. Zombies pace the floors between pillars, under a bunk row of steel.
 Dig along the bunks above them: every crystal sits on a pillar.
 Go in at the middle, out by the hatch on the right, and do not turn back. They climb.
-Two more climb in the lockers on both sides. Those stay shut.#69;Tseva_6§The reactor. Flying robots and jellyfish fill its core. It stays sealed.
+Two more climb in the lockers on both sides. Those stay shut.#70;Tseva_6§The reactor. Flying robots and jellyfish fill its core. It stays sealed.
 Around it a ring of stones and explosive blocks, with a capsule on each side.
 The robot's corridor above has a crystal at its far end: dig to it along the top.
-Zombies in the barracks below, and two sleeping furballs by the shafts.#70;Tseva_7§The gate to the frog's throne. Everything at once now.
+Zombies in the barracks below, and two sleeping furballs by the shafts.#71;Tseva_7§The gate to the frog's throne. Everything at once now.
 Climbers in the side pipes, robots under the top deck, zombies under the bunks, furballs in the furnace.
 Go down the side shafts and take each part in turn.
-Every pipe and corridor you open lets something out. Open them last.#71;Tseva_8§This is it, explorer: the Frog's Throne. Morvu Kesdar keeps his pets around it.
+Every pipe and corridor you open lets something out. Open them last.#72;Tseva_8§This is it, explorer: the Frog's Throne. Morvu Kesdar keeps his pets around it.
 All four climbers, two robots, zombies, a flying robot and a jellyfish in the cage under his seat, furballs in the pit.
 Twenty-eight crystals. There are capsules in the side pockets, if you need them.
-Think about the order before you start. Good luck. Bring them all home.#72;Tseva_End§The last record of the list, never played: reaching it means the work is done.
+Think about the order before you start. Good luck. Bring them all home.#73;Tseva_End§The last record of the list, never played: reaching it means the work is done.
