@@ -8,6 +8,163 @@ A bomb and armour lie on the way down too. Respect the few stones there are.#4;E
 Cross a corridor while its creature is at the far end.
 And never dig a corridor open into your own tunnel.#5;Earth_5§Some crystals are walled in, and the only door is a stone. Concrete never breaks, but a stone does.
 A strike (Q) breaks it and costs one armour; a bomb (W) breaks it too. Pick up the bombs on the way.
-The red explosive blocks go off when a stone falls on them or a blast reaches them. Keep clear of them.#6;Moon_1§The light is poor on the Moon, explorer, and everything you learned on Earth is here at once.
+The red explosive blocks go off when a stone falls on them or a blast reaches them. Keep clear of them.#6;Earth_6§Two piles of stones stand in their own rooms, and the crystals lie right under them.
+Dig along underneath and the piles come down behind you, stone after stone.
+Keep moving and never turn back into a tunnel that is filling up.
+A slug and a robot have corridors of their own further down.#7;Earth_7§Four strongrooms today, each with a single stone door.
+Strike a door open with Q; the top room opens onto a robot's corridor.
+Never strike beside a red explosive block: it goes off at once, right next to you.
+There is armour in the first room if you run short.#8;Earth_8§The deep works, explorer: everything Earth has taught you, on one site.
+Stones on the surface, explosive blocks beside them, a robot corridor, a stone room with two doors.
+In the room, dip between the piles for the crystals and climb out before they slide.
+Two slugs guard the bottom. Watch your oxygen; there is a capsule on the right.#9;Moon_1§The light is poor on the Moon, explorer, and everything you learned on Earth is here at once.
 Stones over crystals, a robot and a slug in their corridors, and a jellyfish floating in a pocket of its own. Leave it be.
-Take your time. A diamond, a gem and a life wait for the careful.
+Take your time. A diamond, a gem and a life wait for the careful.#10;Moon_2§A crater today, explorer, and something lives in it.
+The jellyfish floats through every empty cell, your own tunnels too, and while it touches you it drinks your oxygen fast.
+The crystals lie on the crater floor. Go in, take them, and get out while it drifts elsewhere.
+There is an oxygen capsule on the floor if it catches you.#11;Moon_3§Flying robots, explorer. They fly through any empty cell and a touch knocks you out.
+Two of them sit in sealed hangars. A crystal in a hangar wall is a door you open for them.
+The lower hangar holds three crystals on its floor. Go in from below and come out fast.
+A jellyfish keeps a small room of its own on the right.#12;Moon_4§Old lava tubes run through this site like pipes, joined into one long passage.
+A flying robot patrols the upper tube and a jellyfish the lowest one, and both can reach the middle.
+The crystals lie in the tubes and in the rock between them. Cross a tube when its guard is far away.#13;Moon_5§Four caves joined in a ring, and three jellyfish drifting round it.
+Every crystal on a cave floor is a trip into their water. Time each one, and keep count of your oxygen.
+The capsule in the lower left cave fills you up again.#14;Moon_6§An abandoned base: a ring corridor around a concrete core, with rooms on every side.
+A flying robot patrols the ring and a jellyfish sits in the east room.
+The core opens with one stone door on top. Strike it from the corridor when the robot is away.#15;Moon_7§Explosive blocks line these two tunnels, and anything but you lights them: a flying robot passing by, a stone falling beside them.
+Two robots fly the upper tunnel. Sooner or later its blocks go off and tear the rock open.
+In the lower rows a stone follows every crystal you take between the blocks. Take it and run.#16;Moon_8§The far side, explorer. The whole Moon on one site.
+A flying robot in the western shaft, another in a hangar guarded by explosive blocks, a jellyfish over a pile of stones.
+Dig under the pile for the crystals and keep moving while it comes down. A robot walks the low hall.
+It is a long way. The capsule under the pile is the only oxygen there is.#17;Enceladus_1§Ice, explorer, and a new kind of creature: it climbs.
+The crab in that crevasse walks its floor and goes straight up any wall in its way.
+The crystal at the foot of the crevasse wall opens it. Take that one last, from outside.
+Whatever you dig beside the crevasse, the crab can climb into.#18;Enceladus_2§A cavern with two ice shelves, and a scorpion in it.
+Scorpions climb like the crabs but run twice as fast. Do not try to outrun one.
+The crystals rest on the shelves. Go in from the roof when it is down on the floor.#19;Enceladus_3§Three old geyser vents cut through this ice, and each has a climber in it.
+They climb to the top of the vent, fall back and climb again, all day long.
+The crystals stand in the ice between the vents. Cross a vent just after its climber has gone up.#20;Enceladus_4§A frozen lake runs right across the site, two crabs on its floor.
+You have to cross it to get down. Every hole you make in its roof or floor, they can climb through.
+Cross fast, and do not leave a shaft open above you.#21;Enceladus_5§An ice maze today, walled with concrete.
+A scorpion runs the upper corridors and a crab the bottom one, and they use the maze's passages like shafts.
+Six crystals are inside. Keep a way out behind you at every turn.#22;Enceladus_6§A great cavern with terraces of concrete, explorer.
+The little green ball is a cyclo-ball: it hops up and down the steps. A scorpion and a crab share the cavern with it.
+A crystal waits at the back of most steps. Follow the ball down, do not meet it.
+There is a shield in the ice above the cavern.#23;Enceladus_7§That tunnel's floor is full of explosive blocks, and a scorpion sits at its far end.
+Two crystals in the tunnel keep it away from them. Once you take those, it runs over the blocks and sets them off.
+Take the crystals under the floor first. The ones right under a block drop it when you take them. Run.#24;Enceladus_8§The ice sheet, explorer: the last of Enceladus.
+A scorpion in the crevasse, a crab in a cave, the frozen lake with a crab and a cyclo-ball, a strongroom with a door in its roof.
+One explosive block rests on a crystal. Take it from the side and get clear.
+The oxygen capsule is on the right.#25;Mars_1§Furballs, explorer. Asleep, they lie like stones on top of the crystals.
+Take a crystal from the side and its furball drops into the hole, harmless. You still cannot walk through one.
+The one in the bottom corridor is awake, behind concrete. Watch it hop, and remember what it looks like.#26;Mars_2§Two rooms in the top corners, each with a furball asleep between crystals.
+One cell of ground in each floor holds it all up. Under it, a chute runs down to the pit in the middle.
+Dig that cell and the furball rolls down the chute and wakes up. Leave the rooms for last.#27;Mars_3§Two furballs are awake in the bottom corridor, and there they stay awake.
+Four crystals lie on that corridor's floor. Do the top of the site first.
+Then dig down through the ceiling while they hop the other way, grab, and climb straight out.#28;Mars_4§Three furballs sit beside the tops of three shafts, and every shaft drops to the bottom corridor.
+Dig the cell between a furball and its shaft, and it rolls in, falls, and wakes up down there.
+The last four crystals are down there too. Take them while the furballs are still asleep up top.#29;Mars_5§A great hall today, and two furballs awake on its floor from the start.
+The crystals rest on ledges by the walls, in a cup on the middle pillar and on the floor itself.
+Go in through a door in the roof, the ledges first. The floor crystals last, one quick dip each.#30;Mars_6§Open sky over a slope of steps, explorer, and two furballs at the top of the stairs.
+They will roll down soon after you land, wake up, and hop about until they doze off again.
+Every cell you dig out of the slope is a new step for them. Look where they are before you dig.#31;Mars_7§Four chambers stacked in a funnel, each a furball between two crystals.
+The only way in is from below. Take the crystal by the passage, step up out of the way, and the furball drops past you to the bottom.
+Clear the bottom corridor before you start: every chamber you open sends another furball down there.#32;Mars_8§The last mine on Mars, explorer, and every trick of the red dust at once.
+A corner room over a chute, stacked furball chambers, and two furballs awake at the bottom.
+Everything you set loose ends up in the bottom corridor. Take its crystals before it fills up.#33;Rashef_1§Zombies, explorer. Each one walks its crypt back and forth, and it never stops.
+The crystals lie in the rock around the crypts, some only one cell from a crypt.
+Never dig into a crypt's wall. Take the crystals between them from above.#34;Rashef_2§These zombies wear helmets, and they climb like the crabs on Enceladus.
+Two of them walk the low rooms at the bottom and climb the chimneys to the rooms at the top.
+Clear the middle first. Go into a top room only while its zombie is down below.#35;Rashef_3§Zombie slugs: they climb too, and they are as fast as scorpions.
+One long gallery snakes through the site. Crystals lying in it keep the two slugs apart.
+Every one you take gives them more room to run. Keep to the rock, and come out of the gallery fast.#36;Rashef_4§The colony's graveyard. Three rows of graves, and a zombie in every grave.
+The crystals lie on the paths between the rows, and one at the end of a grave in each row.
+Dig down the paths, and open a grave only when its zombie has turned away.#37;Rashef_5§A great hall, explorer, and the dead of Rashef walk its floor.
+The helmeted ones climb the walls up to the ledges where the crystals rest.
+Take the rock above first. Go for the ledges when the climbers are low, and the floor last.#38;Rashef_6§Four sealed galleries, each with a crystal right under one cell of ground in its roof.
+Dig the cell, drop onto the crystal and get back up before the zombies reach you.
+A helmeted zombie can follow you out through the hole. Go when they are at the far end.#39;Rashef_7§The mausoleum. Two helmeted zombies wait in the crypt under the middle.
+They climb the two chimneys into the top rooms, where four crystals lie, and back down again.
+Do the outer rock and the side galleries first. The top rooms only while the zombies are down.#40;Rashef_8§The last night on Rashef, explorer. Crypts, zombie slugs and a hall full of the dead.
+The hall at the bottom is the worst of it: three climbers on its floor, crystals on its ledges.
+There is a capsule and a life on the way. Take your time, and keep a way out.#41;Hator_1§Hator's robots are packed with explosive, explorer.
+A robot that cannot walk starts ticking after five seconds, and a couple of seconds later it blows up, with everything round it.
+Three of them are walled in beside the doors of the crystal rooms. Stay up top until all three have gone off.#42;Hator_2§A fuse of explosive blocks runs from the top left down to a sealed vault, and the last block is the vault's door.
+Take the crystal under the stone at the top, and the stone lights the first block. Each block lights the next.
+Then get well away from the line, and come back when the door has blown.#43;Hator_3§Three vaults, each with an explosive block for a door, at the end of a robot's corridor.
+A crystal on the corridor floor keeps each robot away from its door.
+Take the crystal, get clear, and let the robot walk into the block. The blast opens the vault for you.#44;Hator_4§Two flying robots in a hall with explosive blocks in its walls, explorer.
+When a flyer touches a block, the block goes off, and the hall tears itself open bit by bit.
+Do not stand next to a block while a flyer is near it.#45;Hator_5§A rail of explosive blocks, with a walled-in robot at each end and two crystals sealed in the middle.
+The robots blow up soon after you land and light the rail. The fire runs in from both ends.
+When it reaches the middle, the crystals are free. Work the top rock until then.#46;Hator_6§Three towers of explosive blocks, and a walled-in robot at the foot of each.
+They will blow, and the towers will come down from the foot up, block by block.
+The flyers between the towers get out when the walls go. Stay high until it is over.#47;Hator_7§A minefield, explorer. A stone that comes down beside an explosive block lights it.
+A new robot drives the middle corridor: the red tracked one does not turn back from you, it drives straight into you.
+The vault at the bottom has a stone door. Strike it open last.#48;Hator_8§The whole depot at once: a burning rail, the spark hall, and a fuse down to a vault.
+Eighteen explosive blocks. Follow every chain to its end before you light anything.
+And be somewhere else when it goes.#49;Tibba_1§Tibba starts gently, explorer: a walled garden of hedges, and two slugs in the halls in the middle.
+Only eight crystals. Finding the way is the work here.
+Take each hall's crystal from above, when its slug is at the other end.#50;Tibba_2§Two big rooms, each with a cyclo-ball rolling from wall to wall.
+The crystals lie away from where the balls start, in the rooms and in the ground around them.
+Go in while a ball is at the other end. And never dig open the bottom room's right wall, or its ball comes out after you.#51;Tibba_3§A fine maze today. Crabs keep the two galleries at the top, beside a crystal each.
+Two scorpions sit in the shafts below, each standing on a crystal.
+Take a shaft's crystal and the shaft is open to you. Be quick, and be somewhere else.#52;Tibba_4§Cages today, explorer. Seven closed galleries, and something different in each: slugs, cyclo-balls, crabs, a scorpion.
+Four of them keep a crystal just inside, under a single cell of ground. Open it only while the creature inside is at the far end.
+The lanes between the cages are yours. Never dig into a cage wall.#53;Tibba_5§The jelly garden: four rooms of open water, with jellyfish drifting in them.
+The crystals lie on the room floors. A jellyfish that finds you drinks your oxygen, so go in, take, and come out.
+In two rooms a stone sits right over a crystal: take it and step aside. Leave the slugs' gallery under the floor closed.#54;Tibba_6§Four lanes of ground, and between them three shafts where climbers ride up and down: crabs, a scorpion, zombies.
+The only way from one lane to the next is through a door of ground and straight across a shaft.
+Wait until the climber in that shaft has gone past, then cross in one go.#55;Tibba_7§Crossroads, explorer. Nine blocks of ground, with two streets and two shafts between them.
+Climbers, zombies, two jellyfish and a flying robot use the streets and shafts as they please.
+Cross from door to door only while the way is clear, and mind what follows you in through a door you opened.#56;Tibba_8§The spiral: one road winding inward to a treasure room, and a creature's chamber on every side of it.
+There is no other way in. Cross each chamber while its creature is at the other end, and keep moving: what you leave open follows you down the road.
+In the centre a robot walks among the last crystals. A furball sleeps beside the road up to it.#57;Dara_1§Welcome to Dara, explorer. The night here is long, and so are the tunnels.
+One shaft runs down through nine layers of salt, with a crystal at both ends of every gallery.
+Walking out and back takes longer than your tank lasts.
+There is an oxygen capsule halfway down the shaft. Do not go past it.#58;Dara_2§A trunk runs across the middle, with teeth of sand above and below it.
+You start in the middle tooth, so you will clear one half and come back for the other.
+Each half has a capsule in the trunk. It fills your tank, it does not add to it.
+Take it when you need it, not as soon as you see it.#59;Dara_3§Four arms leave a hub, like a salt rose.
+The capsule waits in the hub, and you pass it after every arm.
+Salt boulders close three of the arms. Strike them open with Q.
+The armour is in the open arm at the top left. Start there.#60;Dara_4§Terraces, explorer. A staircase climbs from the bottom right to the top left.
+The capsules are not on the staircase: one near the end of a terrace, one at the top of the last tooth.
+Boulders sit on the crystals at the end of two terraces.
+Take those from the side and step back before the boulder drops.#61;Dara_5§This site is a fern: branches off a trunk, twigs off the branches, a crystal on every tip.
+Three pools of air are sealed in the salt, each with a jellyfish and a prize.
+A jellyfish drinks your oxygen while it touches you. Open a pool only if you have air to spare.
+The capsule is in the trunk.#62;Dara_6§The sand lies in slanting beds here, and every gallery runs down at a slant.
+Digging a slant is slow: you turn at every cell.
+Only ten galleries hold a crystal. The others hold coins and a diamond, deep down.
+There is a capsule on each trunk, along the top and down the left edge.#63;Dara_7§A fir tree of salt: a trunk down the middle, branches falling away to both sides.
+Five branches are barred by boulders. Strike each one from the cell above it.
+Pick up the armour on the left branch before you need it.
+Two capsules lie on the trunk. Save them for the lower half.#64;Dara_8§The longest night of Dara, explorer. Three terraces, linked like a snake.
+You start in the middle one; the top and the bottom ones must be cleared as well.
+Eight boulders bar the teeth, more than your armour breaks. Take the armour in the middle terrace.
+Three capsules and a spare in a jellyfish pool. Take them when your tank is low.#65;Tseva_1§This is Tseva, explorer. The frog's own world, all steel plates and girders.
+Everything you have met lives here, and here it is kept in cages along your way. Leave the cages shut.
+On the middle deck the falling stones land beside explosive blocks.
+Take the crystal, then walk away before the block goes off.#66;Tseva_2§The foundry. Robots walk two long halls.
+A robot only hurts you when it falls on you, so keep to the upper row and never stand under an open edge.
+Explosive blocks at the ends of the lower hall go off when a robot bumps into them.
+Leave the halls by the hatches in their floors.#67;Tseva_3§Pipes, explorer, and climbers in them: a scorpion, a zombie slug, a helmeted zombie, a crab.
+Three pipes end over a crystal. Opening one at the bottom lets its climber out.
+Take the crystal while the climber is at the top, and leave at once.
+A furball sleeps in the middle column. Do not wake it.#68;Tseva_4§The furnace. Two furballs roll off their ledges when you arrive and hop about inside it.
+After ten seconds they fall asleep again, wherever they stop.
+Clear the decks above first: stones over crystals, explosive blocks beside them.
+Go down into the furnace once it has calmed down.#69;Tseva_5§Barracks. Zombies pace the floors between pillars, under a bunk row of steel.
+Dig along the bunks above them: every crystal sits on a pillar.
+Go in at the middle, out by the hatch on the right, and do not turn back. They climb.
+Two more climb in the lockers on both sides. Those stay shut.#70;Tseva_6§The reactor. Flying robots and jellyfish fill its core. It stays sealed.
+Around it a ring of stones and explosive blocks, with a capsule on each side.
+The robot's corridor above has a crystal at its far end: dig to it along the top.
+Zombies in the barracks below, and two sleeping furballs by the shafts.#71;Tseva_7§The gate to the frog's throne. Everything at once now.
+Climbers in the side pipes, robots under the top deck, zombies under the bunks, furballs in the furnace.
+Go down the side shafts and take each part in turn.
+Every pipe and corridor you open lets something out. Open them last.#72;Tseva_8§This is it, explorer: the Frog's Throne. Morvu Kesdar keeps his pets around it.
+All four climbers, two robots, zombies, a flying robot and a jellyfish in the cage under his seat, furballs in the pit.
+Twenty-eight crystals. There are capsules in the side pockets, if you need them.
+Think about the order before you start. Good luck. Bring them all home.#73;Tseva_End§The last record of the list, never played: reaching it means the work is done.

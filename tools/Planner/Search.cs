@@ -33,6 +33,7 @@ public sealed class Search : IDisposable
     }
 
     private readonly Tape _header;
+    public int Seed => _header.Seed;
     private readonly string _data;
     private readonly TextWriter _log;
     private readonly List<Decision> _stack = new();
@@ -41,7 +42,15 @@ public sealed class Search : IDisposable
     private bool _enterLast;
 
     public int Replays { get; private set; }
+    /// <summary>The events of the run that took the most crystals, and what it left; kept for a search that fails.</summary>
+    public List<string> BestEvents { get; private set; } = new();
+    public int BestTaken { get; private set; } = -1;
+    public string BestLeft { get; private set; } = "";
     public int MaxReplays { get; set; } = 600;
+    /// <summary>When the search gives up whatever is left of its replays (wall clock, UTC).</summary>
+    public DateTime Deadline { get; set; } = DateTime.MaxValue;
+    public bool OutOfTime => DateTime.UtcNow > Deadline;
+    private bool Exhausted => Replays > MaxReplays || OutOfTime;
     public int MaxFrames { get; set; } = 12000;
     public int WaitFrames { get; set; } = 12;
     /// <summary>1 logs every choice, 2 also every frame spent waiting for a glide to start.</summary>
@@ -67,7 +76,14 @@ public sealed class Search : IDisposable
         while (true)
         {
             if (_sim.Won) return _sim.Events;
-            if (Replays > MaxReplays) return null;
+            if (Exhausted) return null;
+            int taken = _sim.Crystals.Count(c => c.collected);
+            if (taken > BestTaken)
+            {
+                BestTaken = taken;
+                BestEvents = new List<string>(_sim.Events);
+                BestLeft = string.Join(" ", _sim.Crystals.Where(c => !c.collected).Select(c => $"{c.pos_on_map[1]},{c.pos_on_map[0]}"));
+            }
             var d = new Decision { Frame = _sim.Keys.Count, Options = Options() };
             _stack.Add(d);
             if (!TryNext(d) && !Backtrack()) return null;
@@ -100,7 +116,7 @@ public sealed class Search : IDisposable
                 if (TryNext(d)) return true;
             }
             _stack.RemoveAt(_stack.Count - 1);
-            if (Replays > MaxReplays) return false;
+            if (Exhausted) return false;
         }
         return false;
     }
@@ -195,7 +211,22 @@ public sealed class Search : IDisposable
 
     // ---- choosing ----
 
+    /// <summary>
+    /// A strike reaches every neighbour, the corners too: an explosive block there goes off at
+    /// once and a robot there blows up, both beside him. Only a stone in reach breaks safely.
+    /// </summary>
+    private static bool SafeToStrike(int l, int c)
+    {
+        for (int dl = -1; dl <= 1; dl++)
+            for (int dc = -1; dc <= 1; dc++)
+                if (LevelGrid.Get(l + dl, c + dc) is 7 or GridCreature.Claim or 14 or 15) return false;
+        return true;
+    }
+
     private static bool Loose(int code) => code is 2 or 3 or 5 or 7 or 8 or 10 or 12;
+
+    /// <summary>What comes down into an open cell: loose blocks, and the creatures, which follow him down a shaft.</summary>
+    private static bool Falls(int code) => Loose(code) || code is GridCreature.Claim or 14 or 15 or (>= 18 and <= 21) or (>= 23 and <= 27) or 131;
 
     private static bool Walkable(int code) => code is 0 or 1 or 2 or 4 or 5 or 8 or 9 or 99 or 10 or 11 or 12 or 16 or 17;
 
@@ -204,7 +235,7 @@ public sealed class Search : IDisposable
         var opts = new List<Option>();
         var from = _sim.Cell;
         bool armour = LevelMap.Armor > 0;
-        var (cost, first) = Route(from, armour, _sim.Explosives);
+        var (cost, first) = Route(from, armour, _sim.Explosives, _sim.Creatures);
         var targets = new List<(int cost, int l, int c)>();
         foreach (var cr in _sim.Crystals)
         {
@@ -231,8 +262,9 @@ public sealed class Search : IDisposable
     }
 
     /// <summary>
-    /// Cells a loose block can reach soon by falling or rolling, counting the explorer's own
-    /// cell as empty: whatever can come into a cell once he has left it.
+    /// Cells a loose block or a creature can reach soon by falling or rolling (walking off a
+    /// ledge), counting the explorer's own cell as empty: whatever can come into a cell once he
+    /// has left it.
     /// </summary>
     private static bool[,] Threats((int level, int column) me)
     {
@@ -246,7 +278,7 @@ public sealed class Search : IDisposable
         for (int l = 1; l < N; l++)
             for (int c = 0; c < N; c++)
             {
-                if (!Loose(LevelMap.LVL_Map[l, c])) continue;
+                if (!Falls(LevelMap.LVL_Map[l, c])) continue;
                 if (Empty(l - 1, c)) { Column(l - 1, c); continue; }
                 foreach (int d in new[] { 1, -1 })
                     if (Empty(l, c + d) && Empty(l - 1, c + d)) { t[l, c + d] = true; Column(l - 1, c + d); }
@@ -259,7 +291,7 @@ public sealed class Search : IDisposable
     /// lasts), cells beside a creature or under a threatened cell more; never down out of a cell
     /// that something can fall into after him, which would follow him down.
     /// </summary>
-    private static (int[,] cost, int[,] first) Route((int level, int column) from, bool armour, List<TNT_Block> explosives)
+    private static (int[,] cost, int[,] first) Route((int level, int column) from, bool armour, List<TNT_Block> explosives, List<GridCreature> creatures)
     {
         const int N = LevelGrid.Size;
         var cost = new int[N, N];
@@ -267,12 +299,25 @@ public sealed class Search : IDisposable
         for (int l = 0; l < N; l++)
             for (int c = 0; c < N; c++) { cost[l, c] = int.MaxValue; first[l, c] = -1; }
         var danger = new int[N, N];
+        void Near(int l, int c, int weight)
+        {
+            for (int dl = -2; dl <= 2; dl++)
+                for (int dc = -2; dc <= 2; dc++)
+                    if (LevelGrid.InBounds(l + dl, c + dc) && Math.Abs(dl) + Math.Abs(dc) <= 2) danger[l + dl, c + dc] += weight;
+        }
+        // Claimed cells: where the walking creatures stand and are going.
         for (int l = 0; l < N; l++)
             for (int c = 0; c < N; c++)
-                if (LevelMap.LVL_Map[l, c] == GridCreature.Claim)
-                    for (int dl = -2; dl <= 2; dl++)
-                        for (int dc = -2; dc <= 2; dc++)
-                            if (LevelGrid.InBounds(l + dl, c + dc) && Math.Abs(dl) + Math.Abs(dc) <= 2) danger[l + dl, c + dc] += 12;
+                if (LevelMap.LVL_Map[l, c] == GridCreature.Claim) Near(l, c, 12);
+        // Creatures by their own place: one that has not moved yet still holds its map code, and
+        // the jellyfish claims nothing at all; both are as near as they look.
+        foreach (var cr in creatures)
+        {
+            if (!cr.Enabled || MathF.Abs(cr.GameObject.Position.X - LevelGrid.PlaneX) > 0.5f) continue;
+            var (cl, cc) = LevelGrid.CellOf(cr.GameObject.Position);
+            if (!LevelGrid.InBounds(cl, cc) || LevelMap.LVL_Map[cl, cc] == GridCreature.Claim) continue;
+            Near(cl, cc, cr is Medusa ? 20 : 12);
+        }
         // A lit explosive blasts the cells around it; one that is not lit yet lights when anything moves against it.
         foreach (var x in explosives)
         {
@@ -295,7 +340,7 @@ public sealed class Search : IDisposable
         {
             if (d != cost[cell.l, cell.c]) continue;
             int here = LevelGrid.Get(cell.l, cell.c);
-            bool underLoose = Loose(LevelGrid.Get(cell.l + 1, cell.c)) || threat[cell.l, cell.c];
+            bool underLoose = Falls(LevelGrid.Get(cell.l + 1, cell.c)) || threat[cell.l, cell.c];
             for (int dir = 0; dir < 4; dir++)
             {
                 if (dir == 2 && underLoose) continue;
@@ -304,7 +349,7 @@ public sealed class Search : IDisposable
                 int code = LevelMap.LVL_Map[nl, nc];
                 int step;
                 if (Walkable(code)) step = 1;
-                else if (code == 3 && armour) step = 5;
+                else if (code == 3 && armour && SafeToStrike(cell.l, cell.c)) step = 5;
                 else continue;
                 int nd = d + step + danger[nl, nc];
                 if (nd >= cost[nl, nc]) continue;

@@ -22,6 +22,8 @@ public sealed class Sim : IDisposable
     public Player_ctrl? Player { get; private set; }
     public List<Cristal_Block> Crystals { get; } = new();
     public List<TNT_Block> Explosives { get; } = new();
+    /// <summary>Every creature of the level, the jellyfish too, which claims no cell.</summary>
+    public List<GridCreature> Creatures { get; } = new();
 
     public Sim(Tape header, string dataDir)
     {
@@ -50,6 +52,7 @@ public sealed class Sim : IDisposable
         {
             if (o.IsTemplate) continue;
             if (o.Tag == "TNT" && o.GetComponent<TNT_Block>() is { Enabled: true } x) Explosives.Add(x);
+            if (o.GetComponent<GridCreature>() is { Enabled: true } creature) Creatures.Add(creature);
             if (o.Tag != "CRISTAL_BLUE") continue;
             var c = o.GetComponent<Cristal_Block>();
             if (c != null && c.Enabled) Crystals.Add(c);

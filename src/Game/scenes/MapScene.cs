@@ -113,18 +113,20 @@ public static class MapScene
     }
 
     /// <summary>
-    /// The outward direction of marker <paramref name="i"/> of <paramref name="n"/>: a winding
-    /// path from the left to the right over the upper half of the face the camera sees (where
-    /// the beacons are seen standing rather than end on), evenly spaced as seen; each world's
-    /// path winds a little differently.
+    /// The outward direction of marker <paramref name="i"/> of <paramref name="n"/>: an arc from the
+    /// left to the right over the upper part of the face the camera sees, evenly spaced along it and
+    /// wider the more markers there are. Its feet keep well inside the outline, so that no beacon
+    /// stands off into space and the beacons of a full world keep apart as seen; each world's arc
+    /// winds a little differently.
     /// </summary>
     public static Vector3 MarkerDirection(int i, int n, int world = 0)
     {
         float u = n <= 1 ? 0.5f : i / (float)(n - 1);
+        float span = MathF.Min(MarkerArcDegrees, 22f * (n - 1)) * MathF.PI / 180;
+        float angle = MathF.PI / 2 + span / 2 - span * u;
+        float r = 0.55f + 0.05f * MathF.Sin(u * MathF.PI * 2.6f + 0.9f * world);
         // On the planet's disc as seen, radius 1: x to the right, y up.
-        var p = new Vector2(-0.64f + 1.28f * u, 0.4f + 0.22f * MathF.Sin(u * MathF.PI * 2.6f + 0.9f * world));
-        // Short of the outline, where a beacon would stand off into space.
-        if (p.Length() > 0.8f) p *= 0.8f / p.Length();
+        var p = new Vector2(r * MathF.Cos(angle), r * MathF.Sin(angle));
         float toward = MathF.Sqrt(MathF.Max(0, 1 - p.LengthSquared()));
         var toCamera = Vector3.Normalize(CameraRest - PlanetCentre);
         var right = Vector3.Normalize(Vector3.Cross(toCamera, Vector3.UnitY));
@@ -145,6 +147,9 @@ public static class MapScene
     }
 
     // ---------------------------------------------------------------- markers
+
+    /// <summary>The widest arc the markers of one world spread over, in degrees round the disc as seen.</summary>
+    private const float MarkerArcDegrees = 120;
 
     /// <summary>How far the selection ring reaches out from a marker's foot.</summary>
     private const float RingReach = 1.4f;

@@ -256,18 +256,8 @@ public partial class Game_INIT : Engine.Component
             + ";0;" + GiftDateField() + ";0;10;0;0;0;0";
 
         var pieces = new List<string> { player };
-        int n = 0;
-        foreach (var raw in levelList.Split(R))
-        {
-            // Line breaks between entries and a trailing "#" are layout of the data file, not levels.
-            var entry = raw.Trim();
-            if (entry.Length == 0) continue;
-            var fields = entry.Split(F);
-            if (fields.Length != 2 || fields[1].Trim().Length == 0)
-                throw new InvalidDataException($"{LevelListFile}: entry {n + 1} is not \"id;map file\".");
-            pieces.Add(entry + (n == 0 ? ";0;9;9;9;9;9" : ";NA;9;9;9;9;9"));
-            n++;
-        }
+        foreach (var (id, map) in LevelList.Parse(levelList))
+            pieces.Add(id + F + map + (pieces.Count == 1 ? ";0;9;9;9;9;9" : ";NA;9;9;9;9;9"));
         return ArrayToString(pieces.ToArray(), R);
     }
 
@@ -340,7 +330,7 @@ public partial class Game_INIT : Engine.Component
     private static int LoadFrom(Shiphr cipher, bool backup)
     {
         cipher.DoDecrypt(cipher.ReadSave(backup));
-        var table = cipher.raw_string;
+        var table = WithShippedLevels(cipher, cipher.raw_string);
 
         // Everything is read into locals first: a table that fails a check changes nothing.
         var records = table.Split(R);
@@ -396,6 +386,21 @@ public partial class Game_INIT : Engine.Component
         LevelMap.CurrentMapID = current;
         if (world > 0) LevelMap.WolrdID = LevelMap.NewWorldID = world;
         return Finish(LoadWorldMap);
+    }
+
+    /// <summary>
+    /// The saved table with the levels shipped since it was made (<see cref="LevelsTable.Upgrade"/>);
+    /// as it is when the level list cannot be read.
+    /// </summary>
+    private static string WithShippedLevels(Shiphr cipher, string table)
+    {
+        if (cipher.Files is not { } files || !files.DataExists(LevelListFile)) return table;
+        try { return LevelsTable.Upgrade(table, files.ReadDataText(LevelListFile, what: "level list")); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            cipher.Report($"The level list could not be read ({e.Message}); the save is played with the levels it holds.");
+            return table;
+        }
     }
 
     // No open level (or its world is unknown): the closing sequence is due, with every world open.

@@ -44,6 +44,34 @@ public sealed class PlannerTests : IDisposable
         return TapeReplay.Run(rt, clock, tape);
     }
 
+    /// <summary>A map of ground under open sky from level 14 up, with the given cells set.</summary>
+    private static string Map(params (int level, int column, string code)[] cells)
+    {
+        string Code(int level, int c)
+        {
+            foreach (var (l, cc, code) in cells) if ((l, cc) == (level, c)) return code;
+            return level >= 14 ? "0" : level == 5 ? "6" : "1";
+        }
+        return string.Join(".", Enumerable.Range(0, 20).Select(r => string.Join(";", Enumerable.Range(0, 20).Select(c => Code(19 - r, c)))));
+    }
+
+    [Fact]
+    public void It_goes_round_a_stone_it_cannot_strike_without_setting_off_an_explosive_block()
+    {
+        // The crystal at level 12, column 6 lies behind a stone with an explosive block on it:
+        // a strike from the left reaches the block too. Concrete closes the way below; the way
+        // round is over the top, through the open sky.
+        File.WriteAllText(Path.Combine(_dir, "Earth_2"), Map((12, 2, "9"), (12, 5, "3"), (13, 5, "7"), (12, 6, "2"),
+            (11, 3, "6"), (11, 4, "6"), (11, 5, "6"), (11, 6, "6"), (11, 7, "6"), (12, 7, "6"), (13, 7, "6")));
+        var header = new Tape { Map = "Earth_2", Seed = 1, Start = new DateTime(2026, 12, 23, 8, 0, 0) };
+        using var search = new Search(header, _dir, TextWriter.Null) { MaxReplays = 60 };
+        var events = search.Run();
+        Assert.NotNull(events);
+        foreach (var e in events) header.Frames.Add(new Tape.Frame(Sim.Dt, e));
+        Assert.True(Replay(header, "round").Won);
+        Assert.Equal(6, LevelMap.Count(LevelMap.Armor));   // no strike at all
+    }
+
     [Fact]
     public void The_tape_it_writes_wins_when_replayed_from_scratch()
     {

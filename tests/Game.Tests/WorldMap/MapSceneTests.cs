@@ -58,6 +58,80 @@ public class MapSceneTests : MapTest
         if (clouds != null) Assert.True(Quaternion.Dot(cloudsBefore!.Value, clouds.Rotation) < 0.9999f, "the clouds do not drift");
     }
 
+    public static TheoryData<string, int> MapsAndCounts()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var w in LevelMap.Worlds)
+            foreach (int n in new[] { 2, 5, 8 }) data.Add(w, n);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(MapsAndCounts))]
+    public void However_many_levels_a_world_has_its_beacons_stand_apart_and_within_the_planets_outline_as_seen(string scene, int levels)
+    {
+        WriteLevelList(string.Join('#', LevelMap.Worlds
+            .SelectMany(w => Enumerable.Range(1, levels).Select(i => LevelScene.PlanetOf(w) + "_" + i))
+            .Append(LevelList.ClosingRecord).Select((n, i) => $"{i + 1};{n}")));
+        Load(scene);
+        Run(2);
+        Assert.Equal(levels, Menu.Markers.Count);
+        var planet = Planet;
+        var cam = CameraRays.Main(Rt)!;
+        const float W = 1280, H = 720;
+        var eye = cam.GameObject.Position;
+        var toCentre = planet.Position - eye;
+        float outline = MathF.Asin(MapScene.PlanetRadius / toCentre.Length());
+
+        // Each beacon as seen: the line from its foot to the top of its sign, and its half width in pixels.
+        var seen = new List<(string Name, Vector2 Foot, Vector2 Top, float HalfWidth)>();
+        var faults = new List<string>();
+        foreach (var marker in Menu.Markers)
+        {
+            var m = marker.GameObject;
+            var outward = Vector3.Normalize(m.Position - planet.Position);
+            float top = 0, half = 0;
+            // whichever sign it shows, once it has risen
+            foreach (var r in m.Find("Signs")!.GetComponentsInChildren<MeshRenderer>().Where(r => r.IsActiveAndEnabled))
+                foreach (var part in r.Parts)
+                    foreach (var p in part.Mesh!.Positions)
+                    {
+                        var w = Vector3.Transform(p, part.LocalMatrix * r.GameObject.WorldMatrix) - m.Position;
+                        float along = Vector3.Dot(w, outward);
+                        top = MathF.Max(top, along);
+                        half = MathF.Max(half, (w - along * outward).Length());
+                    }
+            var tip = m.Position + outward * top;
+            float off = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(tip - eye), Vector3.Normalize(toCentre)), -1, 1));
+            if (off >= outline) faults.Add($"{m.Name}'s beacon stands off the planet's outline into space");
+            var foot = cam.WorldToScreen(m.Position, W, H)!.Value;
+            var side = cam.WorldToScreen(m.Position + cam.GameObject.Right * half, W, H)!.Value;
+            seen.Add((m.Name, foot, cam.WorldToScreen(tip, W, H)!.Value, Vector2.Distance(foot, side)));
+        }
+        for (int i = 0; i < seen.Count; i++)
+            for (int j = i + 1; j < seen.Count; j++)
+            {
+                float apart = SegmentDistance(seen[i].Foot, seen[i].Top, seen[j].Foot, seen[j].Top);
+                if (apart <= seen[i].HalfWidth + seen[j].HalfWidth) faults.Add($"{seen[i].Name} and {seen[j].Name} overlap as seen ({apart:0} px apart)");
+            }
+        Assert.Empty(faults);
+    }
+
+    private static float SegmentDistance(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        static float ToSegment(Vector2 p, Vector2 a, Vector2 b)
+        {
+            var ab = b - a;
+            float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0, 1);
+            return Vector2.Distance(p, a + t * ab);
+        }
+        // Two seen lines that cross are no distance apart.
+        static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
+        if (Math.Sign(Cross(b - a, c - a)) != Math.Sign(Cross(b - a, d - a)) && Math.Sign(Cross(d - c, a - c)) != Math.Sign(Cross(d - c, b - c)))
+            return 0;
+        return MathF.Min(MathF.Min(ToSegment(a, c, d), ToSegment(b, c, d)), MathF.Min(ToSegment(c, a, b), ToSegment(d, a, b)));
+    }
+
     [Theory]
     [MemberData(nameof(Maps))]
     public void The_sky_encloses_everything_the_map_draws_and_lies_within_the_cameras_reach(string scene)
