@@ -110,6 +110,30 @@ public class BlockChunkTests
             Assert.Contains(tris, t => InCell(t.Centre, l, c, 0) && t.Centre.X > 2.9f);
     }
 
+    [Theory]
+    [InlineData("Ground_Block", 1)]
+    [InlineData("Concreet_Block", 6)]
+    public void A_chunk_is_drawn_in_corner_pieces_so_the_part_out_of_view_can_be_left_out(string template, int code)
+    {
+        using var wall = new Wall(Wall.Rect(0, 4, 0, 4), template, code);
+        var meshes = wall.Chunks.MeshesOf(0, 0).ToList();
+        // Which corner of the chunk a cell is in: the first three rows and columns, then the last two.
+        static int Corner(int level, int column) => (level < 3 ? 0 : 2) + (column < 3 ? 0 : 1);
+        var corners = new List<int>();
+        foreach (var m in meshes)
+        {
+            // Each triangle belongs to the cell whose middle is nearest across the plane.
+            var cellsOf = Tri.Of(m).Select(t => Wall.Rect(0, 4, 0, 4).MinBy(c =>
+            {
+                var d = LevelGrid.BlockPosition(c.Item1, c.Item2) - t.Centre;
+                return d.Y * d.Y + d.Z * d.Z;
+            })).Select(c => Corner(c.Item1, c.Item2)).Distinct().ToList();
+            Assert.Single(cellsOf);
+            corners.Add(cellsOf[0]);
+        }
+        Assert.Equal(new[] { 0, 1, 2, 3 }, corners.OrderBy(c => c));
+    }
+
     [Fact]
     public void A_frame_that_built_a_chunk_is_marked_as_one_off_work_and_a_frame_that_built_none_is_not()
     {
