@@ -31,6 +31,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshDraw> _translucent = new();
     private readonly List<(float distance, Light light)> _lights = new();
     private readonly Vector4[] _planes = new Vector4[6];
+    // This frame's slabs that hide what is behind them from the camera.
+    private readonly List<Occluder> _occluders = new();
     private long _frame;
     private int _cullState = -1;
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
@@ -251,6 +253,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _smooth.SetLights(_frameLights);
         _facet.SetLights(_frameLights);
         FrustumPlanes(c3, vw, vh);
+        GatherOccluders(pos);
         if (rec != null) { rec.Camera = c3; rec.ViewX = vx; rec.ViewY = vy; rec.ViewW = vw; rec.ViewH = vh; _frameLights.CopyTo(rec.Lights); }
 
         _opaqueCount = 0;
@@ -340,7 +343,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var p in _planes)
             if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
+        if (_occluders.Count == 0) return true;
+        var world = M(centre);
+        foreach (var o in _occluders)
+            if (o.Hides(world, radius)) return false;
         return true;
+    }
+
+    /// <summary>The slabs in front of the camera this frame (none for the per-object baseline).</summary>
+    private void GatherOccluders(Vector3 eye)
+    {
+        _occluders.Clear();
+        if (Naive) return;
+        foreach (var c in _rt.Components)
+            if (c is Occluder o && o.IsActiveAndEnabled && o.LookFrom(eye)) _occluders.Add(o);
     }
 
     private void GatherLights(Engine.Camera cam, Vector3 camPos, Lights into)
@@ -485,7 +501,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Triangles per piece above which a mesh wide enough to leave the view in part is cut up;
     /// far pieces (a sky round the scene) are cut finer, since most of them lie out of view.
     /// </summary>
-    private const int PieceTriangles = 2048, FarPieceTriangles = 512;
+    private const int PieceTriangles = 2048, FarPieceTriangles = 128;
     private const float PieceRadius = 12;
 
     private Uploaded Upload(MeshData d)

@@ -23,6 +23,8 @@ public static partial class Models
         R(frame).Mesh(FrameMesh(style), Vector3.Zero).Mesh(FrameLightsMesh(style), Vector3.Zero, 1f, 0.9f);
         var wall = Child(root, "GridBackWall", new Vector3(-0.2f, 0, 0));
         R(wall).Mesh(BackWallMesh(style), Vector3.Zero);
+        // The wall closes the whole grid: the surface and sky behind it need not be drawn.
+        wall.AddComponent(new Occluder { Min = new Vector3(-BackWallRelief, 0, -19), Max = new Vector3(BackWallRelief, 40, 21) });
         return root;
     }
 
@@ -571,12 +573,15 @@ public static partial class Models
             using (b.At(new Vector3(3.55f, -0.6f, -17 + k * 4f))) b.Box(new Vector3(0.08f, 0.18f, 0.7f), c);
     }));
 
-    private static MeshData BackWallMesh(WorldStyle s) => Cached("backwall:" + s.Planet, () => Build(b =>
+    /// <summary>How far the back wall's rock stands out of its plane and sinks into it.</summary>
+    private const float BackWallRelief = 0.25f;
+
+    internal static MeshData BackWallMesh(WorldStyle s) => Cached("backwall:" + s.Planet, () => Build(b =>
     {
         // A rough dark rock face, one unit per quad, pushed in and out by noise.
         var c0 = Mul(s.SoilDark, 0.4f); var c1 = Mul(s.SoilDark, 0.26f);
         const int ny = 41, nz = 41;
-        Vector3 P(int i, int j) => new(Noise.Fbm(new Vector3(i * 0.35f, j * 0.35f, 0), 3, 13) * 0.5f - 0.25f, i, -19f + j);
+        Vector3 P(int i, int j) => new((Noise.Fbm(new Vector3(i * 0.35f, j * 0.35f, 0), 3, 13) * 2 - 1) * BackWallRelief, i, -19f + j);
         for (int i = 0; i < ny - 1; i++)
             for (int j = 0; j < nz - 1; j++)
             {

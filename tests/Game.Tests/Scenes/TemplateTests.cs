@@ -361,6 +361,34 @@ public class TemplateTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Worlds))]
+    public void The_back_wall_hides_what_is_behind_it_only_where_its_rock_closes_the_whole_slab(string world)
+    {
+        var (_, s) = Live();
+        var wall = Models.BuildBackdrop(s, WorldStyles.For(world)).Find("GridBackWall")!;
+        var slab = wall.GetComponent<Occluder>()!;
+        var mesh = wall.GetComponent<MeshRenderer>()!.Parts.Single().Mesh!;
+        // Every corner of the rock lies in the slab, and the rock reaches the slab's edges.
+        Assert.All(mesh.Positions, p => Assert.True(p.X >= slab.Min.X && p.X <= slab.Max.X && p.Y >= slab.Min.Y && p.Y <= slab.Max.Y && p.Z >= slab.Min.Z && p.Z <= slab.Max.Z,
+            $"{world}: the wall's rock at {p} stands out of its slab"));
+        Assert.Equal(slab.Min.Y, mesh.Positions.Min(p => p.Y), 3);
+        Assert.Equal(slab.Max.Y, mesh.Positions.Max(p => p.Y), 3);
+        Assert.Equal(slab.Min.Z, mesh.Positions.Min(p => p.Z), 3);
+        Assert.Equal(slab.Max.Z, mesh.Positions.Max(p => p.Z), 3);
+        // No gap: every point of the slab's face has rock in front of or behind it, seen straight on.
+        var tris = Enumerable.Range(0, mesh.Indices.Length / 3).Select(t => (A: mesh.Positions[mesh.Indices[t * 3]], B: mesh.Positions[mesh.Indices[t * 3 + 1]], C: mesh.Positions[mesh.Indices[t * 3 + 2]])).ToList();
+        static bool Covers((Vector3 A, Vector3 B, Vector3 C) t, float y, float z)
+        {
+            float Cross(Vector3 a, Vector3 b) => (b.Y - a.Y) * (z - a.Z) - (b.Z - a.Z) * (y - a.Y);
+            float d1 = Cross(t.A, t.B), d2 = Cross(t.B, t.C), d3 = Cross(t.C, t.A);
+            return (d1 >= 0 && d2 >= 0 && d3 >= 0) || (d1 <= 0 && d2 <= 0 && d3 <= 0);
+        }
+        for (float y = slab.Min.Y + 0.13f; y < slab.Max.Y; y += 0.77f)
+            for (float z = slab.Min.Z + 0.11f; z < slab.Max.Z; z += 0.83f)
+                Assert.True(tris.Any(t => Covers(t, y, z)), $"{world}: a gap in the back wall at y {y}, z {z}");
+    }
+
     // ---- helpers ----
 
     private static IEnumerable<GameObject> Shown(GameObject root) => root.SelfAndDescendants().Where(o => IsShown(o, root));
