@@ -282,6 +282,16 @@ internal sealed class MeshBuilder
         }
     }
 
+    /// <summary>
+    /// A flat n-gon of radius <paramref name="r"/> at height <paramref name="y"/>, in n - 2 triangles
+    /// (a prism's cap takes n): for the top of a bolt or a boss seen from the front.
+    /// </summary>
+    public void Polygon(int n, float r, float y, Color col, float phase = 0)
+    {
+        Vector3 P(int i) => new(MathF.Cos(phase + i * MathF.Tau / n) * r, y, MathF.Sin(phase + i * MathF.Tau / n) * r);
+        for (int i = 1; i + 1 < n; i++) Tri(P(0), P(i + 1), P(i), col);
+    }
+
     /// <summary>A smooth cylinder along y (no caps unless asked).</summary>
     public void Tube(int n, float r0, float r1, float y0, float y1, Color c0, Color c1, bool caps = false)
     {
@@ -489,6 +499,27 @@ internal sealed class MeshBuilder
                 var o0 = side * MathF.Cos(t0) + up * MathF.Sin(t0); var o1 = side * MathF.Cos(t1) + up * MathF.Sin(t1);
                 Quad(a + o0 * ra, a + o1 * ra, b + o1 * rb, b + o0 * rb, ca);
             }
+        }
+    }
+
+    /// <summary>
+    /// A flat strip along a path of points lying on a surface of normal <paramref name="n"/>, its
+    /// width tapering from <paramref name="w0"/> to <paramref name="w1"/>: a line too thin to show a
+    /// tube's sides (a crack, a vein), in two triangles a stretch.
+    /// </summary>
+    public void Ribbon(IReadOnlyList<Vector3> path, float w0, float w1, Vector3 n, Color c0, Color c1)
+    {
+        int last = path.Count - 1;
+        Vector3 Side(int k)
+        {
+            var along = path[Math.Min(k + 1, last)] - path[Math.Max(k - 1, 0)];
+            var side = Vector3.Normalize(Vector3.Cross(n, along));
+            return side * ((w0 + (w1 - w0) * k / last) / 2);
+        }
+        for (int k = 0; k < last; k++)
+        {
+            var sa = Side(k); var sb = Side(k + 1);
+            Quad(path[k] - sa, path[k + 1] - sb, path[k + 1] + sb, path[k] + sa, Color.Lerp(c0, c1, k / (float)last));
         }
     }
 

@@ -251,6 +251,35 @@ public class BlockChunkTests
         Assert.True(hits > 1000);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Seen_from_the_front_concrete_shows_its_four_bolts_and_the_rebar_end_standing_out_of_the_face(bool turned)
+    {
+        using var wall = new Wall(new[] { (3, 3) }, "Concreet_Block", 6, turned);
+        var tris = wall.Triangles(3, 3);
+        var c = LevelGrid.BlockPosition(3, 3);
+        (float x, Color colour) Front(float dy, float dz)
+        {
+            var from = new Vector3(c.X + 10, c.Y + dy, c.Z + dz);
+            var hit = tris.Select(t => (t, d: t.Hit(from, -Vector3.UnitX))).Where(h => h.d != null).MinBy(h => h.d!.Value);
+            Assert.True(hit.d != null, $"nothing in front at {dy}, {dz}");
+            return (from.X - hit.d!.Value, hit.t.Colour);
+        }
+        float face = c.X + 1;
+        var rebar = Front(0, 0);
+        Assert.InRange(rebar.x - face, 0.025f, 0.06f);
+        foreach (var (dy, dz) in new[] { (-0.55f, -0.55f), (0.55f, -0.55f), (0.55f, 0.55f), (-0.55f, 0.55f) })
+        {
+            var bolt = Front(dy, dz);
+            Assert.InRange(bolt.x - face, 0.06f, 0.1f);
+            // The head round the shank's end, still proud of the face and lighter than the rust.
+            var head = Front(dy + 0.075f, dz);
+            Assert.InRange(head.x - face, 0.06f, 0.1f);
+            Assert.True(head.colour.R > rebar.colour.R && head.colour.G > rebar.colour.G, $"the bolt head at {dy}, {dz} is no lighter than the rebar");
+        }
+    }
+
     [Fact]
     public void Each_block_keeps_its_own_tint_in_the_merged_mesh()
     {
