@@ -164,11 +164,12 @@ internal sealed class MeshBuilder
         Tri(a, c, d, col);
     }
 
-    public MeshData Build()
+    /// <param name="closed">The pieces are closed and seen from outside only: the host may skip the faces turned away.</param>
+    public MeshData Build(bool closed = false)
     {
         var idx = new int[_p.Count];
         for (int i = 0; i < idx.Length; i++) idx[i] = i;
-        return new MeshData(_p.ToArray(), _n.ToArray(), idx, _c.ToArray());
+        return new MeshData(_p.ToArray(), _n.ToArray(), idx, _c.ToArray()) { CullBackFaces = closed };
     }
 
     /// <summary>The side tag of every triangle so far, in the order they were added.</summary>
@@ -325,13 +326,14 @@ internal sealed class MeshBuilder
                 if (flat)
                 {
                     var col = color(Vector3.Normalize(a + b + c + d));
-                    if (i > 0) Tri(P(a), P(b), P(c), col);
-                    if (i < lat - 1) Tri(P(a), P(c), P(d), col);
+                    // At a pole one of the two is a sliver of no area: the top row keeps a-b-c, the bottom row a-c-d.
+                    if (i < lat - 1) Tri(P(a), P(b), P(c), col);
+                    if (i > 0) Tri(P(a), P(c), P(d), col);
                 }
                 else
                 {
-                    if (i > 0) TriSmooth(P(a), a, color(a), P(b), b, color(b), P(c), c, color(c));
-                    if (i < lat - 1) TriSmooth(P(a), a, color(a), P(c), c, color(c), P(d), d, color(d));
+                    if (i < lat - 1) TriSmooth(P(a), a, color(a), P(b), b, color(b), P(c), c, color(c));
+                    if (i > 0) TriSmooth(P(a), a, color(a), P(c), c, color(c), P(d), d, color(d));
                 }
             }
     }
@@ -618,11 +620,11 @@ internal static class Kit
 
     private static readonly Dictionary<string, MeshData> _cache = new();
 
-    public static MeshData Build(Action<MeshBuilder> make)
+    public static MeshData Build(Action<MeshBuilder> make, bool closed = false)
     {
         var b = new MeshBuilder();
         make(b);
-        return b.Build();
+        return b.Build(closed);
     }
 }
 
