@@ -360,7 +360,7 @@ public static partial class Models
 
     internal static MeshData DeimosMesh() => Cached("deimos", () => Build(b => b.Rock(1f, 1, 0.18f, 9, (d, _) => Shade(Color.Hex("#c8a888"), Color.Hex("#6a5040"), 0.5f - d.X * 0.4f), new Vector3(1.1f, 1, 0.9f))));
 
-    internal static MeshData EarthGlobeMesh() => Cached("earth-globe", () => Build(b => b.Sphere(24, 40, 1f, EarthColour)));
+    internal static MeshData EarthGlobeMesh() => Cached("earth-globe", () => Build(b => b.Sphere(24, 40, 1f, EarthColour), closed: true));
 
     /// <summary>Oceans, land, ice caps and clouds of the Earth seen from space, by direction from its centre.</summary>
     private static Color EarthColour(Vector3 d)
@@ -560,7 +560,7 @@ public static partial class Models
                 using (b.At(new Vector3(3.52f, k * 2f, z), Rot(0, 0, -90))) b.Prism(6, 0.12f, 0.1f, 0, 0.06f, bolt, bolt, bottom: false);
             using (b.At(new Vector3(3.52f, -0.15f, -19 + k * 2f), Rot(0, 0, -90))) b.Prism(6, 0.1f, 0.08f, 0, 0.06f, bolt, bolt, bottom: false);
         }
-    }));
+    }, closed: true));
 
     private static MeshData FrameLightsMesh(WorldStyle s) => Cached("frame-lights:" + s.Planet, () => Build(b =>
     {

@@ -389,6 +389,54 @@ public class TemplateTests
                 Assert.True(tris.Any(t => Covers(t, y, z)), $"{world}: a gap in the back wall at y {y}, z {z}");
     }
 
+    [Theory]
+    [InlineData("Moon", "GridFrame")]
+    [InlineData("Earth", "GridFrame")]
+    [InlineData("Moon", "Earth")]
+    public void A_backdrop_mesh_drawn_with_its_back_faces_culled_shows_only_front_faces_to_the_level_camera(string world, string name)
+    {
+        var (_, s) = Live();
+        var o = Models.BuildBackdrop(s, WorldStyles.For(world)).Find(name)!;
+        var part = o.GetComponent<MeshRenderer>()!.Parts.First(p => p.Mesh?.CullBackFaces == true);
+        var m = part.LocalMatrix * o.WorldMatrix;
+        var mesh = part.Mesh!;
+        var tris = Enumerable.Range(0, mesh.Indices.Length / 3)
+            .Select(t => (A: Vector3.Transform(mesh.Positions[mesh.Indices[t * 3]], m), B: Vector3.Transform(mesh.Positions[mesh.Indices[t * 3 + 1]], m), C: Vector3.Transform(mesh.Positions[mesh.Indices[t * 3 + 2]], m)))
+            .ToList();
+        static float? Hit((Vector3 A, Vector3 B, Vector3 C) t, Vector3 from, Vector3 dir)
+        {
+            var e1 = t.B - t.A; var e2 = t.C - t.A;
+            var p = Vector3.Cross(dir, e2);
+            float det = Vector3.Dot(e1, p);
+            if (MathF.Abs(det) < 1e-9f) return null;
+            var q0 = from - t.A;
+            float u = Vector3.Dot(q0, p) / det;
+            if (u < 0 || u > 1) return null;
+            var q = Vector3.Cross(q0, e1);
+            float v = Vector3.Dot(dir, q) / det;
+            if (v < 0 || u + v > 1) return null;
+            float d = Vector3.Dot(e2, q) / det;
+            return d > 1e-4f ? d : null;
+        }
+        // Eyes where the level camera stands, rays spread over what they see of the mesh.
+        var (lo, hi) = (tris.Aggregate(new Vector3(float.MaxValue), (a, t) => Vector3.Min(a, Vector3.Min(t.A, Vector3.Min(t.B, t.C)))),
+                        tris.Aggregate(new Vector3(float.MinValue), (a, t) => Vector3.Max(a, Vector3.Max(t.A, Vector3.Max(t.B, t.C)))));
+        int hits = 0;
+        foreach (var eye in new[] { new Vector3(20, 6, -16), new Vector3(34, 20, 1), new Vector3(25, 38, 19), new Vector3(70, 20, 1) })
+            for (int i = 0; i < 40; i++)
+                for (int j = 0; j < 40; j++)
+                {
+                    var target = new Vector3((lo.X + hi.X) / 2, lo.Y + (hi.Y - lo.Y) * (i + 0.5f) / 40, lo.Z + (hi.Z - lo.Z) * (j + 0.5f) / 40);
+                    var dir = Vector3.Normalize(target - eye);
+                    var best = tris.Select(t => (t, d: Hit(t, eye, dir))).Where(h => h.d != null).DefaultIfEmpty().MinBy(h => h.d ?? float.MaxValue);
+                    if (best.d == null) continue;
+                    hits++;
+                    var facing = Vector3.Cross(best.t.B - best.t.A, best.t.C - best.t.A);
+                    Assert.True(Vector3.Dot(facing, -dir) > 0, $"{world} {name}: seen from {eye}, the nearest triangle at {best.t.A} is turned away, so culling would open a hole");
+                }
+        Assert.True(hits > 100, $"only {hits} rays met the {name}");
+    }
+
     // ---- helpers ----
 
     private static IEnumerable<GameObject> Shown(GameObject root) => root.SelfAndDescendants().Where(o => IsShown(o, root));
