@@ -21,6 +21,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Runtime _rt;
     private readonly Program _smooth, _facet, _glow;
     private readonly Dictionary<Shape, (Piece[] pieces, Matrix4x4 fix, bool facets)> _prims = new();
+    // A coarser sphere for one that covers few pixels (eyes, lamps): its corners fall within a pixel.
+    private readonly Piece[] _smallSphere;
+    private const float SmallSpherePixels = 16;
+    // Pixels a unit across covers at unit distance in this frame's view.
+    private float _focal;
     private readonly List<Uploaded> _custom = new();
     // Uploads of meshes made for one scene, with the frame they were last drawn in.
     private readonly List<(MeshData data, Uploaded upload)> _transient = new();
@@ -202,6 +207,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         (Piece[], Matrix4x4, bool) Prim(Mesh mesh, Matrix4x4 fix, float radius, bool facets) => (new[] { new Piece(mesh, Vector3.Zero, radius) }, fix, facets);
         _prims[Shape.Cube] = Prim(Raylib.GenMeshCube(1, 1, 1), up, 0.87f, true);
         _prims[Shape.Sphere] = Prim(Raylib.GenMeshSphere(0.5f, 14, 18), up, 0.5f, false);
+        _smallSphere = Prim(Raylib.GenMeshSphere(0.5f, 8, 10), up, 0.5f, false).Item1;
         _prims[Shape.Cylinder] = Prim(Raylib.GenMeshCylinder(0.5f, 1, 18), half, 0.71f, false);
         _prims[Shape.Cone] = Prim(Raylib.GenMeshCone(0.5f, 1, 18), half, 0.71f, false);
         _prims[Shape.Torus] = Prim(Raylib.GenMeshTorus(0.25f, 1f, 20, 12), Matrix4x4.CreateRotationX(MathF.PI / 2), 1.3f, false);
@@ -254,6 +260,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _facet.SetLights(_frameLights);
         FrustumPlanes(c3, vw, vh);
         GatherOccluders(pos);
+        _focal = vh / 2f / MathF.Tan(cam.FieldOfView * MathF.PI / 360);
         if (rec != null) { rec.Camera = c3; rec.ViewX = vx; rec.ViewY = vy; rec.ViewW = vw; rec.ViewH = vh; _frameLights.CopyTo(rec.Lights); }
 
         _opaqueCount = 0;
@@ -414,6 +421,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float scale = MathF.Sqrt(MathF.Max(new Vector3(full.M11, full.M12, full.M13).LengthSquared(),
             MathF.Max(new Vector3(full.M21, full.M22, full.M23).LengthSquared(), new Vector3(full.M31, full.M32, full.M33).LengthSquared())));
         var transform = Matrix4x4.Transpose(full);
+        if (p.Shape == Shape.Sphere && !Naive)
+        {
+            float distance = Vector3.Distance(full.Translation, camPos);
+            if (distance > 0 && scale * _focal / distance < SmallSpherePixels) pieces = _smallSphere;
+        }
         var colour = ToRl(col);
         // Counter-clockwise outside turns clockwise in the mirror: cull what Raylib takes for
         // front faces, unless the part's own scale mirrors it back.
@@ -498,10 +510,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Triangles per piece above which a mesh wide enough to leave the view in part is cut up;
-    /// far pieces (a sky round the scene) are cut finer, since most of them lie out of view.
+    /// Triangles per piece above which a mesh wider than <see cref="PieceRadius"/> is cut up (a
+    /// sky, a landscape or a frame round the level lies mostly out of view or behind the level's
+    /// wall), and above which any mesh is (it may be drawn large, as a planet in the sky): a draw
+    /// costs far less than the triangles it saves.
     /// </summary>
-    private const int PieceTriangles = 2048, FarPieceTriangles = 128;
+    private const int PieceTriangles = 128, SmallPieceTriangles = 1024;
     private const float PieceRadius = 12;
 
     private Uploaded Upload(MeshData d)
@@ -528,7 +542,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Vector3 Centroid(int t) => (d.Positions[d.Indices[t * 3]] + d.Positions[d.Indices[t * 3 + 1]] + d.Positions[d.Indices[t * 3 + 2]]) / 3;
         var (centre, radius) = Bounds(d, tris);
-        if (tris.Length <= (radius > 60 ? FarPieceTriangles : PieceTriangles) || radius <= PieceRadius)
+        if (tris.Length <= PieceTriangles || (radius <= PieceRadius && tris.Length <= SmallPieceTriangles))
         {
             into.Add(new Piece(UploadPiece(d, tris, facets), centre, radius));
             return;
@@ -654,6 +668,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         foreach (var (pieces, _, _) in _prims.Values) Raylib.UnloadMesh(pieces[0].Mesh);
+        Raylib.UnloadMesh(_smallSphere[0].Mesh);
         foreach (var u in _custom) u.Unload();
         foreach (var (_, u) in _transient) u.Unload();
         Raylib.UnloadTexture(_softDot);
