@@ -176,7 +176,7 @@ public static partial class Models
                     float t = k / 4f;
                     float uu = a0 + t * 1.1f;
                     float yy = y0 + (y1 - y0) * t + MathF.Sin(t * 6 + f) * 0.08f;
-                    path.Add(n * (look.Roots ? 1.005f : 1.025f) + u * uu + Vector3.UnitY * yy);
+                    path.Add(n * (look.Roots ? 1.005f : 1.03f) + u * uu + Vector3.UnitY * yy);
                 }
                 // A vein is a line a pixel or two wide: flat, as high as a thin tube would stand.
                 if (look.Roots) b.Strand(path, 0.045f, 0.015f, 4, look.Vein, Mul(look.Vein, 1.3f));
