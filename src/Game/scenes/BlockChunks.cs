@@ -72,9 +72,8 @@ public sealed class BlockLook
 /// The level's static blocks (ground, concrete) drawn as a few merged meshes instead of one object
 /// each: the grid is cut into chunks of <see cref="ChunkCells"/> x <see cref="ChunkCells"/> cells,
 /// each drawn as one mesh per material and corner (<see cref="PiecesPerSide"/>), with the blocks'
-/// own turns and tints baked in and without
-/// the faces the level camera can never see: the backs, and the sides pressed against a neighbour
-/// at least as wide. A chunk is made again only when a block in it, or a neighbour across its
+/// own turns and tints baked in and without the faces the level camera can never see: the backs,
+/// and the sides pressed against a neighbour at least as wide. A chunk is made again only when a block in it, or a neighbour across its
 /// border, leaves its cell. Nothing is built until the chunks are drawn, so headless runs pay nothing.
 /// </summary>
 public sealed class BlockChunks : Component

@@ -66,22 +66,8 @@ public class BlockChunkTests
                 yield return new Tri(m.Positions[m.Indices[t]], m.Positions[m.Indices[t + 1]], m.Positions[m.Indices[t + 2]], m.Colors![m.Indices[t]]);
         }
 
-        /// <summary>Distance along a ray to the triangle, or null (Möller–Trumbore).</summary>
-        public float? Hit(Vector3 from, Vector3 dir)
-        {
-            var e1 = B - A; var e2 = C - A;
-            var p = Vector3.Cross(dir, e2);
-            float det = Vector3.Dot(e1, p);
-            if (MathF.Abs(det) < 1e-9f) return null;
-            var s = from - A;
-            float u = Vector3.Dot(s, p) / det;
-            if (u < 0 || u > 1) return null;
-            var q = Vector3.Cross(s, e1);
-            float v = Vector3.Dot(dir, q) / det;
-            if (v < 0 || u + v > 1) return null;
-            float t = Vector3.Dot(e2, q) / det;
-            return t > 1e-4f ? t : null;
-        }
+        /// <summary>Distance along a ray to the triangle, or null.</summary>
+        public float? Hit(Vector3 from, Vector3 dir) => Rays.Hit(A, B, C, from, dir);
     }
 
     /// <summary>Whether a point lies in a cell's block, with a margin for what stands out of its faces.</summary>

@@ -403,21 +403,6 @@ public class TemplateTests
         var tris = Enumerable.Range(0, mesh.Indices.Length / 3)
             .Select(t => (A: Vector3.Transform(mesh.Positions[mesh.Indices[t * 3]], m), B: Vector3.Transform(mesh.Positions[mesh.Indices[t * 3 + 1]], m), C: Vector3.Transform(mesh.Positions[mesh.Indices[t * 3 + 2]], m)))
             .ToList();
-        static float? Hit((Vector3 A, Vector3 B, Vector3 C) t, Vector3 from, Vector3 dir)
-        {
-            var e1 = t.B - t.A; var e2 = t.C - t.A;
-            var p = Vector3.Cross(dir, e2);
-            float det = Vector3.Dot(e1, p);
-            if (MathF.Abs(det) < 1e-9f) return null;
-            var q0 = from - t.A;
-            float u = Vector3.Dot(q0, p) / det;
-            if (u < 0 || u > 1) return null;
-            var q = Vector3.Cross(q0, e1);
-            float v = Vector3.Dot(dir, q) / det;
-            if (v < 0 || u + v > 1) return null;
-            float d = Vector3.Dot(e2, q) / det;
-            return d > 1e-4f ? d : null;
-        }
         // Eyes where the level camera stands, rays spread over what they see of the mesh.
         var (lo, hi) = (tris.Aggregate(new Vector3(float.MaxValue), (a, t) => Vector3.Min(a, Vector3.Min(t.A, Vector3.Min(t.B, t.C)))),
                         tris.Aggregate(new Vector3(float.MinValue), (a, t) => Vector3.Max(a, Vector3.Max(t.A, Vector3.Max(t.B, t.C)))));
@@ -428,7 +413,7 @@ public class TemplateTests
                 {
                     var target = new Vector3((lo.X + hi.X) / 2, lo.Y + (hi.Y - lo.Y) * (i + 0.5f) / 40, lo.Z + (hi.Z - lo.Z) * (j + 0.5f) / 40);
                     var dir = Vector3.Normalize(target - eye);
-                    var best = tris.Select(t => (t, d: Hit(t, eye, dir))).Where(h => h.d != null).DefaultIfEmpty().MinBy(h => h.d ?? float.MaxValue);
+                    var best = tris.Select(t => (t, d: Rays.Hit(t.A, t.B, t.C, eye, dir))).Where(h => h.d != null).DefaultIfEmpty().MinBy(h => h.d ?? float.MaxValue);
                     if (best.d == null) continue;
                     hits++;
                     var facing = Vector3.Cross(best.t.B - best.t.A, best.t.C - best.t.A);
