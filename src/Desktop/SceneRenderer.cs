@@ -204,7 +204,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var up = Matrix4x4.Identity;
         var half = Matrix4x4.CreateTranslation(0, -0.5f, 0);
-        (Piece[], Matrix4x4, bool) Prim(Mesh mesh, Matrix4x4 fix, float radius, bool facets) => (new[] { new Piece(mesh, Vector3.Zero, radius) }, fix, facets);
+        (Piece[], Matrix4x4, bool) Prim(Mesh mesh, Matrix4x4 fix, float radius, bool facets) => (new[] { new Piece(mesh, Vector3.Zero, radius, new Vector3(-radius), new Vector3(radius)) }, fix, facets);
         _prims[Shape.Cube] = Prim(Raylib.GenMeshCube(1, 1, 1), up, 0.87f, true);
         _prims[Shape.Sphere] = Prim(Raylib.GenMeshSphere(0.5f, 14, 18), up, 0.5f, false);
         _smallSphere = Prim(Raylib.GenMeshSphere(0.5f, 8, 10), up, 0.5f, false).Item1;
@@ -350,12 +350,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var p in _planes)
             if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
-        if (_occluders.Count == 0) return true;
-        var world = M(centre);
-        foreach (var o in _occluders)
-            if (o.Hides(world, radius)) return false;
         return true;
     }
+
+    /// <summary>
+    /// Whether a piece lies wholly behind one of this frame's slabs: its bounding sphere, or else
+    /// its box (a wide flat piece of ground has a far looser sphere).
+    /// </summary>
+    private bool Occluded(in Piece piece, in Matrix4x4 full, Vector3 centre, float radius)
+    {
+        if (_occluders.Count == 0) return false;
+        var toWorld = full * Mirror;
+        foreach (var o in _occluders)
+            if (o.Hides(M(centre), radius) || o.Hides(piece.Min, piece.Max, toWorld)) return true;
+        return false;
+    }
+
+    private static float ScaleOf(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
     /// <summary>The slabs in front of the camera this frame (none for the per-object baseline).</summary>
     private void GatherOccluders(Vector3 eye)
@@ -418,8 +430,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             facets = prim.facets;
         }
         var full = fix * m * Mirror;
-        float scale = MathF.Sqrt(MathF.Max(new Vector3(full.M11, full.M12, full.M13).LengthSquared(),
-            MathF.Max(new Vector3(full.M21, full.M22, full.M23).LengthSquared(), new Vector3(full.M31, full.M32, full.M33).LengthSquared())));
+        float scale = ScaleOf(full);
         var transform = Matrix4x4.Transpose(full);
         if (p.Shape == Shape.Sphere && !Naive)
         {
@@ -437,7 +448,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var c = Vector3.Transform(piece.Centre, full);
             float r = piece.Radius * scale;
-            if (!Naive && !InView(c, r)) { OutOfView++; continue; }
+            if (!Naive && (!InView(c, r) || Occluded(piece, full, c, r))) { OutOfView++; continue; }
             var d = new MeshDraw
             {
                 Mesh = piece.Mesh, Transform = transform, Color = colour, Emission = emission, Look = look, Shape = p.Shape, Cull = cullFace,
@@ -495,7 +506,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>A piece of a mesh as uploaded: drawn, or left out when outside the view, on its own.</summary>
-    internal readonly record struct Piece(Mesh Mesh, Vector3 Centre, float Radius);
+    internal readonly record struct Piece(Mesh Mesh, Vector3 Centre, float Radius, Vector3 Min, Vector3 Max);
 
     /// <summary>A mesh as uploaded: its pieces, and whether it is all facets (one normal and one colour a triangle).</summary>
     internal sealed class Uploaded
@@ -515,7 +526,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// wall), and above which any mesh is (it may be drawn large, as a planet in the sky): a draw
     /// costs far less than the triangles it saves.
     /// </summary>
-    private const int PieceTriangles = 128, SmallPieceTriangles = 1024;
+    private const int PieceTriangles = 64, SmallPieceTriangles = 1024;
     private const float PieceRadius = 12;
 
     private Uploaded Upload(MeshData d)
@@ -541,10 +552,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static void Cut(MeshData d, int[] tris, List<Piece> into, bool facets)
     {
         Vector3 Centroid(int t) => (d.Positions[d.Indices[t * 3]] + d.Positions[d.Indices[t * 3 + 1]] + d.Positions[d.Indices[t * 3 + 2]]) / 3;
-        var (centre, radius) = Bounds(d, tris);
+        var (centre, radius, min, max) = Bounds(d, tris);
         if (tris.Length <= PieceTriangles || (radius <= PieceRadius && tris.Length <= SmallPieceTriangles))
         {
-            into.Add(new Piece(UploadPiece(d, tris, facets), centre, radius));
+            into.Add(new Piece(UploadPiece(d, tris, facets), centre, radius, min, max));
             return;
         }
         Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
@@ -556,7 +567,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Cut(d, sorted[(sorted.Length / 2)..], into, facets);
     }
 
-    private static (Vector3 centre, float radius) Bounds(MeshData d, int[] tris)
+    private static (Vector3 centre, float radius, Vector3 min, Vector3 max) Bounds(MeshData d, int[] tris)
     {
         Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
         foreach (var t in tris)
@@ -565,7 +576,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float r2 = 0;
         foreach (var t in tris)
             for (int k = 0; k < 3; k++) r2 = MathF.Max(r2, Vector3.DistanceSquared(d.Positions[d.Indices[t * 3 + k]], centre));
-        return (centre, MathF.Sqrt(r2));
+        return (centre, MathF.Sqrt(r2), lo, hi);
     }
 
     /// <summary>

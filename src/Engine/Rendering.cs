@@ -344,4 +344,19 @@ public sealed class Occluder : Component
             if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < radius) return false;
         return true;
     }
+
+    /// <summary>
+    /// Whether a box, <paramref name="min"/> to <paramref name="max"/> placed by <paramref name="toWorld"/>,
+    /// is out of sight: the shadow is convex, so it holds the box when it holds every corner
+    /// (a wide flat piece of ground is hidden long before its bounding sphere is).
+    /// </summary>
+    public bool Hides(Vector3 min, Vector3 max, in Matrix4x4 toWorld)
+    {
+        for (int k = 0; k < 8; k++)
+        {
+            var c = new Vector3((k & 1) == 0 ? min.X : max.X, (k & 2) == 0 ? min.Y : max.Y, (k & 4) == 0 ? min.Z : max.Z);
+            if (!Hides(Vector3.Transform(c, toWorld), 0)) return false;
+        }
+        return true;
+    }
 }

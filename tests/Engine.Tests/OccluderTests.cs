@@ -39,4 +39,23 @@ public class OccluderTests
         Assert.True(wall.Hides(new Vector3(-10, 40, 0), 1));
         Assert.False(wall.Hides(new Vector3(-10, 0, 0), 1));
     }
+
+    [Theory]
+    [InlineData(-12f, -8f, -4f, -3f, -6f, 6f, true)]     // ground behind: its sphere pokes out, its box does not
+    [InlineData(-12f, -8f, -4f, -3f, -6f, 9f, false)]    // one side past the wall's shadow
+    [InlineData(-12f, 1f, -4f, -3f, -6f, 6f, false)]     // reaching in front of the wall
+    public void A_flat_box_behind_the_wall_is_hidden_when_all_its_corners_are(float x0, float x1, float y0, float y1, float z0, float z1, bool hidden)
+    {
+        World.New(out var s);
+        var o = s.Create("wall");
+        o.Position = new Vector3(0, 0, 0);
+        var wall = o.AddComponent(new Occluder { Min = new Vector3(-0.5f, -5, -5), Max = new Vector3(0.5f, 5, 5) });
+        Assert.True(wall.LookFrom(new Vector3(20, 15, 0)));
+        var min = new Vector3(x0, y0, z0); var max = new Vector3(x1, y1, z1);
+        Assert.False(wall.Hides((min + max) / 2, Vector3.Distance(min, max) / 2));
+        Assert.Equal(hidden, wall.Hides(min, max, Matrix4x4.Identity));
+        // The same box handed over in another frame of reference, moved back by where it is placed.
+        var shift = Matrix4x4.CreateTranslation(0, 100, 0);
+        Assert.Equal(hidden, wall.Hides(min - new Vector3(0, 100, 0), max - new Vector3(0, 100, 0), shift));
+    }
 }
