@@ -285,6 +285,43 @@ internal sealed class GameWindow : IDisposable
         return sum.DividedBy(frames);
     }
 
+    /// <summary>
+    /// Prints which models a level's frame draws, heaviest first: the triangles drawn (pieces out
+    /// of view left out) and those the visible objects hold, summed over objects of one name.
+    /// </summary>
+    public static int PrintMeshCounts(string[] args)
+    {
+        using var g = Open(args.Length > 0 ? args[0] : WindowBenchmarks.Level, 1280, 720);
+        g.AverageCounts(10);
+        var frame = g.CaptureFrame();
+        var named = new Dictionary<uint, string>();
+        var byName = new Dictionary<string, (int objects, int held, int drawn)>();
+        foreach (var c in g.Runtime.Components)
+        {
+            if (c is not MeshRenderer { Visible: true } r || !r.GameObject.ActiveInHierarchy) continue;
+            int t = r.Parts.Sum(p => p.Mesh?.Indices.Length / 3 ?? 0);
+            if (t == 0) continue;
+            var name = r.GameObject.Parent is GameObject up ? $"{up.Name}/{r.GameObject.Name}" : r.GameObject.Name;
+            name = name.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9', '_', '(', ')', ' ');
+            foreach (var p in r.Parts)
+                if (p.Mesh?.HostHandle is SceneRenderer.Uploaded u)
+                    foreach (var piece in u.Pieces) named[piece.Mesh.VaoId] = name;
+            var (o, n, d) = byName.GetValueOrDefault(name);
+            byName[name] = (o + 1, n + t, d);
+        }
+        foreach (var d in frame.Scene.Meshes)
+        {
+            var name = named.GetValueOrDefault(d.Mesh.VaoId, "(shapes)");
+            var (o, n, dr) = byName.GetValueOrDefault(name);
+            byName[name] = (o, n, dr + d.Mesh.TriangleCount);
+        }
+        Console.WriteLine("   drawn     held  objects");
+        foreach (var (name, (o, n, d)) in byName.OrderByDescending(kv => kv.Value.drawn))
+            Console.WriteLine($"{d,8} {n,8} {o,8}  {name}");
+        Console.WriteLine($"drawn this frame: {frame.Scene.Meshes.Sum(d => d.Mesh.TriangleCount)} triangles in {frame.Scene.Meshes.Count} meshes");
+        return 0;
+    }
+
     public DrawCounts LastCounts()
     {
         var c = new DrawCounts();

@@ -21,6 +21,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Runtime _rt;
     private readonly Program _smooth, _facet, _glow;
     private readonly Dictionary<Shape, (Piece[] pieces, Matrix4x4 fix, bool facets)> _prims = new();
+    // A coarser sphere for one that covers few pixels (eyes, lamps): its corners fall within a pixel.
+    private readonly Piece[] _smallSphere;
+    private const float SmallSpherePixels = 16;
+    // Pixels a unit across covers at unit distance in this frame's view.
+    private float _focal;
     private readonly List<Uploaded> _custom = new();
     // Uploads of meshes made for one scene, with the frame they were last drawn in.
     private readonly List<(MeshData data, Uploaded upload)> _transient = new();
@@ -31,6 +36,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshDraw> _translucent = new();
     private readonly List<(float distance, Light light)> _lights = new();
     private readonly Vector4[] _planes = new Vector4[6];
+    // This frame's slabs that hide what is behind them from the camera.
+    private readonly List<Occluder> _occluders = new();
     private long _frame;
     private int _cullState = -1;
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
@@ -197,9 +204,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var up = Matrix4x4.Identity;
         var half = Matrix4x4.CreateTranslation(0, -0.5f, 0);
-        (Piece[], Matrix4x4, bool) Prim(Mesh mesh, Matrix4x4 fix, float radius, bool facets) => (new[] { new Piece(mesh, Vector3.Zero, radius) }, fix, facets);
+        (Piece[], Matrix4x4, bool) Prim(Mesh mesh, Matrix4x4 fix, float radius, bool facets) => (new[] { new Piece(mesh, Vector3.Zero, radius, new Vector3(-radius), new Vector3(radius)) }, fix, facets);
         _prims[Shape.Cube] = Prim(Raylib.GenMeshCube(1, 1, 1), up, 0.87f, true);
         _prims[Shape.Sphere] = Prim(Raylib.GenMeshSphere(0.5f, 14, 18), up, 0.5f, false);
+        _smallSphere = Prim(Raylib.GenMeshSphere(0.5f, 8, 10), up, 0.5f, false).Item1;
         _prims[Shape.Cylinder] = Prim(Raylib.GenMeshCylinder(0.5f, 1, 18), half, 0.71f, false);
         _prims[Shape.Cone] = Prim(Raylib.GenMeshCone(0.5f, 1, 18), half, 0.71f, false);
         _prims[Shape.Torus] = Prim(Raylib.GenMeshTorus(0.25f, 1f, 20, 12), Matrix4x4.CreateRotationX(MathF.PI / 2), 1.3f, false);
@@ -251,6 +259,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _smooth.SetLights(_frameLights);
         _facet.SetLights(_frameLights);
         FrustumPlanes(c3, vw, vh);
+        GatherOccluders(pos);
+        _focal = vh / 2f / MathF.Tan(cam.FieldOfView * MathF.PI / 360);
         if (rec != null) { rec.Camera = c3; rec.ViewX = vx; rec.ViewY = vy; rec.ViewW = vw; rec.ViewH = vh; _frameLights.CopyTo(rec.Lights); }
 
         _opaqueCount = 0;
@@ -343,6 +353,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Whether a piece lies wholly behind one of this frame's slabs: its bounding sphere, or else
+    /// its box (a wide flat piece of ground has a far looser sphere).
+    /// </summary>
+    private bool Occluded(in Piece piece, in Matrix4x4 full, Vector3 centre, float radius)
+    {
+        if (_occluders.Count == 0) return false;
+        var toWorld = full * Mirror;
+        foreach (var o in _occluders)
+            if (o.Hides(M(centre), radius) || o.Hides(piece.Min, piece.Max, toWorld)) return true;
+        return false;
+    }
+
+    private static float ScaleOf(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+
+    /// <summary>The slabs in front of the camera this frame (none for the per-object baseline).</summary>
+    private void GatherOccluders(Vector3 eye)
+    {
+        _occluders.Clear();
+        if (Naive) return;
+        foreach (var c in _rt.Components)
+            if (c is Occluder o && o.IsActiveAndEnabled && o.LookFrom(eye)) _occluders.Add(o);
+    }
+
     private void GatherLights(Engine.Camera cam, Vector3 camPos, Lights into)
     {
         Vector3 dir = Vector3.Normalize(new Vector3(-0.6f, -0.8f, 0.45f));
@@ -395,9 +430,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             facets = prim.facets;
         }
         var full = fix * m * Mirror;
-        float scale = MathF.Sqrt(MathF.Max(new Vector3(full.M11, full.M12, full.M13).LengthSquared(),
-            MathF.Max(new Vector3(full.M21, full.M22, full.M23).LengthSquared(), new Vector3(full.M31, full.M32, full.M33).LengthSquared())));
+        float scale = ScaleOf(full);
         var transform = Matrix4x4.Transpose(full);
+        if (p.Shape == Shape.Sphere && !Naive)
+        {
+            float distance = Vector3.Distance(full.Translation, camPos);
+            if (distance > 0 && scale * _focal / distance < SmallSpherePixels) pieces = _smallSphere;
+        }
         var colour = ToRl(col);
         // Counter-clockwise outside turns clockwise in the mirror: cull what Raylib takes for
         // front faces, unless the part's own scale mirrors it back.
@@ -409,7 +448,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var c = Vector3.Transform(piece.Centre, full);
             float r = piece.Radius * scale;
-            if (!Naive && !InView(c, r)) { OutOfView++; continue; }
+            if (!Naive && (!InView(c, r) || Occluded(piece, full, c, r))) { OutOfView++; continue; }
             var d = new MeshDraw
             {
                 Mesh = piece.Mesh, Transform = transform, Color = colour, Emission = emission, Look = look, Shape = p.Shape, Cull = cullFace,
@@ -467,7 +506,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>A piece of a mesh as uploaded: drawn, or left out when outside the view, on its own.</summary>
-    internal readonly record struct Piece(Mesh Mesh, Vector3 Centre, float Radius);
+    internal readonly record struct Piece(Mesh Mesh, Vector3 Centre, float Radius, Vector3 Min, Vector3 Max);
 
     /// <summary>A mesh as uploaded: its pieces, and whether it is all facets (one normal and one colour a triangle).</summary>
     internal sealed class Uploaded
@@ -482,10 +521,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Triangles per piece above which a mesh wide enough to leave the view in part is cut up;
-    /// far pieces (a sky round the scene) are cut finer, since most of them lie out of view.
+    /// Triangles per piece above which a mesh wider than <see cref="PieceRadius"/> is cut up (a
+    /// sky, a landscape or a frame round the level lies mostly out of view or behind the level's
+    /// wall), and above which any mesh is (it may be drawn large, as a planet in the sky): a draw
+    /// costs far less than the triangles it saves.
     /// </summary>
-    private const int PieceTriangles = 2048, FarPieceTriangles = 512;
+    private const int PieceTriangles = 64, SmallPieceTriangles = 1024;
     private const float PieceRadius = 12;
 
     private Uploaded Upload(MeshData d)
@@ -511,10 +552,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static void Cut(MeshData d, int[] tris, List<Piece> into, bool facets)
     {
         Vector3 Centroid(int t) => (d.Positions[d.Indices[t * 3]] + d.Positions[d.Indices[t * 3 + 1]] + d.Positions[d.Indices[t * 3 + 2]]) / 3;
-        var (centre, radius) = Bounds(d, tris);
-        if (tris.Length <= (radius > 60 ? FarPieceTriangles : PieceTriangles) || radius <= PieceRadius)
+        var (centre, radius, min, max) = Bounds(d, tris);
+        if (tris.Length <= PieceTriangles || (radius <= PieceRadius && tris.Length <= SmallPieceTriangles))
         {
-            into.Add(new Piece(UploadPiece(d, tris, facets), centre, radius));
+            into.Add(new Piece(UploadPiece(d, tris, facets), centre, radius, min, max));
             return;
         }
         Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
@@ -526,7 +567,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Cut(d, sorted[(sorted.Length / 2)..], into, facets);
     }
 
-    private static (Vector3 centre, float radius) Bounds(MeshData d, int[] tris)
+    private static (Vector3 centre, float radius, Vector3 min, Vector3 max) Bounds(MeshData d, int[] tris)
     {
         Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
         foreach (var t in tris)
@@ -535,7 +576,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float r2 = 0;
         foreach (var t in tris)
             for (int k = 0; k < 3; k++) r2 = MathF.Max(r2, Vector3.DistanceSquared(d.Positions[d.Indices[t * 3 + k]], centre));
-        return (centre, MathF.Sqrt(r2));
+        return (centre, MathF.Sqrt(r2), lo, hi);
     }
 
     /// <summary>
@@ -638,6 +679,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         foreach (var (pieces, _, _) in _prims.Values) Raylib.UnloadMesh(pieces[0].Mesh);
+        Raylib.UnloadMesh(_smallSphere[0].Mesh);
         foreach (var u in _custom) u.Unload();
         foreach (var (_, u) in _transient) u.Unload();
         Raylib.UnloadTexture(_softDot);

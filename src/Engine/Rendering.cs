@@ -289,3 +289,74 @@ public sealed class ParticleSystem : Component
         _delay = 0;
     }
 }
+
+/// <summary>
+/// An opaque slab the camera cannot see through: the box from <see cref="Min"/> to
+/// <see cref="Max"/> in its object's space, seen from its +x side. Whatever stands in it must
+/// close the box's yz extent with no gap (a wall, however rough, between the two x faces).
+/// The host may leave out what lies wholly behind it.
+/// </summary>
+public sealed class Occluder : Component
+{
+    public Vector3 Min, Max;
+
+    // Four planes through the eye and the front face's edges, four through the back face's, and the back face.
+    private readonly Vector4[] _planes = new Vector4[9];
+
+    /// <summary>
+    /// Readies <see cref="Hides"/> for an eye in world space; false when the eye is not in front
+    /// of the slab (nothing is then hidden).
+    /// </summary>
+    public bool LookFrom(Vector3 eye)
+    {
+        var m = GameObject.WorldMatrix;
+        var back = Vector3.Transform(new Vector3(Min.X, (Min.Y + Max.Y) / 2, (Min.Z + Max.Z) / 2), m);
+        var front = Vector3.Transform(new Vector3(Max.X, (Min.Y + Max.Y) / 2, (Min.Z + Max.Z) / 2), m);
+        var away = back - front;
+        if (away.LengthSquared() < 1e-12f || Vector3.Dot(eye - front, away) >= 0) return false;
+        away = Vector3.Normalize(away);
+        int k = 0;
+        Span<Vector3> c = stackalloc Vector3[4];
+        for (int face = 0; face < 2; face++)
+        {
+            float x = face == 0 ? Max.X : Min.X;
+            c[0] = Vector3.Transform(new Vector3(x, Min.Y, Min.Z), m);
+            c[1] = Vector3.Transform(new Vector3(x, Max.Y, Min.Z), m);
+            c[2] = Vector3.Transform(new Vector3(x, Max.Y, Max.Z), m);
+            c[3] = Vector3.Transform(new Vector3(x, Min.Y, Max.Z), m);
+            var mid = (c[0] + c[2]) / 2;
+            for (int e = 0; e < 4; e++)
+            {
+                var n = Vector3.Cross(c[e] - eye, c[(e + 1) % 4] - eye);
+                if (Vector3.Dot(n, mid - eye) < 0) n = -n;
+                n = Vector3.Normalize(n);
+                _planes[k++] = new Vector4(n, -Vector3.Dot(n, eye));
+            }
+        }
+        _planes[k] = new Vector4(away, -Vector3.Dot(away, back));
+        return true;
+    }
+
+    /// <summary>Whether a sphere (world space) is out of sight behind the slab from the eye given to <see cref="LookFrom"/>.</summary>
+    public bool Hides(Vector3 centre, float radius)
+    {
+        foreach (var p in _planes)
+            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < radius) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a box, <paramref name="min"/> to <paramref name="max"/> placed by <paramref name="toWorld"/>,
+    /// is out of sight: the shadow is convex, so it holds the box when it holds every corner
+    /// (a wide flat piece of ground is hidden long before its bounding sphere is).
+    /// </summary>
+    public bool Hides(Vector3 min, Vector3 max, in Matrix4x4 toWorld)
+    {
+        for (int k = 0; k < 8; k++)
+        {
+            var c = new Vector3((k & 1) == 0 ? min.X : max.X, (k & 2) == 0 ? min.Y : max.Y, (k & 4) == 0 ? min.Z : max.Z);
+            if (!Hides(Vector3.Transform(c, toWorld), 0)) return false;
+        }
+        return true;
+    }
+}

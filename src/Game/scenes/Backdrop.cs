@@ -23,6 +23,8 @@ public static partial class Models
         R(frame).Mesh(FrameMesh(style), Vector3.Zero).Mesh(FrameLightsMesh(style), Vector3.Zero, 1f, 0.9f);
         var wall = Child(root, "GridBackWall", new Vector3(-0.2f, 0, 0));
         R(wall).Mesh(BackWallMesh(style), Vector3.Zero);
+        // The wall closes the whole grid: the surface and sky behind it need not be drawn.
+        wall.AddComponent(new Occluder { Min = new Vector3(-BackWallRelief, 0, -19), Max = new Vector3(BackWallRelief, 40, 21) });
         return root;
     }
 
@@ -358,7 +360,7 @@ public static partial class Models
 
     internal static MeshData DeimosMesh() => Cached("deimos", () => Build(b => b.Rock(1f, 1, 0.18f, 9, (d, _) => Shade(Color.Hex("#c8a888"), Color.Hex("#6a5040"), 0.5f - d.X * 0.4f), new Vector3(1.1f, 1, 0.9f))));
 
-    internal static MeshData EarthGlobeMesh() => Cached("earth-globe", () => Build(b => b.Sphere(24, 40, 1f, EarthColour)));
+    internal static MeshData EarthGlobeMesh() => Cached("earth-globe", () => Build(b => b.Sphere(24, 40, 1f, EarthColour), closed: true));
 
     /// <summary>Oceans, land, ice caps and clouds of the Earth seen from space, by direction from its centre.</summary>
     private static Color EarthColour(Vector3 d)
@@ -558,7 +560,7 @@ public static partial class Models
                 using (b.At(new Vector3(3.52f, k * 2f, z), Rot(0, 0, -90))) b.Prism(6, 0.12f, 0.1f, 0, 0.06f, bolt, bolt, bottom: false);
             using (b.At(new Vector3(3.52f, -0.15f, -19 + k * 2f), Rot(0, 0, -90))) b.Prism(6, 0.1f, 0.08f, 0, 0.06f, bolt, bolt, bottom: false);
         }
-    }));
+    }, closed: true));
 
     private static MeshData FrameLightsMesh(WorldStyle s) => Cached("frame-lights:" + s.Planet, () => Build(b =>
     {
@@ -571,12 +573,15 @@ public static partial class Models
             using (b.At(new Vector3(3.55f, -0.6f, -17 + k * 4f))) b.Box(new Vector3(0.08f, 0.18f, 0.7f), c);
     }));
 
-    private static MeshData BackWallMesh(WorldStyle s) => Cached("backwall:" + s.Planet, () => Build(b =>
+    /// <summary>How far the back wall's rock stands out of its plane and sinks into it.</summary>
+    private const float BackWallRelief = 0.25f;
+
+    internal static MeshData BackWallMesh(WorldStyle s) => Cached("backwall:" + s.Planet, () => Build(b =>
     {
         // A rough dark rock face, one unit per quad, pushed in and out by noise.
         var c0 = Mul(s.SoilDark, 0.4f); var c1 = Mul(s.SoilDark, 0.26f);
         const int ny = 41, nz = 41;
-        Vector3 P(int i, int j) => new(Noise.Fbm(new Vector3(i * 0.35f, j * 0.35f, 0), 3, 13) * 0.5f - 0.25f, i, -19f + j);
+        Vector3 P(int i, int j) => new((Noise.Fbm(new Vector3(i * 0.35f, j * 0.35f, 0), 3, 13) * 2 - 1) * BackWallRelief, i, -19f + j);
         for (int i = 0; i < ny - 1; i++)
             for (int j = 0; j < nz - 1; j++)
             {

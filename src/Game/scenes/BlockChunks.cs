@@ -71,15 +71,20 @@ public sealed class BlockLook
 /// <summary>
 /// The level's static blocks (ground, concrete) drawn as a few merged meshes instead of one object
 /// each: the grid is cut into chunks of <see cref="ChunkCells"/> x <see cref="ChunkCells"/> cells,
-/// each drawn as one mesh per material, with the blocks' own turns and tints baked in and without
-/// the faces the level camera can never see: the backs, and the sides pressed against a neighbour
-/// at least as wide. A chunk is made again only when a block in it, or a neighbour across its
+/// each drawn as one mesh per material and corner (<see cref="PiecesPerSide"/>), with the blocks'
+/// own turns and tints baked in and without the faces the level camera can never see: the backs,
+/// and the sides pressed against a neighbour at least as wide. A chunk is made again only when a block in it, or a neighbour across its
 /// border, leaves its cell. Nothing is built until the chunks are drawn, so headless runs pay nothing.
 /// </summary>
 public sealed class BlockChunks : Component
 {
     public const int ChunkCells = 5;
     public const int ChunksPerSide = LevelGrid.Size / ChunkCells;
+    /// <summary>
+    /// Each chunk's mesh is cut into this many pieces a side, so a chunk half out of view draws
+    /// only its pieces in view; a chunk is still built as one.
+    /// </summary>
+    public const int PiecesPerSide = 2;
     /// <summary>Pixels per cell below which the plainer tier is drawn, and above which the full one comes back.</summary>
     public const float LowBelow = 40f, HighAbove = 48f;
 
@@ -247,7 +252,7 @@ public sealed class BlockChunks : Component
     private void Build(Chunk ch, int tier)
     {
         Runtime.Display.MeshesBuiltFrame = Time.FrameCount;
-        var byMaterial = new Dictionary<float, Merged>();
+        var byMaterial = new Dictionary<(float em, int piece), Merged>();
         ch.Held.Clear();
         int l0 = ch.Level0, c0 = ch.Column0;
         for (int l = l0; l < l0 + ChunkCells; l++)
@@ -261,16 +266,17 @@ public sealed class BlockChunks : Component
                         hidden |= BlockSides.Bit(side);
                 var (mesh, sides) = b.Look.Tier(tier == 1);
                 var world = b.Renderer.GameObject.WorldMatrix;
+                int piece = (l - l0) * PiecesPerSide / ChunkCells * PiecesPerSide + (c - c0) * PiecesPerSide / ChunkCells;
                 foreach (var p in b.Renderer.Parts)
                 {
                     if (p.Mesh != b.Look.Mesh) continue;
                     float em = MathF.Min(1, p.Emission + b.Renderer.Emission);
-                    if (!byMaterial.TryGetValue(em, out var m)) byMaterial[em] = m = new Merged();
+                    if (!byMaterial.TryGetValue((em, piece), out var m)) byMaterial[(em, piece)] = m = new Merged();
                     m.Add(mesh, sides, p.LocalMatrix * world, p.Color * b.Renderer.Tint, hidden, ViewMin, ViewMax);
                 }
                 ch.Held.Add((l, c));
             }
-        ch.Parts[tier] = byMaterial.Select(kv => new MeshPart(Shape.Mesh, Vector3.Zero, Vector3.One, Color.White, kv.Key, null, kv.Value.Build())).ToArray();
+        ch.Parts[tier] = byMaterial.Select(kv => new MeshPart(Shape.Mesh, Vector3.Zero, Vector3.One, Color.White, kv.Key.em, null, kv.Value.Build())).ToArray();
         ch.Stale[tier] = false;
         ch.Builds++;
     }

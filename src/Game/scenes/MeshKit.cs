@@ -164,11 +164,12 @@ internal sealed class MeshBuilder
         Tri(a, c, d, col);
     }
 
-    public MeshData Build()
+    /// <param name="closed">The pieces are closed and seen from outside only: the host may skip the faces turned away.</param>
+    public MeshData Build(bool closed = false)
     {
         var idx = new int[_p.Count];
         for (int i = 0; i < idx.Length; i++) idx[i] = i;
-        return new MeshData(_p.ToArray(), _n.ToArray(), idx, _c.ToArray());
+        return new MeshData(_p.ToArray(), _n.ToArray(), idx, _c.ToArray()) { CullBackFaces = closed };
     }
 
     /// <summary>The side tag of every triangle so far, in the order they were added.</summary>
@@ -282,6 +283,16 @@ internal sealed class MeshBuilder
         }
     }
 
+    /// <summary>
+    /// A flat n-gon of radius <paramref name="r"/> at height <paramref name="y"/>, in n - 2 triangles
+    /// (a prism's cap takes n): for the top of a bolt or a boss seen from the front.
+    /// </summary>
+    public void Polygon(int n, float r, float y, Color col, float phase = 0)
+    {
+        Vector3 P(int i) => new(MathF.Cos(phase + i * MathF.Tau / n) * r, y, MathF.Sin(phase + i * MathF.Tau / n) * r);
+        for (int i = 1; i + 1 < n; i++) Tri(P(0), P(i + 1), P(i), col);
+    }
+
     /// <summary>A smooth cylinder along y (no caps unless asked).</summary>
     public void Tube(int n, float r0, float r1, float y0, float y1, Color c0, Color c1, bool caps = false)
     {
@@ -315,13 +326,14 @@ internal sealed class MeshBuilder
                 if (flat)
                 {
                     var col = color(Vector3.Normalize(a + b + c + d));
-                    if (i > 0) Tri(P(a), P(b), P(c), col);
-                    if (i < lat - 1) Tri(P(a), P(c), P(d), col);
+                    // At a pole one of the two is a sliver of no area: the top row keeps a-b-c, the bottom row a-c-d.
+                    if (i < lat - 1) Tri(P(a), P(b), P(c), col);
+                    if (i > 0) Tri(P(a), P(c), P(d), col);
                 }
                 else
                 {
-                    if (i > 0) TriSmooth(P(a), a, color(a), P(b), b, color(b), P(c), c, color(c));
-                    if (i < lat - 1) TriSmooth(P(a), a, color(a), P(c), c, color(c), P(d), d, color(d));
+                    if (i < lat - 1) TriSmooth(P(a), a, color(a), P(b), b, color(b), P(c), c, color(c));
+                    if (i > 0) TriSmooth(P(a), a, color(a), P(c), c, color(c), P(d), d, color(d));
                 }
             }
     }
@@ -492,6 +504,27 @@ internal sealed class MeshBuilder
         }
     }
 
+    /// <summary>
+    /// A flat strip along a path of points lying on a surface of normal <paramref name="n"/>, its
+    /// width tapering from <paramref name="w0"/> to <paramref name="w1"/>: a line too thin to show a
+    /// tube's sides (a crack, a vein), in two triangles a stretch.
+    /// </summary>
+    public void Ribbon(IReadOnlyList<Vector3> path, float w0, float w1, Vector3 n, Color c0, Color c1)
+    {
+        int last = path.Count - 1;
+        Vector3 Side(int k)
+        {
+            var along = path[Math.Min(k + 1, last)] - path[Math.Max(k - 1, 0)];
+            var side = Vector3.Normalize(Vector3.Cross(n, along));
+            return side * ((w0 + (w1 - w0) * k / last) / 2);
+        }
+        for (int k = 0; k < last; k++)
+        {
+            var sa = Side(k); var sb = Side(k + 1);
+            Quad(path[k] - sa, path[k + 1] - sb, path[k + 1] + sb, path[k] + sa, Color.Lerp(c0, c1, k / (float)last));
+        }
+    }
+
     /// <summary>A flat star (spikes in the xy plane) with some thickness, for sparks and bursts.</summary>
     public void Burst(int spikes, float rOut, float rIn, float depth, Color centre, Color tip, int seed = 0)
     {
@@ -587,11 +620,11 @@ internal static class Kit
 
     private static readonly Dictionary<string, MeshData> _cache = new();
 
-    public static MeshData Build(Action<MeshBuilder> make)
+    public static MeshData Build(Action<MeshBuilder> make, bool closed = false)
     {
         var b = new MeshBuilder();
         make(b);
-        return b.Build();
+        return b.Build(closed);
     }
 }
 

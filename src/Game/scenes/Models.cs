@@ -176,10 +176,11 @@ public static partial class Models
                     float t = k / 4f;
                     float uu = a0 + t * 1.1f;
                     float yy = y0 + (y1 - y0) * t + MathF.Sin(t * 6 + f) * 0.08f;
-                    path.Add(n * (look.Roots ? 1.005f : 1.0f) + u * uu + Vector3.UnitY * yy);
+                    path.Add(n * (look.Roots ? 1.005f : 1.03f) + u * uu + Vector3.UnitY * yy);
                 }
+                // A vein is a line a pixel or two wide: flat, as high as a thin tube would stand.
                 if (look.Roots) b.Strand(path, 0.045f, 0.015f, 4, look.Vein, Mul(look.Vein, 1.3f));
-                else b.Strand(path, 0.03f, 0.012f, 3, look.Vein, Mul(look.Vein, 0.9f));
+                else b.Ribbon(path, 0.06f, 0.024f, n, look.Vein, Mul(look.Vein, 0.9f));
             }
         }
     }
@@ -536,14 +537,17 @@ public static partial class Models
                 foreach (var (du, dv) in new[] { (-0.55f, -0.55f), (0.55f, -0.55f), (0.55f, 0.55f), (-0.55f, 0.55f) })
                     using (b.At(n * 1f + u * du + v * dv, q))
                     {
-                        // Set into the face, the head on top of the shank: neither shows a bottom.
-                        b.Prism(6, 0.11f, 0.09f, -0.01f, 0.07f, bolt, Shade(bolt, Color.White, 0.3f), bottom: false);
-                        b.Prism(6, 0.06f, 0.06f, 0.07f, 0.09f, Mul(bolt, 0.7f), Mul(bolt, 0.7f), bottom: false);
+                        // Set into the face: the head's sides and top, and the shank's end as a darker
+                        // hex just over it (its own sides would be thinner than a pixel).
+                        b.Prism(6, 0.11f, 0.09f, -0.01f, 0.07f, bolt, caps: false);
+                        b.Polygon(6, 0.09f, 0.07f, Shade(bolt, Color.White, 0.3f));
+                        b.Polygon(6, 0.06f, 0.078f, Mul(bolt, 0.7f));
                     }
                 using (b.At(n * 1f, q))
                 {
-                    b.Prism(8, 0.15f, 0.15f, -0.01f, 0.03f, rust, Mul(rust, 0.8f), bottom: false);
-                    b.Prism(8, 0.09f, 0.09f, 0.03f, 0.05f, Mul(rust, 0.6f), Mul(rust, 0.6f), bottom: false);
+                    b.Prism(8, 0.15f, 0.15f, -0.01f, 0.03f, rust, caps: false);
+                    b.Polygon(8, 0.15f, 0.03f, Mul(rust, 0.8f));
+                    b.Polygon(8, 0.09f, 0.038f, Mul(rust, 0.6f));
                 }
             }
             // Steel cross-brace: the sign of "will not break".
@@ -557,7 +561,7 @@ public static partial class Models
             if (low) continue;
             // A thin dark crack.
             float o = Noise.Signed((int)(n.X * 3 + n.Y * 5 + n.Z * 7), 1, 44) * 0.3f;
-            b.Strand(new List<Vector3> { n * 1.0f + u * (-0.3f + o) + v * -0.7f, n * 1.0f + u * (-0.15f + o) + v * -0.35f, n * 1.0f + u * (-0.25f + o) + v * -0.1f }, 0.02f, 0.008f, 3, Mul(conDark, 0.5f), Mul(conDark, 0.6f));
+            b.Ribbon(new List<Vector3> { n * 1.02f + u * (-0.3f + o) + v * -0.7f, n * 1.02f + u * (-0.15f + o) + v * -0.35f, n * 1.02f + u * (-0.25f + o) + v * -0.1f }, 0.04f, 0.016f, n, Mul(conDark, 0.5f), Mul(conDark, 0.6f));
         }
     }
 

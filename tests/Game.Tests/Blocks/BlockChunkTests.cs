@@ -66,22 +66,8 @@ public class BlockChunkTests
                 yield return new Tri(m.Positions[m.Indices[t]], m.Positions[m.Indices[t + 1]], m.Positions[m.Indices[t + 2]], m.Colors![m.Indices[t]]);
         }
 
-        /// <summary>Distance along a ray to the triangle, or null (Möller–Trumbore).</summary>
-        public float? Hit(Vector3 from, Vector3 dir)
-        {
-            var e1 = B - A; var e2 = C - A;
-            var p = Vector3.Cross(dir, e2);
-            float det = Vector3.Dot(e1, p);
-            if (MathF.Abs(det) < 1e-9f) return null;
-            var s = from - A;
-            float u = Vector3.Dot(s, p) / det;
-            if (u < 0 || u > 1) return null;
-            var q = Vector3.Cross(s, e1);
-            float v = Vector3.Dot(dir, q) / det;
-            if (v < 0 || u + v > 1) return null;
-            float t = Vector3.Dot(e2, q) / det;
-            return t > 1e-4f ? t : null;
-        }
+        /// <summary>Distance along a ray to the triangle, or null.</summary>
+        public float? Hit(Vector3 from, Vector3 dir) => Rays.Hit(A, B, C, from, dir);
     }
 
     /// <summary>Whether a point lies in a cell's block, with a margin for what stands out of its faces.</summary>
@@ -108,6 +94,30 @@ public class BlockChunkTests
         Assert.DoesNotContain(tris, t => InCell(t.Centre, 2, 2, -0.6f));
         foreach (var (l, c) in held)
             Assert.Contains(tris, t => InCell(t.Centre, l, c, 0) && t.Centre.X > 2.9f);
+    }
+
+    [Theory]
+    [InlineData("Ground_Block", 1)]
+    [InlineData("Concreet_Block", 6)]
+    public void A_chunk_is_drawn_in_corner_pieces_so_the_part_out_of_view_can_be_left_out(string template, int code)
+    {
+        using var wall = new Wall(Wall.Rect(0, 4, 0, 4), template, code);
+        var meshes = wall.Chunks.MeshesOf(0, 0).ToList();
+        // Which corner of the chunk a cell is in: the first three rows and columns, then the last two.
+        static int Corner(int level, int column) => (level < 3 ? 0 : 2) + (column < 3 ? 0 : 1);
+        var corners = new List<int>();
+        foreach (var m in meshes)
+        {
+            // Each triangle belongs to the cell whose middle is nearest across the plane.
+            var cellsOf = Tri.Of(m).Select(t => Wall.Rect(0, 4, 0, 4).MinBy(c =>
+            {
+                var d = LevelGrid.BlockPosition(c.Item1, c.Item2) - t.Centre;
+                return d.Y * d.Y + d.Z * d.Z;
+            })).Select(c => Corner(c.Item1, c.Item2)).Distinct().ToList();
+            Assert.Single(cellsOf);
+            corners.Add(cellsOf[0]);
+        }
+        Assert.Equal(new[] { 0, 1, 2, 3 }, corners.OrderBy(c => c));
     }
 
     [Fact]
@@ -225,6 +235,35 @@ public class BlockChunkTests
                     Assert.True(Vector3.Dot(f.Facing, eye - f.Centre) > 0, $"seen from {eye}, the nearest triangle at {f.Centre} is turned away: culling would open a hole");
                 }
         Assert.True(hits > 1000);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Seen_from_the_front_concrete_shows_its_four_bolts_and_the_rebar_end_standing_out_of_the_face(bool turned)
+    {
+        using var wall = new Wall(new[] { (3, 3) }, "Concreet_Block", 6, turned);
+        var tris = wall.Triangles(3, 3);
+        var c = LevelGrid.BlockPosition(3, 3);
+        (float x, Color colour) Front(float dy, float dz)
+        {
+            var from = new Vector3(c.X + 10, c.Y + dy, c.Z + dz);
+            var hit = tris.Select(t => (t, d: t.Hit(from, -Vector3.UnitX))).Where(h => h.d != null).MinBy(h => h.d!.Value);
+            Assert.True(hit.d != null, $"nothing in front at {dy}, {dz}");
+            return (from.X - hit.d!.Value, hit.t.Colour);
+        }
+        float face = c.X + 1;
+        var rebar = Front(0, 0);
+        Assert.InRange(rebar.x - face, 0.025f, 0.06f);
+        foreach (var (dy, dz) in new[] { (-0.55f, -0.55f), (0.55f, -0.55f), (0.55f, 0.55f), (-0.55f, 0.55f) })
+        {
+            var bolt = Front(dy, dz);
+            Assert.InRange(bolt.x - face, 0.06f, 0.1f);
+            // The head round the shank's end, still proud of the face and lighter than the rust.
+            var head = Front(dy + 0.075f, dz);
+            Assert.InRange(head.x - face, 0.06f, 0.1f);
+            Assert.True(head.colour.R > rebar.colour.R && head.colour.G > rebar.colour.G, $"the bolt head at {dy}, {dz} is no lighter than the rebar");
+        }
     }
 
     [Fact]

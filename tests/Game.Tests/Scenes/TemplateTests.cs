@@ -363,6 +363,67 @@ public class TemplateTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Worlds))]
+    public void The_back_wall_hides_what_is_behind_it_only_where_its_rock_closes_the_whole_slab(string world)
+    {
+        var (_, s) = Live();
+        var wall = Models.BuildBackdrop(s, WorldStyles.For(world)).Find("GridBackWall")!;
+        var slab = wall.GetComponent<Occluder>()!;
+        var mesh = wall.GetComponent<MeshRenderer>()!.Parts.Single().Mesh!;
+        // Every corner of the rock lies in the slab, and the rock reaches the slab's edges.
+        Assert.All(mesh.Positions, p => Assert.True(p.X >= slab.Min.X && p.X <= slab.Max.X && p.Y >= slab.Min.Y && p.Y <= slab.Max.Y && p.Z >= slab.Min.Z && p.Z <= slab.Max.Z,
+            $"{world}: the wall's rock at {p} stands out of its slab"));
+        Assert.Equal(slab.Min.Y, mesh.Positions.Min(p => p.Y), 3);
+        Assert.Equal(slab.Max.Y, mesh.Positions.Max(p => p.Y), 3);
+        Assert.Equal(slab.Min.Z, mesh.Positions.Min(p => p.Z), 3);
+        Assert.Equal(slab.Max.Z, mesh.Positions.Max(p => p.Z), 3);
+        // No gap: every point of the slab's face has rock in front of or behind it, seen straight on.
+        var tris = Enumerable.Range(0, mesh.Indices.Length / 3).Select(t => (A: mesh.Positions[mesh.Indices[t * 3]], B: mesh.Positions[mesh.Indices[t * 3 + 1]], C: mesh.Positions[mesh.Indices[t * 3 + 2]])).ToList();
+        static bool Covers((Vector3 A, Vector3 B, Vector3 C) t, float y, float z)
+        {
+            float Cross(Vector3 a, Vector3 b) => (b.Y - a.Y) * (z - a.Z) - (b.Z - a.Z) * (y - a.Y);
+            float d1 = Cross(t.A, t.B), d2 = Cross(t.B, t.C), d3 = Cross(t.C, t.A);
+            return (d1 >= 0 && d2 >= 0 && d3 >= 0) || (d1 <= 0 && d2 <= 0 && d3 <= 0);
+        }
+        for (float y = slab.Min.Y + 0.13f; y < slab.Max.Y; y += 0.77f)
+            for (float z = slab.Min.Z + 0.11f; z < slab.Max.Z; z += 0.83f)
+                Assert.True(tris.Any(t => Covers(t, y, z)), $"{world}: a gap in the back wall at y {y}, z {z}");
+    }
+
+    [Theory]
+    [InlineData("Moon", "GridFrame")]
+    [InlineData("Earth", "GridFrame")]
+    [InlineData("Moon", "Earth")]
+    public void A_backdrop_mesh_drawn_with_its_back_faces_culled_shows_only_front_faces_to_the_level_camera(string world, string name)
+    {
+        var (_, s) = Live();
+        var o = Models.BuildBackdrop(s, WorldStyles.For(world)).Find(name)!;
+        var part = o.GetComponent<MeshRenderer>()!.Parts.First(p => p.Mesh?.CullBackFaces == true);
+        var m = part.LocalMatrix * o.WorldMatrix;
+        var mesh = part.Mesh!;
+        var tris = Enumerable.Range(0, mesh.Indices.Length / 3)
+            .Select(t => (A: Vector3.Transform(mesh.Positions[mesh.Indices[t * 3]], m), B: Vector3.Transform(mesh.Positions[mesh.Indices[t * 3 + 1]], m), C: Vector3.Transform(mesh.Positions[mesh.Indices[t * 3 + 2]], m)))
+            .ToList();
+        // Eyes where the level camera stands, rays spread over what they see of the mesh.
+        var (lo, hi) = (tris.Aggregate(new Vector3(float.MaxValue), (a, t) => Vector3.Min(a, Vector3.Min(t.A, Vector3.Min(t.B, t.C)))),
+                        tris.Aggregate(new Vector3(float.MinValue), (a, t) => Vector3.Max(a, Vector3.Max(t.A, Vector3.Max(t.B, t.C)))));
+        int hits = 0;
+        foreach (var eye in new[] { new Vector3(20, 6, -16), new Vector3(34, 20, 1), new Vector3(25, 38, 19), new Vector3(70, 20, 1) })
+            for (int i = 0; i < 40; i++)
+                for (int j = 0; j < 40; j++)
+                {
+                    var target = new Vector3((lo.X + hi.X) / 2, lo.Y + (hi.Y - lo.Y) * (i + 0.5f) / 40, lo.Z + (hi.Z - lo.Z) * (j + 0.5f) / 40);
+                    var dir = Vector3.Normalize(target - eye);
+                    var best = tris.Select(t => (t, d: Rays.Hit(t.A, t.B, t.C, eye, dir))).Where(h => h.d != null).DefaultIfEmpty().MinBy(h => h.d ?? float.MaxValue);
+                    if (best.d == null) continue;
+                    hits++;
+                    var facing = Vector3.Cross(best.t.B - best.t.A, best.t.C - best.t.A);
+                    Assert.True(Vector3.Dot(facing, -dir) > 0, $"{world} {name}: seen from {eye}, the nearest triangle at {best.t.A} is turned away, so culling would open a hole");
+                }
+        Assert.True(hits > 100, $"only {hits} rays met the {name}");
+    }
+
     // ---- helpers ----
 
     private static IEnumerable<GameObject> Shown(GameObject root) => root.SelfAndDescendants().Where(o => IsShown(o, root));
