@@ -38,8 +38,9 @@ namespace Bench;
 [Config(typeof(FpsConfig))]
 public class WindowBenchmarks
 {
-    // Moon_1 draws the most (see --draw-counts): stones, creatures and their particles.
-    public const string Level = "Moon_1";
+    // The level that draws the most triangles (see --draw-counts): Dara_8's 48 crystals,
+    // jellyfish and pickups; Moon_1 before the nine worlds shipped. BENCH_LEVEL picks another.
+    public static readonly string Level = Environment.GetEnvironmentVariable("BENCH_LEVEL") is { Length: > 0 } l ? l : "Dara_8";
 
     [Params("1280x720", "1920x1080")]
     public string Size { get; set; } = "1280x720";
