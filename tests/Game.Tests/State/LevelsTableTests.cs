@@ -130,6 +130,25 @@ public sealed class LevelsTableTests : StateTest
     }
 
     [Fact]
+    public void Through_the_shipped_list_the_ending_comes_due_only_when_the_last_playable_level_is_won()
+    {
+        var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", Game_INIT.LevelListFile));
+        var maps = LevelList.Parse(shipped).Select(e => e.Map).ToList();
+        FirstRun(shipped);
+        for (int id = 1; id < maps.Count; id++)
+        {
+            Assert.Equal(id, LevelMap.CurrentMapID);
+            Assert.False(LevelMap.Final_Scene, $"the ending came due before {maps[id - 1]} was played");
+            LevelMap.Total_Scores = 50;
+            Game_INIT.SaveGame(true);
+        }
+        // The last level won: the closing record is current, never offered as a level, and the ending is due.
+        Assert.Equal(maps.Count, LevelMap.CurrentMapID);
+        Assert.True(LevelList.IsClosingRecord(maps[^1]), $"the list ends with {maps[^1]}, which the ending would never let be played");
+        Assert.True(LevelMap.Final_Scene);
+    }
+
+    [Fact]
     public void Winning_a_world_change_on_an_older_world_opens_no_new_world()
     {
         FirstRun("1;Earth_1#2;Earth_2#3;Moon_1#4;Moon_2");
