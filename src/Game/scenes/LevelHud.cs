@@ -300,13 +300,13 @@ public sealed class LevelHud
         UiKit.Text(win, "Slow", "Time runs at a tenth of its speed while this window is open.", new Vector3(0, 212, 0), new(880, 28), 18, TextDim);
         const float scale = 0.58f;
         float step = ProductCards.Size.X * scale + 26;
-        var cards = new (CardSpec spec, Key key, string name)[]
+        var cards = new (CardOffer offer, Key key, string name)[]
         {
             (ShopCatalogue.OxygenForCoins, Key.Num1, "1"), (ShopCatalogue.OxygenForAdvert, Key.Num2, "2"), (ShopCatalogue.ShieldForDiamond, Key.Num3, "3"),
         };
         for (int i = 0; i < cards.Length; i++)
         {
-            var card = ProductCards.Build(win, cards[i].spec, style.Accent, cards[i].key, cards[i].name);
+            var card = ProductCards.Build(win, cards[i].offer, style.Accent, cards[i].key, cards[i].name);
             card.GameObject.LocalPosition = new Vector3((i - 1) * step, 24, 0);
             card.GameObject.LocalScale = new Vector3(scale, scale, 1);
         }

@@ -168,12 +168,12 @@ public static class ShopScene
         var rows = new List<ProductCard[]>();
         var scrollRows = new List<ScrollRow>();
         float y = 10;
-        foreach (var spec in ShopCatalogue.Rows)
+        foreach (var rowOffers in ShopCatalogue.Rows)
         {
-            var header = UiKit.Text(content, "Header", spec.Title, new Vector3(46, -y, 0), new(800, ScrollRow.HeaderHeight), 24, accent);
+            var header = UiKit.Text(content, "Header", rowOffers.Title, new Vector3(46, -y, 0), new(800, ScrollRow.HeaderHeight), 24, accent);
             header.Anchor = header.Pivot = new(0, 1);
             header.Align = TextAlign.Left;
-            var (row, cards) = Row(content, spec, accent, -(y + ScrollRow.HeaderHeight), width);
+            var (row, cards) = Row(content, rowOffers, accent, -(y + ScrollRow.HeaderHeight), width);
             rows.Add(cards);
             scrollRows.Add(row);
             y += block;
@@ -183,7 +183,7 @@ public static class ShopScene
         return (list, rows);
     }
 
-    private static (ScrollRow, ProductCard[]) Row(GameObject content, ShopCatalogue.Row spec, Color accent, float y, float width)
+    private static (ScrollRow, ProductCard[]) Row(GameObject content, ShopCatalogue.Row rowOffers, Color accent, float y, float width)
     {
         var o = content.AddChild("Row");
         o.LocalPosition = new Vector3(0, y, 0);
@@ -192,10 +192,10 @@ public static class ShopScene
         var strip = o.AddChild("Strip");
         var row = new ScrollRow { Strip = strip };
         strip.AddComponent(new UIImage { Anchor = new(0, 0.5f), Pivot = new(0, 0.5f), Size = new(0, ProductCards.Size.Y), Color = Color.Clear });
-        var cards = new ProductCard[spec.Cards.Length];
+        var cards = new ProductCard[rowOffers.Cards.Length];
         for (int i = 0; i < cards.Length; i++)
         {
-            var card = ProductCards.Build(strip, spec.Cards[i], accent);
+            var card = ProductCards.Build(strip, rowOffers.Cards[i], accent);
             card.GetComponent<UIImage>()!.Anchor = new(0, 0.5f);
             card.GameObject.LocalPosition = new Vector3(ScrollRow.CardX(i), 0, 0);
             cards[i] = card;

@@ -8,7 +8,7 @@ namespace Game;
 /// <see cref="Icon"/> are the card's own picture and first icon, which the layout replaces
 /// except on oxygen and gift cards (and keeps the icon of a life bundle).
 /// </summary>
-public sealed record CardSpec(string Title, Currency Currency, int Cost = 0,
+public sealed record CardOffer(string Title, Currency Currency, int Cost = 0,
     int Coins = 0, int Diamonds = 0, int Life = 0, int Armor = 0, int Bombs = 0, int Shields = 0, float Oxygen = 0,
     string Info = "", string Caption = "", string ResourceId = "", string Picture = "Coins", string Icon = "UI_GAME_Life_");
 
@@ -26,9 +26,9 @@ public static class ProductCards
     /// info button, gift mark, fader and status text. <paramref name="key"/> names the key that
     /// presses it when the card stands in a window.
     /// </summary>
-    public static ProductCard Build(GameObject parent, CardSpec spec, Color accent, Key hotkey = Key.None, string key = "")
+    public static ProductCard Build(GameObject parent, CardOffer offer, Color accent, Key hotkey = Key.None, string key = "")
     {
-        var o = parent.AddChild("Card_" + spec.Title.Replace(' ', '_'));
+        var o = parent.AddChild("Card_" + offer.Title.Replace(' ', '_'));
         o.AddComponent(new UIImage { Size = Size, Color = UiKit.PanelColor.WithAlpha(0.9f), Rounding = 24, Outline = accent.WithAlpha(0.7f), OutlineWidth = 2.5f, RaycastTarget = true });
 
         var glow = o.AddChild("Glow");
@@ -36,16 +36,16 @@ public static class ProductCards
         glow.AddComponent(new UIImage { Size = new(290, 290), Sprite = "card_glow", Color = Color.Lerp(accent, Color.White, 0.5f) });
         var pic = o.AddChild("img_Picture");
         pic.LocalPosition = new Vector3(0, -8, 0);
-        var picture = pic.AddComponent(new UIImage { Size = new(190, 190), Sprite = spec.Picture });
+        var picture = pic.AddComponent(new UIImage { Size = new(190, 190), Sprite = offer.Picture });
 
-        UiKit.Text(o, "txt_Title", spec.Title, new Vector3(0, 104, 0), new(430, 40), 29, UiKit.TextBright);
+        UiKit.Text(o, "txt_Title", offer.Title, new Vector3(0, 104, 0), new(430, 40), 29, UiKit.TextBright);
 
         var ic = o.AddChild("img_Icon");
         ic.LocalPosition = new Vector3(0, ProductCard.IconRow, 0);
-        var icon = ic.AddComponent(new UIImage { Size = new(66, 66), Sprite = spec.Icon });
+        var icon = ic.AddComponent(new UIImage { Size = new(66, 66), Sprite = offer.Icon });
         UiKit.Text(ic, "Amount", "", new Vector3(0, -46, 0), new(100, 32), 28, Color.White);
 
-        if (spec.Caption.Length > 0) UiWindows.Caption(o, "txt_Caption", spec.Caption, new Vector3(14, -126, 0), new(320, 30), 22);
+        if (offer.Caption.Length > 0) UiWindows.Caption(o, "txt_Caption", offer.Caption, new Vector3(14, -126, 0), new(320, 30), 22);
 
         var pay = UiKit.Button(o, "btn_CardButton", "", null, new Vector3(0, -208, 0), new(320, 78), Key.None, 34);
         pay.Highlight = accent;
@@ -61,14 +61,14 @@ public static class ProductCards
 
         var info = o.AddChild("Info_Panel");
         info.AddComponent(new UIImage { FillParent = true, Inset = 8, Color = UiKit.WindowColor.WithAlpha(0.99f), Rounding = 20, RaycastTarget = true });
-        UiKit.Text(info, "Header", spec.Title, new Vector3(0, 200, 0), new(400, 40), 28, accent);
-        var infoText = UiKit.Text(info, "txt_Info", spec.Info, new Vector3(0, 0, 0), new(390, 320), 23, Color.White);
+        UiKit.Text(info, "Header", offer.Title, new Vector3(0, 200, 0), new(400, 40), 28, accent);
+        var infoText = UiKit.Text(info, "txt_Info", offer.Info, new Vector3(0, 0, 0), new(390, 320), 23, Color.White);
         infoText.Wrap = true;
         var infoButton = UiKit.Button(o, "btn_Info", "i", null, new Vector3(-188, -124, 0), new(48, 48), Key.None, 28);
         infoButton.Rounding = 24;
 
         GameObject? mark = null;
-        if (spec.Currency == Currency.Gift)
+        if (offer.Currency == Currency.Gift)
         {
             mark = o.AddChild("Gift_Mark");
             mark.LocalPosition = new Vector3(194, 234, 0);
@@ -90,16 +90,16 @@ public static class ProductCards
 
         return o.AddComponent(new ProductCard
         {
-            Curency_ID = spec.Currency,
-            Cost = spec.Cost,
-            Coins_Volume = spec.Coins,
-            Diamonds_Volume = spec.Diamonds,
-            Life_Volume = spec.Life,
-            Armor_Volume = spec.Armor,
-            Bombs_Volume = spec.Bombs,
-            Shields_Volume = spec.Shields,
-            Oxygen_Volume = spec.Oxygen,
-            Resource_ID = spec.ResourceId,
+            Curency_ID = offer.Currency,
+            Cost = offer.Cost,
+            Coins_Volume = offer.Coins,
+            Diamonds_Volume = offer.Diamonds,
+            Life_Volume = offer.Life,
+            Armor_Volume = offer.Armor,
+            Bombs_Volume = offer.Bombs,
+            Shields_Volume = offer.Shields,
+            Oxygen_Volume = offer.Oxygen,
+            Resource_ID = offer.ResourceId,
             btn_CardButton = pay,
             btn_Text = btnText,
             btn_Icon = btnIcon,
@@ -133,7 +133,7 @@ public static class ProductCards
     /// close button naming its key; hidden until shown. Paying for one of its cards closes it.
     /// </summary>
     public static MessageBox_ctrl OfferWindow(GameObject parent, string name, Color accent, string header, string text,
-        IReadOnlyList<(CardSpec card, Key key, string keyName)> cards, string closeLabel, Key closeKey)
+        IReadOnlyList<(CardOffer card, Key key, string keyName)> cards, string closeLabel, Key closeKey)
     {
         const float cardScale = 0.58f;
         float cardW = Size.X * cardScale, gap = 24;
@@ -144,9 +144,9 @@ public static class ProductCards
         var body = UiKit.Text(box, "Text", text, new Vector3(0, 180, 0), new(width - 60, 64), 21, Color.White);
         body.Wrap = true;
         float x = -(cards.Count - 1) * (cardW + gap) / 2;
-        foreach (var (spec, key, keyName) in cards)
+        foreach (var (offer, key, keyName) in cards)
         {
-            var card = Build(box, spec, accent, key, keyName);
+            var card = Build(box, offer, accent, key, keyName);
             card.GameObject.LocalPosition = new Vector3(x, -16, 0);
             card.GameObject.LocalScale = new Vector3(cardScale, cardScale, 1);
             x += cardW + gap;

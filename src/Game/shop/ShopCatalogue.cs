@@ -8,7 +8,7 @@ namespace Game;
 /// </summary>
 public static class ShopCatalogue
 {
-    public sealed record Row(string Title, CardSpec[] Cards);
+    public sealed record Row(string Title, CardOffer[] Cards);
 
     public const string AdvertCaption = "for watching an advert";
 
@@ -56,29 +56,29 @@ public static class ShopCatalogue
 
     // ---- cards of the level's windows ----
 
-    public static readonly CardSpec OxygenForCoins = new("Full tank", Currency.Coins, 30, Oxygen: LevelMap.FullOxygen,
+    public static readonly CardOffer OxygenForCoins = new("Full tank", Currency.Coins, 30, Oxygen: LevelMap.FullOxygen,
         Picture: "Oxygen", Icon: "icon_oxygen", Info: "Fills the oxygen tank: 200 seconds of air.");
 
-    public static readonly CardSpec OxygenForAdvert = new("Full tank", Currency.Ads, Oxygen: LevelMap.FullOxygen,
+    public static readonly CardOffer OxygenForAdvert = new("Full tank", Currency.Ads, Oxygen: LevelMap.FullOxygen,
         Picture: "Oxygen", Icon: "icon_oxygen", Caption: AdvertCaption, Info: "Watch an advert to the end and the oxygen tank is full again.");
 
-    public static readonly CardSpec ShieldForDiamond = new("Shield", Currency.Diamonds, 1, Shields: 1,
+    public static readonly CardOffer ShieldForDiamond = new("Shield", Currency.Diamonds, 1, Shields: 1,
         Info: "One shield. Raise it with E: for ten seconds nothing that falls or crawls can hurt you.");
 
-    public static readonly CardSpec CoinsForAdvert = new("Coins", Currency.Ads, Coins: 50, Caption: AdvertCaption,
+    public static readonly CardOffer CoinsForAdvert = new("Coins", Currency.Ads, Coins: 50, Caption: AdvertCaption,
         Info: "Fifty coins for one advert watched to the end.");
 
-    public static readonly CardSpec DiamondForAdvert = new("Diamond", Currency.Ads, Diamonds: 1, Caption: AdvertCaption,
+    public static readonly CardOffer DiamondForAdvert = new("Diamond", Currency.Ads, Diamonds: 1, Caption: AdvertCaption,
         Info: "A diamond for one advert watched to the end.");
 
-    public static readonly CardSpec LivesForDiamonds = Rows[1].Cards[0];
-    public static readonly CardSpec LifeSetForAdvert = Rows[2].Cards[2];
+    public static readonly CardOffer LivesForDiamonds = Rows[1].Cards[0];
+    public static readonly CardOffer LifeSetForAdvert = Rows[2].Cards[2];
 
     // ---- the world map's promo window ----
 
     public const string PromoHeader = "Special offer";
     public const string PromoText = "Out of lives? A life set for one advert, or three lives for four diamonds:";
-    public static readonly (CardSpec card, Engine.Key key, string keyName)[] MapPromo =
+    public static readonly (CardOffer card, Engine.Key key, string keyName)[] MapPromo =
         [(LifeSetForAdvert, Engine.Key.Num1, "1"), (LivesForDiamonds, Engine.Key.Num2, "2")];
 
     public const string CoinsHeader = "Not enough coins";

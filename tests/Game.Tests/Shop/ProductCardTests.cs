@@ -8,7 +8,7 @@ namespace Game.Tests.Shop;
 [Collection("GameState")]
 public sealed class ProductCardTests : ShopTest
 {
-    private static CardSpec LifeFor(Currency c, int cost) => new("Extra life", c, cost, Life: 1, Info: "A life.");
+    private static CardOffer LifeFor(Currency c, int cost) => new("Extra life", c, cost, Life: 1, Info: "A life.");
 
     [Theory]
     [InlineData(0, "")]
@@ -67,7 +67,7 @@ public sealed class ProductCardTests : ShopTest
     [Fact]
     public void An_advert_card_sets_the_pending_reward_and_the_advert_count_and_the_advert_pays_it_once()
     {
-        var card = Stand(new CardSpec("Life set", Currency.Ads, Life: 1, Diamonds: 1, Coins: 50, Info: "A set."));
+        var card = Stand(new CardOffer("Life set", Currency.Ads, Life: 1, Diamonds: 1, Coins: 50, Info: "A set."));
         LevelMap.Coins_Total = U(10);
         LevelMap.Life = U(1);
         Ads_Watch.Ads_Lock = true;
@@ -125,7 +125,7 @@ public sealed class ProductCardTests : ShopTest
     public void Amounts_read_as_whole_counts_below_a_thousand_and_as_thousands_above(int amount, string label)
     {
         Assert.Equal(label, ProductCard.AmountLabel(U(amount)));
-        var card = Stand(new CardSpec("Coins", Currency.Diamonds, 5, Coins: amount, Info: "Coins."));
+        var card = Stand(new CardOffer("Coins", Currency.Diamonds, 5, Coins: amount, Info: "Coins."));
         Assert.Equal(label, AmountOf(card.img_Icon!));
     }
 
@@ -161,7 +161,7 @@ public sealed class ProductCardTests : ShopTest
     // ---- layout ----
 
     /// <summary>Sprite, x, y and amount of each icon, first icon first, as the layout table gives them.</summary>
-    public static TheoryData<CardSpec, int, string, string> Layouts => new()
+    public static TheoryData<CardOffer, int, string, string> Layouts => new()
     {
         { new("L", Currency.Coins, 1, Life: 2), 1, "Life", "UI_GAME_Life_ 0 190 +2" },
         { new("A", Currency.Coins, 1, Armor: 6), 1, "Armor", "ICO_Blast 0 190 +6" },
@@ -182,9 +182,9 @@ public sealed class ProductCardTests : ShopTest
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void Each_number_of_resources_lays_out_its_picture_and_icons_by_the_table(CardSpec spec, int count, string picture, string icons)
+    public void Each_number_of_resources_lays_out_its_picture_and_icons_by_the_table(CardOffer offer, int count, string picture, string icons)
     {
-        var card = Stand(spec);
+        var card = Stand(offer);
         Assert.Equal(count, card.ResourceCount);
         Assert.Equal(picture, card.img_Picture!.Sprite);
         var laid = new[] { card.img_Icon, card.img_Icon2, card.img_Icon3, card.img_Icon4, card.img_Icon5 }.Where(i => i != null)
@@ -224,8 +224,8 @@ public sealed class ProductCardTests : ShopTest
     [InlineData(Currency.Gift, true)]
     public void Without_a_signal_advert_and_gift_cards_read_dashes_say_no_signal_and_are_covered(Currency currency, bool serverProblem)
     {
-        var spec = currency == Currency.Gift ? ShopCatalogue.Rows[2].Cards[0] : ShopCatalogue.Rows[2].Cards[1];
-        var card = Stand(spec);
+        var offer = currency == Currency.Gift ? ShopCatalogue.Rows[2].Cards[0] : ShopCatalogue.Rows[2].Cards[1];
+        var card = Stand(offer);
         if (serverProblem) LevelMap.Inet_Problem = true;
         else Net.Reachable = false;
         LevelMap.Gift_Lock = false;

@@ -23,7 +23,7 @@ public abstract class ShopTest : StateTest, IDisposable
     /// <summary>Scenes asked for that this runtime does not have.</summary>
     protected readonly List<string> Missing = new();
 
-    private CardSpec _standSpec = ShopCatalogue.Rows[0].Cards[0];
+    private CardOffer _standOffer = ShopCatalogue.Rows[0].Cards[0];
     private string _standTag = "Untagged";
     private ProductCard? _stood;
 
@@ -44,7 +44,7 @@ public abstract class ShopTest : StateTest, IDisposable
             var window = root.AddChild("Window");
             window.Tag = _standTag;
             window.AddComponent(new UIImage { Size = new(600, 700) });
-            _stood = ProductCards.Build(window, _standSpec, UiKit.Cyan);
+            _stood = ProductCards.Build(window, _standOffer, UiKit.Cyan);
         });
         Rt.Scenes.UnknownScene += Missing.Add;
         Adverts = new HouseAdverts(Rt, HouseAdvertSettings.Default with { LoadSeconds = 0.5f });
@@ -54,10 +54,10 @@ public abstract class ShopTest : StateTest, IDisposable
 
     protected static float U(float n) => LevelMap.Units(n);
 
-    /// <summary>One card built from <paramref name="spec"/>, after its first frame.</summary>
-    protected ProductCard Stand(CardSpec spec, string tag = "Untagged")
+    /// <summary>One card built from <paramref name="offer"/>, after its first frame.</summary>
+    protected ProductCard Stand(CardOffer offer, string tag = "Untagged")
     {
-        _standSpec = spec;
+        _standOffer = offer;
         _standTag = tag;
         Rt.Scenes.LoadNow(CardStand);
         Rt.Frame(Dt);
