@@ -232,7 +232,7 @@ internal sealed class GameWindow : IDisposable
         var rt = LevelStartBenchmarks.BootInto(level, save);
 
         // No audio: a virtual screen has no sound device, and it is not drawing.
-        var host = new WindowHost(rt, new Options { Width = width, Height = height });
+        var host = new WindowHost(rt, new Options { Width = width, Height = height, SizeGiven = true });
         WindowHost.AlwaysMultisample = multisampled;
         host.Open(capFrameRate: false, audio: false);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException($"the window did not open on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}; run under xvfb-run");
@@ -316,10 +316,36 @@ internal sealed class GameWindow : IDisposable
             var (o, n, dr) = byName.GetValueOrDefault(name);
             byName[name] = (o, n, dr + d.Mesh.TriangleCount);
         }
+        foreach (var grp in frame.Scene.Meshes.GroupBy(d => named.GetValueOrDefault(d.Mesh.VaoId, "(shapes)")).OrderByDescending(g => g.Count()))
+            Console.WriteLine($"draws {grp.Count(),4}  {grp.Key}");
         Console.WriteLine("   drawn     held  objects");
         foreach (var (name, (o, n, d)) in byName.OrderByDescending(kv => kv.Value.drawn))
             Console.WriteLine($"{d,8} {n,8} {o,8}  {name}");
         Console.WriteLine($"drawn this frame: {frame.Scene.Meshes.Sum(d => d.Mesh.TriangleCount)} triangles in {frame.Scene.Meshes.Count} meshes");
+        return 0;
+    }
+
+    /// <summary>
+    /// A quick look between benchmark runs: the median and mean of a level's frame times.
+    /// Arguments: level, size (1280x720), frames (300).
+    /// </summary>
+    public static int PrintFrameTimes(string[] args)
+    {
+        var size = (args.Length > 1 ? args[1] : "1280x720").Split('x');
+        int frames = args.Length > 2 ? int.Parse(args[2]) : 300;
+        using var g = Open(args.Length > 0 ? args[0] : WindowBenchmarks.Level, int.Parse(size[0]), int.Parse(size[1]));
+        g.AverageCounts(30);
+        var ms = new double[frames];
+        var sw = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            g.Frame();
+            ms[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        Array.Sort(ms);
+        Console.WriteLine($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
+        Console.WriteLine($"{frames} frames: median {ms[frames / 2]:F2} ms, mean {ms.Average():F2} ms, fastest {ms[0]:F2} ms ({1000 / ms[frames / 2]:F1} fps at the median); {g.LastCounts()}");
         return 0;
     }
 

@@ -32,6 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<MeshData, long> _lastDrawn = new();
     private Texture2D _softDot;
     private MeshDraw[] _opaque = new MeshDraw[256];
+    private readonly InstanceGatherer _instances = new();
     private int _opaqueCount;
     private readonly List<MeshDraw> _translucent = new();
     private readonly List<(float distance, Light light)> _lights = new();
@@ -45,79 +46,121 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _order;
     private static readonly Comparison<(float distance, Light light)> NearerLight = (a, b) => a.distance.CompareTo(b.distance);
 
-    /// <summary>A shader with its material and where it takes its uniforms.</summary>
+    /// <summary>
+    /// One look of the lit shader, compiled on first use for each number of point lights a draw
+    /// has (a software renderer runs a loop's every turn for every pixel, even the turns a
+    /// uniform count would skip), and in an instanced form where it has one.
+    /// </summary>
     internal sealed class Program
     {
-        public readonly Shader Shader;
-        public Material Material;
-        public readonly int LightDir, LightColor, Ambient, Emission, ViewPos, PointCount, PointPos, PointColor, PointRange;
-
-        public Program(string vs, string fs)
-        {
-            Shader = Raylib.LoadShaderFromMemory(vs, fs);
-            Material = Raylib.LoadMaterialDefault();
-            Material.Shader = Shader;
-            LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
-            LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-            Ambient = Raylib.GetShaderLocation(Shader, "ambient");
-            Emission = Raylib.GetShaderLocation(Shader, "emission");
-            ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-            PointCount = Raylib.GetShaderLocation(Shader, "pointCount");
-            PointPos = Raylib.GetShaderLocation(Shader, "pointPos");
-            PointColor = Raylib.GetShaderLocation(Shader, "pointColor");
-            PointRange = Raylib.GetShaderLocation(Shader, "pointRange");
-        }
-
+        private readonly string _vs, _fs;
+        private readonly string? _instancedVs;
+        private readonly Variant?[] _plain = new Variant?[Shaders.MaxPoints + 1], _instanced = new Variant?[Shaders.MaxPoints + 1];
         private Lights? _lights;
-        private int _mask = -1;
-        private readonly Vector3[] _pos = new Vector3[8], _col = new Vector3[8];
-        private readonly float[] _range = new float[8];
+        private int _lightsVersion;
+
+        public Program(string vs, string fs, string? instancedVs = null)
+        {
+            _vs = vs; _fs = fs; _instancedVs = instancedVs;
+            // The form without point lights, ready before the first frame.
+            _plain[0] = new Variant(vs, fs, 0, instanced: false);
+        }
 
         /// <summary>The frame's lights: the key light, the ambient, the camera and up to eight point lights.</summary>
         public void SetLights(Lights l)
         {
-            var dir = l.Dir; var key = l.Key; var amb = l.Ambient; var view = l.ViewPos;
-            Raylib.SetShaderValue(Shader, LightDir, &dir, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(Shader, LightColor, &key, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(Shader, Ambient, &amb, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(Shader, ViewPos, &view, ShaderUniformDataType.Vec3);
             _lights = l;
-            _mask = -1;
+            _lightsVersion++;
+        }
+
+        /// <summary>One mesh with its colour, glow and the point lights that reach it (many, placed by its instances, in one draw).</summary>
+        public void Draw(in MeshDraw d)
+        {
+            int points = System.Numerics.BitOperations.PopCount((uint)d.Lights);
+            bool many = d.InstanceCount > 1 && _instancedVs != null;
+            var forms = many ? _instanced : _plain;
+            var v = forms[points] ??= new Variant(many ? _instancedVs! : _vs, _fs, points, many);
+            v.Draw(d, _lights, _lightsVersion);
+        }
+
+        public void Unload()
+        {
+            foreach (var v in _plain) v?.Unload();
+            foreach (var v in _instanced) v?.Unload();
+        }
+    }
+
+    /// <summary>A compiled form of a look: its shader, its material and where it takes its uniforms.</summary>
+    private sealed class Variant
+    {
+        private readonly Shader _shader;
+        private Material _material;
+        private readonly int _points, _lightDir, _lightColor, _ambient, _emission, _viewPos, _pointPos, _pointColor, _pointRange;
+        private readonly bool _instanced;
+        private int _lightsVersion = -1;
+        private int _mask = -1;
+        private readonly Vector3[] _pos = new Vector3[Shaders.MaxPoints], _col = new Vector3[Shaders.MaxPoints];
+        private readonly float[] _range = new float[Shaders.MaxPoints];
+
+        public Variant(string vs, string fs, int points, bool instanced)
+        {
+            _points = points;
+            _instanced = instanced;
+            _shader = Raylib.LoadShaderFromMemory(Shaders.WithPoints(vs, points), Shaders.WithPoints(fs, points));
+            if (instanced) _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Shaders.InstanceLocation;
+            _material = Raylib.LoadMaterialDefault();
+            _material.Shader = _shader;
+            _lightDir = Raylib.GetShaderLocation(_shader, "lightDir");
+            _lightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+            _ambient = Raylib.GetShaderLocation(_shader, "ambient");
+            _emission = Raylib.GetShaderLocation(_shader, "emission");
+            _viewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+            _pointPos = Raylib.GetShaderLocation(_shader, "pointPos");
+            _pointColor = Raylib.GetShaderLocation(_shader, "pointColor");
+            _pointRange = Raylib.GetShaderLocation(_shader, "pointRange");
+        }
+
+        public void Draw(in MeshDraw d, Lights? lights, int lightsVersion)
+        {
+            if (lights != null && lightsVersion != _lightsVersion)
+            {
+                _lightsVersion = lightsVersion;
+                _mask = -1;
+                var dir = lights.Dir; var key = lights.Key; var amb = lights.Ambient; var view = lights.ViewPos;
+                Raylib.SetShaderValue(_shader, _lightDir, &dir, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(_shader, _lightColor, &key, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(_shader, _ambient, &amb, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(_shader, _viewPos, &view, ShaderUniformDataType.Vec3);
+            }
+            if (lights != null) UsePoints(d.Lights, lights);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
+            float em = d.Emission;
+            Raylib.SetShaderValue(_shader, _emission, &em, ShaderUniformDataType.Float);
+            if (_instanced) fixed (Matrix4x4* m = d.Instances) Raylib.DrawMeshInstanced(d.Mesh, _material, m, d.InstanceCount);
+            else Raylib.DrawMesh(d.Mesh, _material, d.Transform);
         }
 
         /// <summary>
         /// The point lights of the frame that reach a draw (bit i for light i): a light falls to
-        /// nothing at its range, so leaving out the others changes no pixel and spares the loop.
+        /// nothing at its range, so leaving out the others changes no pixel and spares the shading.
         /// </summary>
-        private void UsePoints(int mask)
+        private void UsePoints(int mask, Lights lights)
         {
-            if (mask == _mask || _lights == null) return;
+            if (mask == _mask || _points == 0) return;
             _mask = mask;
             int n = 0;
-            for (int i = 0; i < _lights.PointCount; i++)
+            for (int i = 0; i < lights.PointCount && n < _points; i++)
             {
                 if ((mask & (1 << i)) == 0) continue;
-                _pos[n] = _lights.PointPos[i]; _col[n] = _lights.PointColor[i]; _range[n] = _lights.PointRange[i];
+                _pos[n] = lights.PointPos[i]; _col[n] = lights.PointColor[i]; _range[n] = lights.PointRange[i];
                 n++;
             }
-            Raylib.SetShaderValue(Shader, PointCount, &n, ShaderUniformDataType.Int);
-            if (n == 0) return;
-            fixed (Vector3* pos = _pos) Raylib.SetShaderValueV(Shader, PointPos, pos, ShaderUniformDataType.Vec3, n);
-            fixed (Vector3* col = _col) Raylib.SetShaderValueV(Shader, PointColor, col, ShaderUniformDataType.Vec3, n);
-            fixed (float* range = _range) Raylib.SetShaderValueV(Shader, PointRange, range, ShaderUniformDataType.Float, n);
+            fixed (Vector3* pos = _pos) Raylib.SetShaderValueV(_shader, _pointPos, pos, ShaderUniformDataType.Vec3, _points);
+            fixed (Vector3* col = _col) Raylib.SetShaderValueV(_shader, _pointColor, col, ShaderUniformDataType.Vec3, _points);
+            fixed (float* range = _range) Raylib.SetShaderValueV(_shader, _pointRange, range, ShaderUniformDataType.Float, _points);
         }
 
-        /// <summary>One mesh with its colour, glow and the point lights that reach it.</summary>
-        public void Draw(in MeshDraw d)
-        {
-            UsePoints(d.Lights);
-            Material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
-            float em = d.Emission;
-            Raylib.SetShaderValue(Shader, Emission, &em, ShaderUniformDataType.Float);
-            Raylib.DrawMesh(d.Mesh, Material, d.Transform);
-        }
-
-        public void Unload() => Raylib.UnloadShader(Shader);
+        public void Unload() => Raylib.UnloadShader(_shader);
     }
 
     /// <summary>The lighting of one frame, in the mirrored space Raylib draws in.</summary>
@@ -148,6 +191,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         /// <summary>The frame's point lights that reach it, bit i for light i.</summary>
         public int Lights;
         public Look Look;
+        /// <summary>
+        /// More than one: this draw also places the others of its kind, by <see cref="Instances"/>
+        /// (its own matrix first), in one call; -1: drawn by another's.
+        /// </summary>
+        public int InstanceCount;
+        public Matrix4x4[]? Instances;
         /// <summary>Distance to the camera used to order the draws.</summary>
         public float Key;
         /// <summary>The order the draws were made in, which breaks ties (pieces of one translucent part stay together).</summary>
@@ -199,8 +248,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _rt = rt;
         _smooth = new Program(Shaders.LitVs, Shaders.LitFs);
-        _facet = new Program(Shaders.FacetVs, Shaders.FacetFs);
-        _glow = new Program(Shaders.GlowVs, Shaders.GlowFs);
+        _facet = new Program(Shaders.FacetVs, Shaders.FacetFs, Shaders.FacetInstancedVs);
+        _glow = new Program(Shaders.GlowVs, Shaders.GlowFs, Shaders.GlowInstancedVs);
 
         var up = Matrix4x4.Identity;
         var half = Matrix4x4.CreateTranslation(0, -0.5f, 0);
@@ -259,7 +308,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _smooth.SetLights(_frameLights);
         _facet.SetLights(_frameLights);
         FrustumPlanes(c3, vw, vh);
-        GatherOccluders(pos);
+        GatherOccluders(pos, fwd, upv, cam.FieldOfView, vw / (float)vh);
         _focal = vh / 2f / MathF.Tan(cam.FieldOfView * MathF.PI / 360);
         if (rec != null) { rec.Camera = c3; rec.ViewX = vx; rec.ViewY = vy; rec.ViewW = vw; rec.ViewH = vh; _frameLights.CopyTo(rec.Lights); }
 
@@ -282,7 +331,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         // Nearest first, so what lies behind is rejected before it is shaded; translucent parts after, farthest first.
         if (!Naive) Array.Sort(_opaque, 0, _opaqueCount, NearestFirst.Instance);
-        for (int i = 0; i < _opaqueCount; i++) Submit(_opaque[i], rec);
+        if (!Naive) _instances.Gather(_opaque, _opaqueCount);
+        for (int i = 0; i < _opaqueCount; i++)
+            if (_opaque[i].InstanceCount >= 0) Submit(_opaque[i], rec);
         _translucent.Sort(FarthestFirst);
         foreach (var t in _translucent) Submit(t, rec);
         ApplyCull(0, ref _cullState);
@@ -370,12 +421,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
     /// <summary>The slabs in front of the camera this frame (none for the per-object baseline).</summary>
-    private void GatherOccluders(Vector3 eye)
+    private void GatherOccluders(Vector3 eye, Vector3 forward, Vector3 up, float fieldOfView, float aspect)
     {
         _occluders.Clear();
         if (Naive) return;
+        // The view's corner rays in world space: a wall that fills the view hides all behind it.
+        float ty = MathF.Tan(fieldOfView * MathF.PI / 360), tx = ty * aspect;
+        var right = Vector3.Normalize(Vector3.Cross(forward, up));
+        Span<Vector3> corners = stackalloc Vector3[4];
+        corners[0] = forward - right * tx - up * ty; corners[1] = forward + right * tx - up * ty;
+        corners[2] = forward + right * tx + up * ty; corners[3] = forward - right * tx + up * ty;
         foreach (var c in _rt.Components)
-            if (c is Occluder o && o.IsActiveAndEnabled && o.LookFrom(eye)) _occluders.Add(o);
+            if (c is Occluder o && o.IsActiveAndEnabled && o.LookFrom(eye, corners)) _occluders.Add(o);
     }
 
     private void GatherLights(Engine.Camera cam, Vector3 camPos, Lights into)
@@ -486,10 +543,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         ApplyCull(d.Cull, ref _cullState);
         ProgramFor(d.Look).Draw(d);
-        rec?.Meshes.Add(d);
+        int copies = Math.Max(1, d.InstanceCount);
+        if (rec != null)
+        {
+            var kept = d;
+            if (d.Instances != null) kept.Instances = d.Instances[..d.InstanceCount];
+            rec.Meshes.Add(kept);
+        }
         DrawCalls++;
         ShapeDraws[(int)d.Shape]++;
-        if (d.Shape == Shape.Mesh) MeshTriangles += d.Mesh.TriangleCount;
+        if (d.Shape == Shape.Mesh) MeshTriangles += d.Mesh.TriangleCount * copies;
     }
 
     /// <summary>Sets Raylib's face culling for a draw, touching the state only when it changes.</summary>
@@ -686,5 +749,55 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _smooth.Unload();
         _facet.Unload();
         _glow.Unload();
+    }
+}
+
+/// <summary>
+/// Gathers a frame's opaque draws of the same mesh in the same look, culling, colour and glow
+/// into one instanced draw each, made at the first (nearest) one's turn: a software renderer
+/// pays for every draw call about what sixty small triangles cost, and a level has dozens of
+/// crystals alike. Their point lights are merged; a light adds nothing past its range, so the
+/// others' lights change none of a copy's pixels. Smooth meshes keep their own draws (their
+/// normals need each copy's normal matrix).
+/// </summary>
+internal sealed class InstanceGatherer
+{
+    private readonly Dictionary<(uint vao, SceneRenderer.Look look, int cull, Raylib_cs.Color colour, float emission), int> _firstOfKind = new();
+    private readonly List<Matrix4x4[]> _arrays = new();
+    private int _used;
+
+    /// <summary>
+    /// Sets, on the first draw of each kind met more than once, <see cref="SceneRenderer.MeshDraw.InstanceCount"/>
+    /// and its matrices (its own first, the others in order), and -1 on the others.
+    /// </summary>
+    public void Gather(SceneRenderer.MeshDraw[] draws, int count)
+    {
+        _firstOfKind.Clear();
+        _used = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref var d = ref draws[i];
+            if (d.Look == SceneRenderer.Look.Smooth || d.Shape != Shape.Mesh) continue;
+            var kind = (d.Mesh.VaoId, d.Look, d.Cull, d.Color, d.Emission);
+            if (!_firstOfKind.TryGetValue(kind, out int first)) { _firstOfKind[kind] = i; continue; }
+            ref var f = ref draws[first];
+            if (f.InstanceCount == 0)
+            {
+                if (_used == _arrays.Count) _arrays.Add(new Matrix4x4[16]);
+                f.Instances = _arrays[_used++];
+                f.Instances[0] = f.Transform;
+                f.InstanceCount = 1;
+            }
+            if (f.InstanceCount == f.Instances!.Length)
+            {
+                var bigger = new Matrix4x4[f.Instances.Length * 2];
+                f.Instances.CopyTo(bigger, 0);
+                _arrays[_arrays.IndexOf(f.Instances)] = bigger;
+                f.Instances = bigger;
+            }
+            f.Instances[f.InstanceCount++] = d.Transform;
+            f.Lights |= d.Lights;
+            d.InstanceCount = -1;
+        }
     }
 }

@@ -17,10 +17,11 @@ uniform vec3 lightColor;
 uniform vec3 ambient;
 uniform float emission;
 uniform vec3 viewPos;
-uniform int pointCount;
-uniform vec3 pointPos[8];
-uniform vec3 pointColor[8];
-uniform float pointRange[8];
+#if POINTS > 0
+uniform vec3 pointPos[POINTS];
+uniform vec3 pointColor[POINTS];
+uniform float pointRange[POINTS];
+#endif
 vec3 shade(vec4 base, vec3 normal, vec3 pos) {
     vec3 n = normalize(normal);
     vec3 v = normalize(viewPos - pos);
@@ -35,14 +36,15 @@ vec3 shade(vec4 base, vec3 normal, vec3 pos) {
     float r1 = 1.0 - max(dot(n, v), 0.0);
     float rim = r1 * r1 * r1 * 0.18;
     vec3 lit = base.rgb * (ambient + lightColor * diff) + lightColor * specular + base.rgb * rim;
-    for (int i = 0; i < 8; i++) {
-        if (i >= pointCount) break;
+#if POINTS > 0
+    for (int i = 0; i < POINTS; i++) {
         vec3 d = pointPos[i] - pos;
         float dist = length(d);
         float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
         att *= att;
         lit += base.rgb * pointColor[i] * max(dot(n, d / max(dist, 0.001)), 0.0) * att;
     }
+#endif
     return mix(lit, base.rgb * 1.25, clamp(emission, 0.0, 1.0));
 }
 """;
@@ -92,6 +94,52 @@ void main() {
     fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
     fragColor = vertexColor;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
+}
+""";
+
+    /// <summary>The most point lights a draw is lit by.</summary>
+    public const int MaxPoints = 8;
+
+    /// <summary>A shader's source for draws lit by <paramref name="points"/> point lights: the count is fixed when it is compiled.</summary>
+    public static string WithPoints(string source, int points)
+    {
+        int end = source.IndexOf('\n');
+        return source[..(end + 1)] + $"#define POINTS {points}\n" + source[(end + 1)..];
+    }
+
+    /// <summary>
+    /// Where the instanced forms take each copy's model matrix: past the attributes Raylib
+    /// binds by name, so a mesh's own attributes never share it.
+    /// </summary>
+    public const int InstanceLocation = 10;
+
+    // Many copies of one mesh in one draw, each placed by its own matrix (mvp is then view and projection).
+    public const string FacetInstancedVs = """
+#version 330
+in vec3 vertexPosition;
+in vec4 vertexColor;
+layout(location = 10) in mat4 instanceTransform;
+uniform mat4 mvp;
+out vec3 fragPos;
+flat out vec4 fragColor;
+void main() {
+    vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+    fragPos = world.xyz;
+    fragColor = vertexColor;
+    gl_Position = mvp * world;
+}
+""";
+
+    public const string GlowInstancedVs = """
+#version 330
+in vec3 vertexPosition;
+in vec4 vertexColor;
+layout(location = 10) in mat4 instanceTransform;
+uniform mat4 mvp;
+out vec4 fragColor;
+void main() {
+    fragColor = vertexColor;
+    gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
 }
 """;
 

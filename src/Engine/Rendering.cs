@@ -302,13 +302,21 @@ public sealed class Occluder : Component
 
     // Four planes through the eye and the front face's edges, four through the back face's, and the back face.
     private readonly Vector4[] _planes = new Vector4[9];
+    // Whether the whole view passes through the back face: then all of the view behind it is hidden.
+    private bool _fillsView;
+
+    /// <summary>Whether, from the last eye, every ray of the view given to <see cref="LookFrom"/> goes through the slab.</summary>
+    public bool FillsView => _fillsView;
 
     /// <summary>
     /// Readies <see cref="Hides"/> for an eye in world space; false when the eye is not in front
-    /// of the slab (nothing is then hidden).
+    /// of the slab (nothing is then hidden). <paramref name="viewCorners"/>, if given, are the
+    /// directions of the view's corner rays: when all of them go through the slab, whatever lies
+    /// wholly behind it is hidden, even outside its shadow (only the view's part of it is seen).
     /// </summary>
-    public bool LookFrom(Vector3 eye)
+    public bool LookFrom(Vector3 eye, ReadOnlySpan<Vector3> viewCorners = default)
     {
+        _fillsView = false;
         var m = GameObject.WorldMatrix;
         var back = Vector3.Transform(new Vector3(Min.X, (Min.Y + Max.Y) / 2, (Min.Z + Max.Z) / 2), m);
         var front = Vector3.Transform(new Vector3(Max.X, (Min.Y + Max.Y) / 2, (Min.Z + Max.Z) / 2), m);
@@ -334,12 +342,30 @@ public sealed class Occluder : Component
             }
         }
         _planes[k] = new Vector4(away, -Vector3.Dot(away, back));
+        if (viewCorners.Length > 0 && Matrix4x4.Invert(m, out var toLocal))
+        {
+            // A ray that crosses the back face inside its edges has come through the solid slab;
+            // the view is the convex hull of its corner rays, so it then all has.
+            _fillsView = true;
+            foreach (var d in viewCorners)
+            {
+                float along = Vector3.Dot(d, away);
+                if (along <= 1e-6f) { _fillsView = false; break; }
+                var hit = Vector3.Transform(eye + d * (Vector3.Dot(back - eye, away) / along), toLocal);
+                if (hit.Y < Min.Y || hit.Y > Max.Y || hit.Z < Min.Z || hit.Z > Max.Z) { _fillsView = false; break; }
+            }
+        }
         return true;
     }
 
     /// <summary>Whether a sphere (world space) is out of sight behind the slab from the eye given to <see cref="LookFrom"/>.</summary>
     public bool Hides(Vector3 centre, float radius)
     {
+        if (_fillsView)
+        {
+            var b = _planes[8];
+            return b.X * centre.X + b.Y * centre.Y + b.Z * centre.Z + b.W >= radius;
+        }
         foreach (var p in _planes)
             if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < radius) return false;
         return true;

@@ -58,4 +58,23 @@ public class OccluderTests
         var shift = Matrix4x4.CreateTranslation(0, 100, 0);
         Assert.Equal(hidden, wall.Hides(min - new Vector3(0, 100, 0), max - new Vector3(0, 100, 0), shift));
     }
+
+    // The eye 20 in front of the 10 x 10 wall, looking at it; the view's half-angle as a slope.
+    [Theory]
+    [InlineData(0f, 0.1f, -10f, 9f, 1f, true, true)]      // a narrow view through the wall: behind it, even outside its shadow, hidden
+    [InlineData(0f, 0.1f, -10f, 0f, 1f, true, true)]
+    [InlineData(0f, 0.1f, -0.6f, 0f, 0.2f, true, false)]  // reaching out of the wall's back face
+    [InlineData(0f, 0.1f, 5f, 0f, 1f, true, false)]       // in front
+    [InlineData(0f, 0.3f, -10f, 9f, 1f, false, false)]    // a view wider than the wall: only its shadow hides
+    [InlineData(4f, 0.1f, -10f, 9f, 1f, false, false)]    // near its top edge the view passes over it
+    [InlineData(4f, 0.1f, -10f, 4f, 1f, false, true)]     // ... and the shadow still hides
+    public void A_wall_that_fills_the_whole_view_hides_everything_behind_it(float eyeY, float slope, float x, float y, float radius, bool fills, bool hidden)
+    {
+        World.New(out var s);
+        var wall = s.Create("wall").AddComponent(new Occluder { Min = new Vector3(-0.5f, -5, -5), Max = new Vector3(0.5f, 5, 5) });
+        var view = new[] { new Vector3(-1, -slope, -slope), new Vector3(-1, slope, -slope), new Vector3(-1, slope, slope), new Vector3(-1, -slope, slope) };
+        Assert.True(wall.LookFrom(new Vector3(20, eyeY, 0), view));
+        Assert.Equal(fills, wall.FillsView);
+        Assert.Equal(hidden, wall.Hides(new Vector3(x, y, 0), radius));
+    }
 }

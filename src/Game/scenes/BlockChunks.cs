@@ -3,28 +3,42 @@ using Engine;
 
 namespace Game;
 
+/// <summary>How much of a static block's detail is drawn.</summary>
+public enum BlockDetail
+{
+    /// <summary>Every bolt, pebble and vein in its relief: for close views.</summary>
+    Full,
+    /// <summary>The same shape and marks, small reliefs drawn as their flat tops and pebbles in fewer facets: for a cell of a few dozen pixels.</summary>
+    Middle,
+    /// <summary>The shape alone with the marks that read from afar (concrete's cross): the faces a middle-tier view sees edge-on.</summary>
+    Bare,
+    /// <summary>Plain faces and fewer pebbles: for blocks that cover few pixels, or a slow machine.</summary>
+    Plain,
+}
+
 /// <summary>
-/// A static block's look prepared for merging: its mesh with the side of the block each triangle
-/// belongs to (<see cref="BlockSides"/>), in a full and a plainer tier. The meshes are closed and
-/// wound counter-clockwise seen from outside.
+/// A static block's look prepared for merging: its mesh in each <see cref="BlockDetail"/>, with
+/// the side of the block each triangle belongs to (<see cref="BlockSides"/>). The meshes are
+/// closed and wound counter-clockwise seen from outside; the middle and bare ones share the full
+/// one's shape, so faces of one and of the other meet without a gap.
 /// </summary>
 public sealed class BlockLook
 {
-    public MeshData Mesh { get; }
-    public byte[] Sides { get; }
-    public MeshData LowMesh { get; }
-    public byte[] LowSides { get; }
+    private readonly (MeshData mesh, byte[] sides)[] _tiers;
+    public MeshData Mesh => _tiers[0].mesh;
+    public byte[] Sides => _tiers[0].sides;
     /// <summary>Half the width of each face's flat square: a neighbour's face at least as wide covers it whole.</summary>
     public float FaceHalf { get; }
 
     private static readonly Dictionary<MeshData, BlockLook> _byMesh = new();
 
-    public BlockLook(MeshData mesh, byte[] sides, MeshData lowMesh, byte[] lowSides, float faceHalf)
+    public BlockLook((MeshData, byte[]) full, (MeshData, byte[]) middle, (MeshData, byte[]) bare, (MeshData, byte[]) plain, float faceHalf)
     {
-        if (sides.Length != mesh.Indices.Length / 3 || lowSides.Length != lowMesh.Indices.Length / 3)
-            throw new ArgumentException("One side tag per triangle.");
-        Mesh = mesh; Sides = sides; LowMesh = lowMesh; LowSides = lowSides; FaceHalf = faceHalf;
-        lock (_byMesh) _byMesh[mesh] = this;
+        _tiers = new[] { full, middle, bare, plain };
+        foreach (var (mesh, sides) in _tiers)
+            if (sides.Length != mesh.Indices.Length / 3) throw new ArgumentException("One side tag per triangle.");
+        FaceHalf = faceHalf;
+        lock (_byMesh) _byMesh[full.Item1] = this;
     }
 
     /// <summary>The look whose full mesh this is, or null for a mesh that is not made for merging.</summary>
@@ -34,7 +48,7 @@ public sealed class BlockLook
         lock (_byMesh) return _byMesh.GetValueOrDefault(mesh);
     }
 
-    public (MeshData mesh, byte[] sides) Tier(bool low) => low ? (LowMesh, LowSides) : (Mesh, Sides);
+    public (MeshData mesh, byte[] sides) Tier(BlockDetail detail) => _tiers[(int)detail];
 
     /// <summary>
     /// The mesh without its triangles that lie wholly inside the bevelled box of half-size
@@ -85,8 +99,13 @@ public sealed class BlockChunks : Component
     /// only its pieces in view; a chunk is still built as one.
     /// </summary>
     public const int PiecesPerSide = 2;
-    /// <summary>Pixels per cell below which the plainer tier is drawn, and above which the full one comes back.</summary>
+    /// <summary>Pixels per cell below which the plain tier is drawn, and above which the middle one comes back.</summary>
     public const float LowBelow = 40f, HighAbove = 48f;
+    /// <summary>
+    /// Pixels per cell above which the full tier is drawn, and below which the middle one comes
+    /// back: a bolt's sides or a pebble's facets start to show when a cell covers about a hundred.
+    /// </summary>
+    public const float FullAbove = 110f, MiddleBelow = 100f;
 
     /// <summary>The level camera, to tell how many pixels a cell covers.</summary>
     public Camera? Camera;
@@ -109,9 +128,9 @@ public sealed class BlockChunks : Component
     {
         public required MeshRenderer Renderer;
         public required int Level0, Column0;
-        // Per tier (0 full, 1 plain): the parts last built, and whether they are out of date.
-        public readonly MeshPart[]?[] Parts = new MeshPart[]?[2];
-        public readonly bool[] Stale = { true, true };
+        // Per tier (by BlockDetail; Bare is never drawn alone): the parts last built, and whether they are out of date.
+        public readonly MeshPart[]?[] Parts = new MeshPart[]?[4];
+        public readonly bool[] Stale = { true, true, true, true };
         public readonly List<(int level, int column)> Held = new();
         public int Builds;
         public int ShownTier = -1;
@@ -120,11 +139,14 @@ public sealed class BlockChunks : Component
     private readonly Block?[,] _cells = new Block?[LevelGrid.Size, LevelGrid.Size];
     private readonly Chunk?[,] _chunks = new Chunk?[ChunksPerSide, ChunksPerSide];
     private bool _merge = true;
-    private bool _low;
+    private BlockDetail _tier = BlockDetail.Full;
     private long _refreshedFrame = -1;
 
-    /// <summary>Whether the plainer tier is drawn now.</summary>
-    public bool LowDetail => _low;
+    /// <summary>Whether the plain tier is drawn now.</summary>
+    public bool LowDetail => _tier == BlockDetail.Plain;
+
+    /// <summary>The tier drawn now.</summary>
+    public BlockDetail Detail => _tier;
 
     /// <summary>
     /// Off, every block draws itself again as its own object, the way levels were drawn before
@@ -184,8 +206,8 @@ public sealed class BlockChunks : Component
                 _cells[l, c] = null;
                 MarkAround(l, c);
             }
-        _low = PickLow();
-        int tier = _low ? 1 : 0;
+        _tier = PickDetail(_tier, CellPixels(), Runtime.Display.LowDetail);
+        int tier = (int)_tier;
         foreach (var ch in _chunks)
         {
             if (ch == null) continue;
@@ -198,11 +220,18 @@ public sealed class BlockChunks : Component
         }
     }
 
-    private bool PickLow()
+    /// <summary>
+    /// The tier for a cell of <paramref name="cellPixels"/> after <paramref name="current"/>, with
+    /// a margin each way so a zoom resting on a threshold does not rebuild the walls each frame;
+    /// <paramref name="plainer"/> is the governor asking for the plain tier.
+    /// </summary>
+    public static BlockDetail PickDetail(BlockDetail current, float cellPixels, bool plainer)
     {
-        if (Runtime.Display.LowDetail) return true;
-        float px = CellPixels();
-        return _low ? px < HighAbove : px < LowBelow;
+        if (plainer) return BlockDetail.Plain;
+        float low = current == BlockDetail.Plain ? HighAbove : LowBelow;
+        float full = current == BlockDetail.Full ? MiddleBelow : FullAbove;
+        if (cellPixels < low) return BlockDetail.Plain;
+        return cellPixels < full ? BlockDetail.Middle : BlockDetail.Full;
     }
 
     /// <summary>How many pixels of the scene's render target a cell's height covers now.</summary>
@@ -228,7 +257,7 @@ public sealed class BlockChunks : Component
     {
         if (!LevelGrid.InBounds(level, column)) return;
         var ch = ChunkAt(level, column);
-        ch.Stale[0] = ch.Stale[1] = true;
+        Array.Fill(ch.Stale, true);
     }
 
     private Chunk ChunkAt(int level, int column)
@@ -264,7 +293,6 @@ public sealed class BlockChunks : Component
                 foreach (var (dl, dc, side) in Neighbours)
                     if (LevelGrid.InBounds(l + dl, c + dc) && _cells[l + dl, c + dc] is Block n && n.Look.FaceHalf >= b.Look.FaceHalf)
                         hidden |= BlockSides.Bit(side);
-                var (mesh, sides) = b.Look.Tier(tier == 1);
                 var world = b.Renderer.GameObject.WorldMatrix;
                 int piece = (l - l0) * PiecesPerSide / ChunkCells * PiecesPerSide + (c - c0) * PiecesPerSide / ChunkCells;
                 foreach (var p in b.Renderer.Parts)
@@ -272,7 +300,21 @@ public sealed class BlockChunks : Component
                     if (p.Mesh != b.Look.Mesh) continue;
                     float em = MathF.Min(1, p.Emission + b.Renderer.Emission);
                     if (!byMaterial.TryGetValue((em, piece), out var m)) byMaterial[(em, piece)] = m = new Merged();
-                    m.Add(mesh, sides, p.LocalMatrix * world, p.Color * b.Renderer.Tint, hidden, ViewMin, ViewMax);
+                    var at = p.LocalMatrix * world;
+                    var colour = p.Color * b.Renderer.Tint;
+                    if (tier == (int)BlockDetail.Middle)
+                    {
+                        // The face towards the camera in the middle tier; the faces it sees edge-on bare.
+                        var (front, frontSides) = b.Look.Tier(BlockDetail.Middle);
+                        var (bare, bareSides) = b.Look.Tier(BlockDetail.Bare);
+                        m.Add(front, frontSides, at, colour, hidden, ViewMin, ViewMax, Faces.Front);
+                        m.Add(bare, bareSides, at, colour, hidden, ViewMin, ViewMax, Faces.Aside);
+                    }
+                    else
+                    {
+                        var (mesh, sides) = b.Look.Tier((BlockDetail)tier);
+                        m.Add(mesh, sides, at, colour, hidden, ViewMin, ViewMax, Faces.All);
+                    }
                 }
                 ch.Held.Add((l, c));
             }
@@ -280,6 +322,9 @@ public sealed class BlockChunks : Component
         ch.Stale[tier] = false;
         ch.Builds++;
     }
+
+    /// <summary>Which of a block's triangles to take: all, the edges and the face towards the camera (+x), or the other faces.</summary>
+    private enum Faces { All, Front, Aside }
 
     /// <summary>
     /// The blocks of one material of a chunk, put together in world space. Corners shared by
@@ -317,7 +362,7 @@ public sealed class BlockChunks : Component
             return best > 0;
         }
 
-        public void Add(MeshData mesh, byte[] sides, Matrix4x4 m, Color tint, int hiddenWorldSides, Vector3 viewMin, Vector3 viewMax)
+        public void Add(MeshData mesh, byte[] sides, Matrix4x4 m, Color tint, int hiddenWorldSides, Vector3 viewMin, Vector3 viewMax, Faces faces)
         {
             // Where each of the model's sides points once placed.
             Span<int> toWorld = stackalloc int[6];
@@ -335,6 +380,7 @@ public sealed class BlockChunks : Component
                 // A bevel shows unless it is on the back; a face shows unless its side is covered.
                 int hides = BlockSides.IsEdge(tag) ? BlockSides.Bit(BlockSides.NegX) : hiddenWorldSides;
                 if ((placed & hides) != 0) continue;
+                if (faces != Faces.All && (BlockSides.IsEdge(tag) || placed == BlockSides.Bit(BlockSides.PosX)) != (faces == Faces.Front)) continue;
                 for (int v = 0; v < 3; v++) corner[v] = idx[t * 3 + (flip && v > 0 ? 3 - v : v)];
                 var a = Vector3.Transform(mesh.Positions[corner[0]], m);
                 var b = Vector3.Transform(mesh.Positions[corner[1]], m);
@@ -376,7 +422,7 @@ public sealed class BlockChunks : Component
     public IEnumerable<MeshData> MeshesOf(int level, int column)
     {
         var ch = Existing(level, column);
-        var parts = ch?.Parts[_low ? 1 : 0];
+        var parts = ch?.Parts[(int)_tier];
         if (parts == null) yield break;
         foreach (var p in parts) if (p.Mesh != null) yield return p.Mesh;
     }

@@ -122,13 +122,14 @@ public static partial class Models
     internal static MeshData GroundMesh(WorldStyle s) => GroundLook(s).Mesh;
 
     /// <summary>Ground for merging into walls: the full block, and a plainer one for blocks that cover few pixels.</summary>
-    internal static BlockLook GroundLook(WorldStyle s) => Look("ground:" + s.Planet, GroundBevel, LookOf(s).Lump, low => b => GroundBlock(b, s, low));
+    internal static BlockLook GroundLook(WorldStyle s) => Look("ground:" + s.Planet, GroundBevel, LookOf(s).Lump, detail => b => GroundBlock(b, s, detail));
 
     private const float GroundBevel = 0.2f;
 
-    private static void GroundBlock(MeshBuilder b, WorldStyle s, bool low)
+    private static void GroundBlock(MeshBuilder b, WorldStyle s, BlockDetail detail)
     {
         var look = LookOf(s);
+        bool low = detail == BlockDetail.Plain, marks = detail is BlockDetail.Full or BlockDetail.Middle;
         var dark = s.SoilDark; var soil = s.Soil;
         using var inside = b.Around(Vector3.Zero);
         b.BevelBox(new Vector3(2f), GroundBevel, (n, i, j) =>
@@ -149,23 +150,33 @@ public static partial class Models
             if (look.Rivets)
             {
                 // Metal ground: a riveted plate with a seam.
-                if (!low)
+                if (marks)
                     foreach (var (du, dv) in new[] { (-0.62f, -0.62f), (0.62f, -0.62f), (0.62f, 0.62f), (-0.62f, 0.62f) })
                         using (b.At(n * 1.0f + u * du + Vector3.UnitY * dv, RotToNormal(n)))
-                            b.Prism(6, 0.09f, 0.06f, 0, 0.06f, look.Pebble, Mul(look.Pebble, 1.1f), bottom: false);
+                        {
+                            // A rivet a few pixels across reads the same as its flat head.
+                            if (detail == BlockDetail.Full) b.Prism(6, 0.09f, 0.06f, 0, 0.06f, look.Pebble, Mul(look.Pebble, 1.1f), bottom: false);
+                            else b.Polygon(6, 0.075f, 0.06f, Mul(look.Pebble, 1.1f));
+                        }
                 float off = Noise.Signed(f, 7, 1) * 0.5f;
                 b.Quad(n * 1.005f + u * -0.78f + Vector3.UnitY * (off - 0.02f), n * 1.005f + u * 0.78f + Vector3.UnitY * (off - 0.02f),
                        n * 1.005f + u * 0.78f + Vector3.UnitY * (off + 0.02f), n * 1.005f + u * -0.78f + Vector3.UnitY * (off + 0.02f), look.PebbleDark);
                 continue;
             }
-            for (int k = 0; k < (low ? Math.Min(1, look.Pebbles) : look.Pebbles); k++)
+            int pebbles = detail switch { BlockDetail.Plain => Math.Min(1, look.Pebbles), BlockDetail.Bare => 0, _ => look.Pebbles };
+            for (int k = 0; k < pebbles; k++)
             {
                 float du = Noise.Signed(f, k, 11) * 0.6f, dv = Noise.Signed(f, k, 12) * 0.6f;
                 float r = 0.13f + Noise.Rand(f, k, 13) * 0.13f;
-                using (b.At(n * (0.98f) + u * du + Vector3.UnitY * dv, Rot(Noise.Rand(f, k, 14) * 180, Noise.Rand(f, k, 15) * 180, 0), new Vector3(1, 0.75f, 1)))
-                    b.Rock(r, 0, 0.25f, f * 5 + k, (d, _) => Shade(look.Pebble, look.PebbleDark, 0.2f + 0.6f * (0.5f - d.Y * 0.5f)));
+                Color PebbleShade(Vector3 d, Vector3 _) => Shade(look.Pebble, look.PebbleDark, 0.2f + 0.6f * (0.5f - d.Y * 0.5f));
+                if (detail == BlockDetail.Middle)
+                    using (b.At(n * 0.98f + u * du + Vector3.UnitY * dv, Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitY, Noise.Rand(f, k, 14) * MathF.Tau), RotToNormal(n))))
+                        Pebble(b, r, f * 5 + k, PebbleShade);
+                else
+                    using (b.At(n * (0.98f) + u * du + Vector3.UnitY * dv, Rot(Noise.Rand(f, k, 14) * 180, Noise.Rand(f, k, 15) * 180, 0), new Vector3(1, 0.75f, 1)))
+                        b.Rock(r, 0, 0.25f, f * 5 + k, PebbleShade);
             }
-            if (f < 3 && !low)
+            if (f < 3 && marks)
             {
                 // A root (or a vein of another mineral) crossing the face.
                 var path = new List<Vector3>();
@@ -191,22 +202,41 @@ public static partial class Models
     /// Builds a static block's two detail tiers once per key, with every triangle's side. The
     /// halves of pebbles, bolts and roots sunk into the block are left out: nothing sees them.
     /// </summary>
-    private static BlockLook Look(string key, float bevel, float lump, Func<bool, Action<MeshBuilder>> make)
+    private static BlockLook Look(string key, float bevel, float lump, Func<BlockDetail, Action<MeshBuilder>> make)
     {
         lock (_looks)
         {
             if (_looks.TryGetValue(key, out var look)) return look;
-            (MeshData, byte[]) Tier(bool low)
+            (MeshData, byte[]) Tier(BlockDetail detail)
             {
                 var b = new MeshBuilder();
-                make(low)(b);
+                make(detail)(b);
                 return BlockLook.WithoutBuried(b.Build(), b.Sides(), 1f, bevel, lump + 0.01f);
             }
-            var (mesh, sides) = Tier(false);
-            var (lowMesh, lowSides) = Tier(true);
-            look = new BlockLook(mesh, sides, lowMesh, lowSides, faceHalf: 1f - bevel);
+            look = new BlockLook(Tier(BlockDetail.Full), Tier(BlockDetail.Middle), Tier(BlockDetail.Bare), Tier(BlockDetail.Plain), faceHalf: 1f - bevel);
             _looks[key] = look;
             return look;
+        }
+    }
+
+    /// <summary>
+    /// A pebble of six facets round a raised top, its corners jittered: what an icosahedron's
+    /// front half shows when it covers a few pixels, in a third of the triangles.
+    /// </summary>
+    private static void Pebble(MeshBuilder b, float r, int seed, Func<Vector3, Vector3, Color> color)
+    {
+        using var _ = b.Around(Vector3.Zero);
+        var top = new Vector3(Noise.Signed(seed, 7, 31) * r * 0.2f, r * 0.55f, Noise.Signed(seed, 8, 31) * r * 0.2f);
+        Vector3 Rim(int i)
+        {
+            float a = i * MathF.Tau / 6, k = 1 + Noise.Signed(seed, i, 32) * 0.25f;
+            return new Vector3(MathF.Cos(a) * r * k, r * 0.1f, MathF.Sin(a) * r * k * 0.8f);
+        }
+        for (int i = 0; i < 6; i++)
+        {
+            var a = Rim(i); var c = Rim((i + 1) % 6);
+            var d = Vector3.Normalize(Vector3.Cross(c - a, top - a));
+            b.Tri(a, c, top, color(new Vector3(d.X, d.Z, -d.Y), (a + c + top) / 3));
         }
     }
 
@@ -285,8 +315,12 @@ public static partial class Models
         int si = 0;
         foreach (var (pos, tx, tz, r, h) in spikes)
         {
+            // Each spike closed and wound outward round its own axis: a leaning one's foot comes
+            // out of the base rock, and its inside would show there with the back faces culled.
             using (b.At(pos, Rot(tx, si * 17, tz)))
+            using (b.Around(new Vector3(0, h * 0.5f, 0)))
             {
+                b.Polygon(6, r, 0, shades[(si + 2) % shades.Length]);
                 for (int i = 0; i < 6; i++)
                 {
                     float a0 = i * MathF.Tau / 6, a1 = (i + 1) * MathF.Tau / 6;
@@ -299,13 +333,13 @@ public static partial class Models
             }
             si++;
         }
-    }));
+    }, closed: true));
 
     internal static MeshData CrystalBaseMesh() => Cached("crystal-base", () => Build(b =>
     {
         using (b.At(new Vector3(0, -0.62f, 0), null, new Vector3(1.2f, 0.45f, 1.1f)))
             b.Rock(0.45f, 0, 0.2f, 3, (d, _) => Shade(Color.Hex("#3a4a66"), Color.Hex("#141a28"), 0.5f - d.Y * 0.4f));
-    }));
+    }, closed: true));
 
     // ---------------------------------------------------------------- gems
 
@@ -513,13 +547,16 @@ public static partial class Models
 
     internal static MeshData ConcreteMesh(WorldStyle s) => ConcreteLook(s).Mesh;
 
-    internal static BlockLook ConcreteLook(WorldStyle s) => Look("concrete:" + s.Planet, ConcreteBevel, ConcreteLump, low => b => ConcreteBlock(b, s, low));
+    internal static BlockLook ConcreteLook(WorldStyle s) => Look("concrete:" + s.Planet, ConcreteBevel, ConcreteLump, detail => b => ConcreteBlock(b, s, detail));
 
     private const float ConcreteBevel = 0.26f, ConcreteLump = 0.015f;
 
     /// <summary>The same on all six faces (it may be turned any way): concrete, steel edges, bolts, rebar ends.</summary>
-    private static void ConcreteBlock(MeshBuilder b, WorldStyle s, bool low)
+    private static void ConcreteBlock(MeshBuilder b, WorldStyle s, BlockDetail detail)
     {
+        bool low = detail == BlockDetail.Plain, marks = detail is BlockDetail.Full or BlockDetail.Middle;
+        // Below this the bolts and the rebar end are their flat tops alone: their sides are a pixel deep.
+        bool sides = detail == BlockDetail.Full;
         var con = Shade(Color.Hex("#a3a39e"), s.Rock, 0.25f);
         var conDark = Mul(con, 0.78f);
         var steel = Color.Hex("#3b4048"); var bolt = Color.Hex("#c3c8cf"); var rust = Color.Hex("#8a5a3a");
@@ -531,7 +568,7 @@ public static partial class Models
             using var onFace = b.OnSide(n);
             var q = RotToNormal(n);
             var u = Vector3.Transform(Vector3.UnitX, q); var v = Vector3.Transform(Vector3.UnitZ, q);
-            if (!low)
+            if (marks)
             {
                 // Recessed frame line and a cross of rebar showing through.
                 foreach (var (du, dv) in new[] { (-0.55f, -0.55f), (0.55f, -0.55f), (0.55f, 0.55f), (-0.55f, 0.55f) })
@@ -539,13 +576,13 @@ public static partial class Models
                     {
                         // Set into the face: the head's sides and top, and the shank's end as a darker
                         // hex just over it (its own sides would be thinner than a pixel).
-                        b.Prism(6, 0.11f, 0.09f, -0.01f, 0.07f, bolt, caps: false);
-                        b.Polygon(6, 0.09f, 0.07f, Shade(bolt, Color.White, 0.3f));
+                        if (sides) b.Prism(6, 0.11f, 0.09f, -0.01f, 0.07f, bolt, caps: false);
+                        b.Polygon(6, sides ? 0.09f : 0.1f, 0.07f, Shade(bolt, Color.White, 0.3f));
                         b.Polygon(6, 0.06f, 0.078f, Mul(bolt, 0.7f));
                     }
                 using (b.At(n * 1f, q))
                 {
-                    b.Prism(8, 0.15f, 0.15f, -0.01f, 0.03f, rust, caps: false);
+                    if (sides) b.Prism(8, 0.15f, 0.15f, -0.01f, 0.03f, rust, caps: false);
                     b.Polygon(8, 0.15f, 0.03f, Mul(rust, 0.8f));
                     b.Polygon(8, 0.09f, 0.038f, Mul(rust, 0.6f));
                 }
@@ -558,7 +595,7 @@ public static partial class Models
                 var w = Vector3.Normalize(Vector3.Cross(n, bb - a)) * 0.07f;
                 b.Quad(a - w, bb - w, bb + w, a + w, steel);
             }
-            if (low) continue;
+            if (!marks) continue;
             // A thin dark crack.
             float o = Noise.Signed((int)(n.X * 3 + n.Y * 5 + n.Z * 7), 1, 44) * 0.3f;
             b.Ribbon(new List<Vector3> { n * 1.02f + u * (-0.3f + o) + v * -0.7f, n * 1.02f + u * (-0.15f + o) + v * -0.35f, n * 1.02f + u * (-0.25f + o) + v * -0.1f }, 0.04f, 0.016f, n, Mul(conDark, 0.5f), Mul(conDark, 0.6f));

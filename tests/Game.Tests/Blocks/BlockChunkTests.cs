@@ -16,9 +16,12 @@ public class BlockChunkTests
         public readonly Dictionary<(int, int), GameObject> Blocks = new();
 
         /// <param name="turned">Turn each block's model as the loader may: ground about its up axis, concrete any way.</param>
-        public Wall(IEnumerable<(int level, int column)> cells, string template = "Ground_Block", int code = 1, bool turned = false)
+        /// <param name="detail">The tier to draw: the middle one with a level camera where a cell covers about 64 pixels.</param>
+        public Wall(IEnumerable<(int level, int column)> cells, string template = "Ground_Block", int code = 1, bool turned = false, BlockDetail detail = BlockDetail.Full)
         {
             Chunks = W.Scene.Create("StaticBlocks").AddComponent(new BlockChunks());
+            if (detail == BlockDetail.Middle) Chunks.Camera = LevelCamera(W, new Vector3(30, 10, 0));
+            W.Rt.Display.LowDetail = detail == BlockDetail.Plain;
             foreach (var (l, c) in cells)
             {
                 var o = W.Place(BlockWorld.Template(template), l, c, code);
@@ -33,6 +36,7 @@ public class BlockChunkTests
             // Starts run (the blocks take their tints), then the chunks are drawn once.
             W.Step();
             Chunks.Refresh();
+            Assert.Equal(detail, Chunks.Detail);
         }
 
         public static IEnumerable<(int, int)> Rect(int l0, int l1, int c0, int c1)
@@ -206,18 +210,29 @@ public class BlockChunkTests
         Assert.Contains(tris, t => MathF.Abs(t.Centre.Z - between) < 0.05f && t.Facing.Z < -0.9f && MathF.Abs(t.Centre.Y - 11) < 0.5f);
     }
 
-    [Theory]
-    [InlineData("Ground_Block", 1, false)]
-    [InlineData("Concreet_Block", 6, false)]
-    [InlineData("Ground_Block", 1, true)]
-    [InlineData("Concreet_Block", 6, true)]
-    public void Culling_the_faces_turned_away_leaves_no_hole_seen_from_where_the_level_camera_goes(string template, int code, bool low)
+    /// <summary>A level camera looking along -x from where it stands, on a 720-pixel screen.</summary>
+    private static Camera LevelCamera(BlockWorld w, Vector3 at)
     {
-        // A wall of turned blocks with a pit and a ledge, so side faces and bevel tunnels show too.
+        var o = w.Scene.Create("Camera");
+        o.LocalRotation = MathUtil.Euler(0, -90, 0);
+        o.LocalPosition = at;
+        w.Rt.Screen.Height = 720;
+        return o.AddComponent(new Camera { FieldOfView = 45 });
+    }
+
+    [Theory]
+    [InlineData("Ground_Block", 1, BlockDetail.Full)]
+    [InlineData("Concreet_Block", 6, BlockDetail.Full)]
+    [InlineData("Ground_Block", 1, BlockDetail.Middle)]
+    [InlineData("Concreet_Block", 6, BlockDetail.Middle)]
+    [InlineData("Ground_Block", 1, BlockDetail.Plain)]
+    [InlineData("Concreet_Block", 6, BlockDetail.Plain)]
+    public void Culling_the_faces_turned_away_leaves_no_hole_seen_from_where_the_level_camera_goes(string template, int code, BlockDetail detail)
+    {
+        // A wall of turned blocks with a pit and a ledge, so side faces and bevel tunnels show too;
+        // in the middle tier the side faces come from another mesh than the fronts and edges.
         var cells = Wall.Rect(0, 4, 0, 4).Where(c => c is not ((2, 2) or (3, 2) or (4, 2) or (4, 3))).ToList();
-        using var wall = new Wall(cells, template, code, turned: true);
-        wall.W.Rt.Display.LowDetail = low;
-        wall.Chunks.Refresh();
+        using var wall = new Wall(cells, template, code, turned: true, detail);
         var tris = wall.Triangles(0, 0);
         var cameras = new[] { new Vector3(20, 5, -8), new Vector3(18, 0, -18), new Vector3(40, 12, 4), new Vector3(60, 30, 20) };
         int hits = 0;
@@ -238,11 +253,13 @@ public class BlockChunkTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Seen_from_the_front_concrete_shows_its_four_bolts_and_the_rebar_end_standing_out_of_the_face(bool turned)
+    [InlineData(false, BlockDetail.Full)]
+    [InlineData(true, BlockDetail.Full)]
+    [InlineData(false, BlockDetail.Middle)]
+    [InlineData(true, BlockDetail.Middle)]
+    public void Seen_from_the_front_concrete_shows_its_four_bolts_and_the_rebar_end_standing_out_of_the_face(bool turned, BlockDetail detail)
     {
-        using var wall = new Wall(new[] { (3, 3) }, "Concreet_Block", 6, turned);
+        using var wall = new Wall(new[] { (3, 3) }, "Concreet_Block", 6, turned, detail);
         var tris = wall.Triangles(3, 3);
         var c = LevelGrid.BlockPosition(3, 3);
         (float x, Color colour) Front(float dy, float dz)
@@ -305,35 +322,75 @@ public class BlockChunkTests
         Assert.False(chunk.Visible);
     }
 
+    [Theory]
+    [InlineData(BlockDetail.Full, 64f, false, BlockDetail.Middle)]
+    [InlineData(BlockDetail.Middle, 64f, false, BlockDetail.Middle)]
+    [InlineData(BlockDetail.Plain, 64f, false, BlockDetail.Middle)]
+    [InlineData(BlockDetail.Middle, 30f, false, BlockDetail.Plain)]
+    [InlineData(BlockDetail.Middle, 44f, false, BlockDetail.Middle)]   // between the plain tier's margins: stays
+    [InlineData(BlockDetail.Plain, 44f, false, BlockDetail.Plain)]
+    [InlineData(BlockDetail.Middle, 105f, false, BlockDetail.Middle)]  // between the full tier's margins: stays
+    [InlineData(BlockDetail.Full, 105f, false, BlockDetail.Full)]
+    [InlineData(BlockDetail.Middle, 130f, false, BlockDetail.Full)]
+    [InlineData(BlockDetail.Plain, 130f, false, BlockDetail.Full)]
+    [InlineData(BlockDetail.Full, 30f, false, BlockDetail.Plain)]
+    [InlineData(BlockDetail.Full, 130f, true, BlockDetail.Plain)]     // the governor asks for the plain tier
+    [InlineData(BlockDetail.Middle, 64f, true, BlockDetail.Plain)]
+    public void The_tier_follows_the_pixels_a_cell_covers_with_a_margin_each_way(BlockDetail now, float cellPixels, bool plainer, BlockDetail next)
+    {
+        Assert.Equal(next, BlockChunks.PickDetail(now, cellPixels, plainer));
+    }
+
     [Fact]
-    public void The_plainer_tier_is_drawn_when_a_cell_covers_few_pixels_or_the_governor_asks_for_it()
+    public void The_tier_drawn_follows_the_camera_and_the_governor_and_each_draws_fewer_triangles_than_the_one_above()
     {
         using var w = new BlockWorld(fill: 0);
-        var camObj = w.Scene.Create("Camera");
-        camObj.LocalRotation = MathUtil.Euler(0, -90, 0);
-        var cam = camObj.AddComponent(new Camera { FieldOfView = 45 });
+        var cam = LevelCamera(w, new Vector3(30, 10, 0));
+        var camObj = cam.GameObject;
         var chunks = w.Scene.Create("StaticBlocks").AddComponent(new BlockChunks { Camera = cam });
-        chunks.Add(3, 3, w.Place(BlockWorld.Template("Ground_Block"), 3, 3, 1));
+        chunks.Add(3, 3, w.Place(BlockWorld.Template("Concreet_Block"), 3, 3, 6));
         w.Step();
-        w.Rt.Screen.Height = 720;
 
         int Triangles() => chunks.MeshesOf(3, 3).Sum(m => m.Indices.Length / 3);
-        camObj.LocalPosition = new Vector3(30, 10, 0);     // about 64 pixels a cell
         chunks.Refresh();
         Assert.InRange(chunks.CellPixels(), 55, 75);
-        Assert.False(chunks.LowDetail);
+        Assert.Equal(BlockDetail.Middle, chunks.Detail);
+        int middle = Triangles();
+        camObj.LocalPosition = new Vector3(15, 10, 0);     // about 128 pixels a cell
+        chunks.Refresh();
+        Assert.Equal(BlockDetail.Full, chunks.Detail);
         int full = Triangles();
         camObj.LocalPosition = new Vector3(60, 10, 0);     // about 32
         chunks.Refresh();
         Assert.True(chunks.LowDetail);
-        Assert.True(Triangles() < full / 2);
+        int plain = Triangles();
+        Assert.True(full > middle && middle > plain, $"full {full}, middle {middle}, plain {plain}");
         camObj.LocalPosition = new Vector3(30, 10, 0);
         w.Rt.Display.LowDetail = true;
         chunks.Refresh();
         Assert.True(chunks.LowDetail);
         w.Rt.Display.LowDetail = false;
         chunks.Refresh();
-        Assert.False(chunks.LowDetail);
-        Assert.Equal(full, Triangles());
+        Assert.Equal(BlockDetail.Middle, chunks.Detail);
+        Assert.Equal(middle, Triangles());
+    }
+
+    [Theory]
+    [InlineData(BlockDetail.Full, true)]
+    [InlineData(BlockDetail.Middle, false)]
+    public void In_the_middle_tier_the_faces_the_camera_sees_edge_on_are_drawn_without_their_bolts(BlockDetail detail, bool bolts)
+    {
+        // One turned block, all its faces open: the face towards +z is one the camera sees edge-on.
+        using var wall = new Wall(new[] { (3, 3) }, "Concreet_Block", 6, turned: true, detail);
+        var tris = wall.Triangles(3, 3);
+        var c = LevelGrid.BlockPosition(3, 3);
+        foreach (var (dx, dy) in new[] { (-0.55f, -0.55f), (0.55f, -0.55f), (0.55f, 0.55f), (-0.55f, 0.55f) })
+        {
+            var from = new Vector3(c.X + dx, c.Y + dy, c.Z + 10);
+            float near = tris.Select(t => t.Hit(from, -Vector3.UnitZ)).Where(d => d != null).Min()!.Value;
+            float standsOut = from.Z - near - (c.Z + 1);
+            if (bolts) Assert.InRange(standsOut, 0.06f, 0.1f);
+            else Assert.InRange(standsOut, -0.03f, 0.03f);
+        }
     }
 }

@@ -400,28 +400,57 @@ public class TemplateTests
         var (_, s) = Live();
         var o = Models.BuildBackdrop(s, WorldStyles.For(world)).Find(name)!;
         var part = o.GetComponent<MeshRenderer>()!.Parts.First(p => p.Mesh?.CullBackFaces == true);
-        var m = part.LocalMatrix * o.WorldMatrix;
-        var mesh = part.Mesh!;
-        var tris = Enumerable.Range(0, mesh.Indices.Length / 3)
-            .Select(t => (A: Vector3.Transform(mesh.Positions[mesh.Indices[t * 3]], m), B: Vector3.Transform(mesh.Positions[mesh.Indices[t * 3 + 1]], m), C: Vector3.Transform(mesh.Positions[mesh.Indices[t * 3 + 2]], m)))
-            .ToList();
+        var tris = Placed(part.Mesh!, part.LocalMatrix * o.WorldMatrix);
         // Eyes where the level camera stands, rays spread over what they see of the mesh.
         var (lo, hi) = (tris.Aggregate(new Vector3(float.MaxValue), (a, t) => Vector3.Min(a, Vector3.Min(t.A, Vector3.Min(t.B, t.C)))),
                         tris.Aggregate(new Vector3(float.MinValue), (a, t) => Vector3.Max(a, Vector3.Max(t.A, Vector3.Max(t.B, t.C)))));
+        int hits = NearestFacesTurnTowardTheEye(tris, new[] { new Vector3(20, 6, -16), new Vector3(34, 20, 1), new Vector3(25, 38, 19), new Vector3(70, 20, 1) },
+            (i, j) => new Vector3((lo.X + hi.X) / 2, lo.Y + (hi.Y - lo.Y) * (i + 0.5f) / 40, lo.Z + (hi.Z - lo.Z) * (j + 0.5f) / 40), $"{world} {name}");
+        Assert.True(hits > 100, $"only {hits} rays met the {name}");
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(40f)]
+    [InlineData(200f)]
+    public void A_crystal_drawn_with_its_back_faces_culled_shows_only_front_faces_to_the_level_camera_as_it_turns(float turn)
+    {
+        var spin = Blocks.BlockWorld.Template("Cristal_Block").GetComponentsInChildren<MeshRenderer>().Single(r => r.GameObject.Name == "Spin");
+        var meshes = spin.Parts.Select(p => p.Mesh!).ToList();
+        Assert.Equal(2, meshes.Count);
+        Assert.All(meshes, mesh => Assert.True(mesh.CullBackFaces));
+        // As the crystal spins in its cell at the grid's middle.
+        var centre = LevelGrid.BlockPosition(10, 10);
+        var m = Matrix4x4.CreateRotationY(turn * MathF.PI / 180) * Matrix4x4.CreateTranslation(centre);
+        var tris = meshes.SelectMany(mesh => Placed(mesh, m)).ToList();
+        int hits = NearestFacesTurnTowardTheEye(tris, new[] { centre + new Vector3(30, 0, 0), centre + new Vector3(25, 12, -10), centre + new Vector3(25, -12, 14), centre + new Vector3(60, 20, 0) },
+            (i, j) => centre + new Vector3(0, -1 + 2 * (i + 0.5f) / 40, -1 + 2 * (j + 0.5f) / 40), $"turned {turn}");
+        Assert.True(hits > 300, $"only {hits} rays met the crystal");
+    }
+
+    private static List<(Vector3 A, Vector3 B, Vector3 C)> Placed(MeshData mesh, Matrix4x4 m) => Enumerable.Range(0, mesh.Indices.Length / 3)
+        .Select(t => (Vector3.Transform(mesh.Positions[mesh.Indices[t * 3]], m), Vector3.Transform(mesh.Positions[mesh.Indices[t * 3 + 1]], m), Vector3.Transform(mesh.Positions[mesh.Indices[t * 3 + 2]], m)))
+        .ToList();
+
+    /// <summary>
+    /// Casts 40 x 40 rays from each eye at the targets given and checks that the nearest triangle
+    /// each meets faces it (culling the faces turned away then opens no hole); returns the hits.
+    /// </summary>
+    private static int NearestFacesTurnTowardTheEye(List<(Vector3 A, Vector3 B, Vector3 C)> tris, Vector3[] eyes, Func<int, int, Vector3> target, string what)
+    {
         int hits = 0;
-        foreach (var eye in new[] { new Vector3(20, 6, -16), new Vector3(34, 20, 1), new Vector3(25, 38, 19), new Vector3(70, 20, 1) })
+        foreach (var eye in eyes)
             for (int i = 0; i < 40; i++)
                 for (int j = 0; j < 40; j++)
                 {
-                    var target = new Vector3((lo.X + hi.X) / 2, lo.Y + (hi.Y - lo.Y) * (i + 0.5f) / 40, lo.Z + (hi.Z - lo.Z) * (j + 0.5f) / 40);
-                    var dir = Vector3.Normalize(target - eye);
+                    var dir = Vector3.Normalize(target(i, j) - eye);
                     var best = tris.Select(t => (t, d: Rays.Hit(t.A, t.B, t.C, eye, dir))).Where(h => h.d != null).DefaultIfEmpty().MinBy(h => h.d ?? float.MaxValue);
                     if (best.d == null) continue;
                     hits++;
                     var facing = Vector3.Cross(best.t.B - best.t.A, best.t.C - best.t.A);
-                    Assert.True(Vector3.Dot(facing, -dir) > 0, $"{world} {name}: seen from {eye}, the nearest triangle at {best.t.A} is turned away, so culling would open a hole");
+                    Assert.True(Vector3.Dot(facing, -dir) > 0, $"{what}: seen from {eye}, the nearest triangle at {best.t.A} is turned away, so culling would open a hole");
                 }
-        Assert.True(hits > 100, $"only {hits} rays met the {name}");
+        return hits;
     }
 
     // ---- helpers ----
