@@ -3,6 +3,8 @@
 //   cd bench && xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release -- --filter '*Window*' --job short
 // What each shipped level draws per frame, to see which is busiest:
 //   cd bench && xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release -- --draw-counts
+// And how long each takes to draw (median of 200 frames at 1280x720), to see which is slowest:
+//   cd bench && xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release -- --frame-times all 1280x720 200
 using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
@@ -318,6 +320,10 @@ internal sealed class GameWindow : IDisposable
         }
         foreach (var grp in frame.Scene.Meshes.GroupBy(d => named.GetValueOrDefault(d.Mesh.VaoId, "(shapes)")).OrderByDescending(g => g.Count()))
             Console.WriteLine($"draws {grp.Count(),4}  {grp.Key}");
+        foreach (var grp in g.Runtime.Components.OfType<MeshRenderer>().Where(r => r.Visible && r.GameObject.ActiveInHierarchy)
+                     .SelectMany(r => r.Parts.Where(p => p.Shape != Shape.Mesh).Select(p => (name: r.GameObject.Parent is GameObject up ? $"{up.Name}/{r.GameObject.Name}" : r.GameObject.Name, p.Shape)))
+                     .GroupBy(x => x).OrderByDescending(x => x.Count()))
+            Console.WriteLine($"shapes {grp.Count(),4}  {grp.Key.Shape} in {grp.Key.name}");
         Console.WriteLine("   drawn     held  objects");
         foreach (var (name, (o, n, d)) in byName.OrderByDescending(kv => kv.Value.drawn))
             Console.WriteLine($"{d,8} {n,8} {o,8}  {name}");
@@ -327,13 +333,15 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>
     /// A quick look between benchmark runs: the median and mean of a level's frame times.
-    /// Arguments: level, size (1280x720), frames (300).
+    /// Arguments: level ("all": every shipped level, one line each), size (1280x720), frames (300).
     /// </summary>
     public static int PrintFrameTimes(string[] args)
     {
+        if (args.Length > 0 && args[0] == "all") return EachLevel(ShippedLevels(), level => new[] { "--frame-times", level }.Concat(args[1..]).ToArray());
         var size = (args.Length > 1 ? args[1] : "1280x720").Split('x');
         int frames = args.Length > 2 ? int.Parse(args[2]) : 300;
-        using var g = Open(args.Length > 0 ? args[0] : WindowBenchmarks.Level, int.Parse(size[0]), int.Parse(size[1]));
+        string level = args.Length > 0 ? args[0] : WindowBenchmarks.Level;
+        using var g = Open(level, int.Parse(size[0]), int.Parse(size[1]));
         g.AverageCounts(30);
         var ms = new double[frames];
         var sw = new Stopwatch();
@@ -344,8 +352,7 @@ internal sealed class GameWindow : IDisposable
             ms[i] = sw.Elapsed.TotalMilliseconds;
         }
         Array.Sort(ms);
-        Console.WriteLine($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
-        Console.WriteLine($"{frames} frames: median {ms[frames / 2]:F2} ms, mean {ms.Average():F2} ms, fastest {ms[0]:F2} ms ({1000 / ms[frames / 2]:F1} fps at the median); {g.LastCounts()}");
+        Console.WriteLine($"{level} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {frames} frames: median {ms[frames / 2]:F2} ms, mean {ms.Average():F2} ms, fastest {ms[0]:F2} ms ({1000 / ms[frames / 2]:F1} fps at the median); {g.LastCounts()}");
         return 0;
     }
 
@@ -375,16 +382,22 @@ internal sealed class GameWindow : IDisposable
             Console.WriteLine($"{levels[0]}: {g.AverageCounts(60)}");
             return 0;
         }
-        if (levels.Length == 0)
-            levels = File.ReadAllText(Path.Combine(LevelBenchmarks.FindData(), "lvls.v"))
-                .Split('#', StringSplitOptions.RemoveEmptyEntries).Select(r => r.Split(';')[1]).ToArray();
+        return EachLevel(levels.Length == 0 ? ShippedLevels() : levels, level => new[] { "--draw-counts", level });
+    }
+
+    private static string[] ShippedLevels() =>
+        File.ReadAllText(Path.Combine(LevelBenchmarks.FindData(), "lvls.v"))
+            .Split('#', StringSplitOptions.RemoveEmptyEntries).Select(r => r.Split(';')[1]).ToArray();
+
+    /// <summary>Runs this program once per level, each in a process of its own: the game keeps its level state in statics.</summary>
+    private static int EachLevel(IEnumerable<string> levels, Func<string, string[]> args)
+    {
         int rc = 0;
         foreach (var level in levels)
         {
             var psi = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
             if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") psi.ArgumentList.Add(typeof(GameWindow).Assembly.Location);
-            psi.ArgumentList.Add("--draw-counts");
-            psi.ArgumentList.Add(level);
+            foreach (var a in args(level)) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             p.WaitForExit();
             if (p.ExitCode != 0) rc = 1;

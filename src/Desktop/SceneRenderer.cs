@@ -95,12 +95,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         private readonly Shader _shader;
         private Material _material;
-        private readonly int _points, _lightDir, _lightColor, _ambient, _emission, _viewPos, _pointPos, _pointColor, _pointRange;
+        private readonly int _points, _toLight, _lightColor, _ambient, _emission, _viewPos, _pointPos, _pointColor, _pointInvRange;
         private readonly bool _instanced;
         private int _lightsVersion = -1;
         private int _mask = -1;
         private readonly Vector3[] _pos = new Vector3[Shaders.MaxPoints], _col = new Vector3[Shaders.MaxPoints];
-        private readonly float[] _range = new float[Shaders.MaxPoints];
+        private readonly float[] _invRange = new float[Shaders.MaxPoints];
 
         public Variant(string vs, string fs, int points, bool instanced)
         {
@@ -110,14 +110,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (instanced) _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Shaders.InstanceLocation;
             _material = Raylib.LoadMaterialDefault();
             _material.Shader = _shader;
-            _lightDir = Raylib.GetShaderLocation(_shader, "lightDir");
+            _toLight = Raylib.GetShaderLocation(_shader, "toLight");
             _lightColor = Raylib.GetShaderLocation(_shader, "lightColor");
             _ambient = Raylib.GetShaderLocation(_shader, "ambient");
             _emission = Raylib.GetShaderLocation(_shader, "emission");
             _viewPos = Raylib.GetShaderLocation(_shader, "viewPos");
             _pointPos = Raylib.GetShaderLocation(_shader, "pointPos");
             _pointColor = Raylib.GetShaderLocation(_shader, "pointColor");
-            _pointRange = Raylib.GetShaderLocation(_shader, "pointRange");
+            _pointInvRange = Raylib.GetShaderLocation(_shader, "pointInvRange");
         }
 
         public void Draw(in MeshDraw d, Lights? lights, int lightsVersion)
@@ -126,16 +126,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 _lightsVersion = lightsVersion;
                 _mask = -1;
-                var dir = lights.Dir; var key = lights.Key; var amb = lights.Ambient; var view = lights.ViewPos;
-                Raylib.SetShaderValue(_shader, _lightDir, &dir, ShaderUniformDataType.Vec3);
+                var toLight = -Vector3.Normalize(lights.Dir); var key = lights.Key; var amb = lights.Ambient; var view = lights.ViewPos;
+                Raylib.SetShaderValue(_shader, _toLight, &toLight, ShaderUniformDataType.Vec3);
                 Raylib.SetShaderValue(_shader, _lightColor, &key, ShaderUniformDataType.Vec3);
                 Raylib.SetShaderValue(_shader, _ambient, &amb, ShaderUniformDataType.Vec3);
                 Raylib.SetShaderValue(_shader, _viewPos, &view, ShaderUniformDataType.Vec3);
             }
             if (lights != null) UsePoints(d.Lights, lights);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
             float em = d.Emission;
             Raylib.SetShaderValue(_shader, _emission, &em, ShaderUniformDataType.Float);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
             if (_instanced) fixed (Matrix4x4* m = d.Instances) Raylib.DrawMeshInstanced(d.Mesh, _material, m, d.InstanceCount);
             else Raylib.DrawMesh(d.Mesh, _material, d.Transform);
         }
@@ -152,12 +152,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < lights.PointCount && n < _points; i++)
             {
                 if ((mask & (1 << i)) == 0) continue;
-                _pos[n] = lights.PointPos[i]; _col[n] = lights.PointColor[i]; _range[n] = lights.PointRange[i];
+                _pos[n] = lights.PointPos[i]; _col[n] = lights.PointColor[i]; _invRange[n] = 1 / lights.PointRange[i];
                 n++;
             }
             fixed (Vector3* pos = _pos) Raylib.SetShaderValueV(_shader, _pointPos, pos, ShaderUniformDataType.Vec3, _points);
             fixed (Vector3* col = _col) Raylib.SetShaderValueV(_shader, _pointColor, col, ShaderUniformDataType.Vec3, _points);
-            fixed (float* range = _range) Raylib.SetShaderValueV(_shader, _pointRange, range, ShaderUniformDataType.Float, _points);
+            fixed (float* range = _invRange) Raylib.SetShaderValueV(_shader, _pointInvRange, range, ShaderUniformDataType.Float, _points);
         }
 
         public void Unload() => Raylib.UnloadShader(_shader);

@@ -12,7 +12,7 @@ internal static class Shaders
 {
     // The lighting itself, shared by both forms.
     private const string Lighting = """
-uniform vec3 lightDir;
+uniform vec3 toLight;
 uniform vec3 lightColor;
 uniform vec3 ambient;
 uniform float emission;
@@ -20,29 +20,31 @@ uniform vec3 viewPos;
 #if POINTS > 0
 uniform vec3 pointPos[POINTS];
 uniform vec3 pointColor[POINTS];
-uniform float pointRange[POINTS];
+uniform float pointInvRange[POINTS];
 #endif
 vec3 shade(vec4 base, vec3 normal, vec3 pos) {
+    // Every operation here runs for every pixel: what is the same for all of them (the way to
+    // the key light, a light's reach) comes worked out, and a square root is taken once.
     vec3 n = normalize(normal);
     vec3 v = normalize(viewPos - pos);
-    if (dot(n, v) < 0.0) n = -n;   // mirrored drawing flips winding: light both faces
-    vec3 l = normalize(-lightDir);
-    float diff = max(dot(n, l), 0.0);
-    vec3 h = normalize(l + v);
+    float nv = dot(n, v);
+    if (nv < 0.0) { n = -n; nv = -nv; }   // mirrored drawing flips winding: light both faces
+    float diff = max(dot(n, toLight), 0.0);
+    vec3 h = normalize(toLight + v);
     // Powers by multiplying: the same curve as pow(), and cheaper on a software renderer.
     float s2 = max(dot(n, h), 0.0); s2 *= s2;
     float s8 = s2 * s2; s8 *= s8;
     float specular = s8 * s8 * s8 * 0.25;
-    float r1 = 1.0 - max(dot(n, v), 0.0);
+    float r1 = 1.0 - nv;
     float rim = r1 * r1 * r1 * 0.18;
     vec3 lit = base.rgb * (ambient + lightColor * diff) + lightColor * specular + base.rgb * rim;
 #if POINTS > 0
     for (int i = 0; i < POINTS; i++) {
         vec3 d = pointPos[i] - pos;
-        float dist = length(d);
-        float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+        float inv = inversesqrt(max(dot(d, d), 0.000001));
+        float att = clamp(1.0 - dot(d, d) * inv * pointInvRange[i], 0.0, 1.0);
         att *= att;
-        lit += base.rgb * pointColor[i] * max(dot(n, d / max(dist, 0.001)), 0.0) * att;
+        lit += base.rgb * pointColor[i] * max(dot(n, d) * inv, 0.0) * att;
     }
 #endif
     return mix(lit, base.rgb * 1.25, clamp(emission, 0.0, 1.0));

@@ -64,7 +64,28 @@ internal sealed class UiRenderer : IDisposable
             if (_font.Texture.Id != 0) { _ownFont = true; break; }
         }
         if (!_ownFont) _font = Raylib.GetFontDefault();
+        else ShapesFromTheFont();
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>
+    /// Adds a white patch under the font's glyphs and has Raylib's shapes take it: panels,
+    /// buttons and text then share one texture and go out in one batch, where each change
+    /// between the two would be a draw call of its own (a software renderer pays dearly for those).
+    /// </summary>
+    private void ShapesFromTheFont()
+    {
+        var img = Raylib.LoadImageFromTexture(_font.Texture);
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        int h = img.Height;
+        Raylib.ImageResizeCanvas(ref img, img.Width, h + 4, 0, 0, new Raylib_cs.Color(255, 255, 255, 0));
+        Raylib.ImageDrawRectangle(ref img, 0, h, 4, 4, Raylib_cs.Color.White);
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        if (tex.Id == 0) return;
+        Raylib.UnloadTexture(_font.Texture);
+        _font.Texture = tex;
+        Raylib.SetShapesTexture(tex, new Rectangle(1, h + 1, 2, 2));
     }
 
     private static IEnumerable<string> FontCandidates()
