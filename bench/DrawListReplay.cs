@@ -66,10 +66,13 @@ internal sealed unsafe class DrawListReplay
             SceneRenderer.ApplyCull(0, ref cull, force: true);
             _scene.ProgramFor(SceneRenderer.Look.Smooth).SetLights(s.Lights);
             _scene.ProgramFor(SceneRenderer.Look.Facets).SetLights(s.Lights);
-            foreach (var d in s.Meshes)
+            int handover = 0;
+            for (int i = 0; i < s.Meshes.Count; i++)
             {
+                var d = s.Meshes[i];
                 SceneRenderer.ApplyCull(d.Cull, ref cull);
                 _scene.ProgramFor(d.Look).Draw(d);
+                if (handover < s.Handovers.Count && s.Handovers[handover] == i + 1) { _scene.HandOver(); handover++; }
             }
             SceneRenderer.ApplyCull(0, ref cull);
             if (s.Billboards.Count > 0)

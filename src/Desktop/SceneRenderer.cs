@@ -213,6 +213,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int ViewX, ViewY, ViewW, ViewH;
         public readonly Lights Lights = new();
         public readonly List<MeshDraw> Meshes = new();
+        /// <summary>How many of <see cref="Meshes"/> had been drawn at each handover.</summary>
+        public readonly List<int> Handovers = new();
         public readonly List<(Vector3 pos, float size, RColor color, bool glow)> Billboards = new();
     }
 
@@ -332,8 +334,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Nearest first, so what lies behind is rejected before it is shaded; translucent parts after, farthest first.
         if (!Naive) Array.Sort(_opaque, 0, _opaqueCount, NearestFirst.Instance);
         if (!Naive) _instances.Gather(_opaque, _opaqueCount);
+        long total = 0, done = 0;
+        for (int i = 0; i < _opaqueCount; i++) total += Triangles(_opaque[i]);
+        int share = 1;
         for (int i = 0; i < _opaqueCount; i++)
-            if (_opaque[i].InstanceCount >= 0) Submit(_opaque[i], rec);
+        {
+            if (_opaque[i].InstanceCount < 0) continue;
+            Submit(_opaque[i], rec);
+            done += Triangles(_opaque[i]);
+            if (Handover.Due(done, total, HandoverParts, ref share)) HandOver(rec);
+        }
         _translucent.Sort(FarthestFirst);
         foreach (var t in _translucent) Submit(t, rec);
         ApplyCull(0, ref _cullState);
@@ -538,6 +548,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // Raylib's cull faces are 0 (front) and 1 (back); a draw keeps 0 for "none", so they are shifted by one.
     internal const int RlCullFront = 1, RlCullBack = 2;
+
+    private static long Triangles(in MeshDraw d) => (long)d.Mesh.TriangleCount * Math.Max(1, d.InstanceCount);
+
+    /// <summary>
+    /// How many times a frame's opaque draws are handed over to be drawn as they are made, in
+    /// equal shares of their triangles (0: all at the end of the frame). A software renderer's
+    /// drawing threads then work on each share while this thread prepares the next, where
+    /// otherwise they would wait for the whole frame; a graphics card needs none of it.
+    /// </summary>
+    internal int HandoverParts { get; private set; }
+    // The renderer's glFlush, which hands over what was drawn so far.
+    private delegate* unmanaged<void> _glFlush;
+
+    /// <summary>Hands the opaque draws over in <paramref name="parts"/> shares through <paramref name="glFlush"/> (none when it is 0).</summary>
+    internal void UseHandovers(nint glFlush, int parts)
+    {
+        _glFlush = (delegate* unmanaged<void>)glFlush;
+        HandoverParts = glFlush == 0 ? 0 : parts;
+    }
+
+    internal void HandOver(Capture? rec = null)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_glFlush != null) _glFlush();
+        rec?.Handovers.Add(rec.Meshes.Count);
+    }
 
     private void Submit(in MeshDraw d, Capture? rec)
     {
@@ -799,5 +835,21 @@ internal sealed class InstanceGatherer
             f.Lights |= d.Lights;
             d.InstanceCount = -1;
         }
+    }
+}
+
+/// <summary>When a frame's draws have reached the next of their equal shares.</summary>
+internal static class Handover
+{
+    /// <summary>
+    /// Whether the draws so far (<paramref name="done"/> of <paramref name="total"/> triangles)
+    /// have reached share <paramref name="next"/> of <paramref name="parts"/>; <paramref name="next"/>
+    /// then moves past every share reached, so one big draw hands over once.
+    /// </summary>
+    public static bool Due(long done, long total, int parts, ref int next)
+    {
+        if (parts < 1 || next > parts || total <= 0 || done * parts < total * next) return false;
+        while (next <= parts && done * parts >= total * next) next++;
+        return true;
     }
 }

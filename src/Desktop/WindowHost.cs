@@ -118,6 +118,7 @@ internal sealed class WindowHost : IDisposable
         if (device != null || Sound != null)
             _rt.Audio.Backend = device != null && Sound != null ? new AudioTee(device, Sound) : device ?? Sound!;
         _scene = new SceneRenderer(_rt);
+        if (IsSoftware(Renderer)) _scene.UseHandovers(GlExport("glFlush"), parts: 4);
         _ui = new UiRenderer(_rt);
     }
 
@@ -191,17 +192,22 @@ internal sealed class WindowHost : IDisposable
     private static unsafe string GlRenderer()
     {
         const int GL_RENDERER = 0x1F01;
+        var fn = GlExport("glGetString");
+        if (fn == 0) return "";
+        var s = ((delegate* unmanaged<int, byte*>)fn)(GL_RENDERER);
+        return s == null ? "" : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)s) ?? "";
+    }
+
+    /// <summary>An OpenGL 1.1 function of the system's library, or 0.</summary>
+    private static nint GlExport(string function)
+    {
         string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
             : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
             : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
         foreach (var name in names)
-        {
-            if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out var lib)) continue;
-            if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glGetString", out var fn)) continue;
-            var s = ((delegate* unmanaged<int, byte*>)fn)(GL_RENDERER);
-            return s == null ? "" : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)s) ?? "";
-        }
-        return "";
+            if (System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out var lib) &&
+                System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, function, out var fn)) return fn;
+        return 0;
     }
 
     private bool DrawsDirect => !Multisampled && _rt.Display.ResolutionScale >= 1f;
