@@ -342,7 +342,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_opaque[i].InstanceCount < 0) continue;
             Submit(_opaque[i], rec);
             done += Triangles(_opaque[i]);
-            if (Handover.Due(done, total, HandoverParts, ref share)) HandOver(rec);
+            // The per-object baseline draws as the game did before: all at the end.
+            if (!Naive && Handover.Due(done, total, HandoverParts, ref share)) HandOver(rec);
         }
         _translucent.Sort(FarthestFirst);
         foreach (var t in _translucent) Submit(t, rec);
