@@ -342,6 +342,10 @@ internal sealed class GameWindow : IDisposable
         int frames = args.Length > 2 ? int.Parse(args[2]) : 300;
         string level = args.Length > 0 ? args[0] : WindowBenchmarks.Level;
         using var g = Open(level, int.Parse(size[0]), int.Parse(size[1]));
+        // The first frame builds the walls and compiles the shaders it needs: shown apart.
+        var first = Stopwatch.StartNew();
+        g.Frame();
+        double firstMs = first.Elapsed.TotalMilliseconds;
         g.AverageCounts(30);
         var ms = new double[frames];
         var sw = new Stopwatch();
@@ -352,7 +356,7 @@ internal sealed class GameWindow : IDisposable
             ms[i] = sw.Elapsed.TotalMilliseconds;
         }
         Array.Sort(ms);
-        Console.WriteLine($"{level} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {frames} frames: median {ms[frames / 2]:F2} ms, mean {ms.Average():F2} ms, fastest {ms[0]:F2} ms ({1000 / ms[frames / 2]:F1} fps at the median); {g.LastCounts()}");
+        Console.WriteLine($"{level} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {frames} frames: median {ms[frames / 2]:F2} ms, mean {ms.Average():F2} ms, fastest {ms[0]:F2} ms, slowest {ms[^1]:F2} ms ({1000 / ms[frames / 2]:F1} fps at the median), first {firstMs:F0} ms; {g.LastCounts()}");
         return 0;
     }
 
