@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Engine;
 
@@ -22,7 +21,6 @@ public sealed class Shop_Values : Component
 
     public static bool scene_start = true;
 
-    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     private Animation? _giftAnim;
 
     public GameObject?[] Effects => [Life_Ico_Effect, Shield_Ico_Effect, Strike_Ico_Effect, Bomb_Ico_Effect, Coin_Ico_Effect, Diamond_Ico_Effect];
@@ -72,12 +70,7 @@ public sealed class Shop_Values : Component
         if (LevelMap.Diamonds_Total > temp_diamonds) Flash(Diamond_Ico_Effect, Sound_2);
         Remember();
 
-        Show(txt_Life, LevelMap.Life);
-        Show(txt_Armor, LevelMap.Armor);
-        Show(txt_Shields, LevelMap.Shields);
-        Show(txt_Bombs, LevelMap.Bombs);
-        Show(txt_Coins, LevelMap.Coins_Total);
-        Show(txt_Diamonds, LevelMap.Diamonds_Total);
+        LevelMap.ShowEquipment(txt_Life, txt_Armor, txt_Shields, txt_Bombs, txt_Coins, txt_Diamonds);
     }
 
     private static void Flash(GameObject? effect, AudioSource? sound)
@@ -89,13 +82,6 @@ public sealed class Shop_Values : Component
             if (anim?.DefaultClip is string clip && !anim.IsPlaying(clip)) anim.Play(clip);
         }
         sound?.Play();
-    }
-
-    private static void Show(UIText? text, float scaled)
-    {
-        if (text == null) return;
-        var s = LevelMap.Count(scaled).ToString(Inv);
-        if (text.Text != s) text.Text = s;
     }
 }
 

@@ -132,6 +132,25 @@ public partial class LevelMap : Engine.Component
     /// </summary>
     public static bool Has(float scaled) => Count(scaled) > 0;
 
+    /// <summary>Writes a scaled stock's whole count into a counter, touching the text only when it changed.</summary>
+    public static void ShowCount(Engine.UIText? text, float scaled)
+    {
+        if (text == null) return;
+        var s = Count(scaled).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (text.Text != s) text.Text = s;
+    }
+
+    /// <summary>The six equipment counters a map and the shop show, from the stocks now.</summary>
+    public static void ShowEquipment(Engine.UIText? life, Engine.UIText? armor, Engine.UIText? shields, Engine.UIText? bombs, Engine.UIText? coins, Engine.UIText? diamonds)
+    {
+        ShowCount(life, Life);
+        ShowCount(armor, Armor);
+        ShowCount(shields, Shields);
+        ShowCount(bombs, Bombs);
+        ShowCount(coins, Coins_Total);
+        ShowCount(diamonds, Diamonds_Total);
+    }
+
     /// <summary>The scaled amount of n units: n / VAL_KEY in 32-bit floats.</summary>
     public static float Units(float n) => n / (float)VAL_KEY;
 

@@ -112,12 +112,7 @@ public partial class MapMenu
         btn_Jump_Back?.OnClick.Add(Jump_BackClick);
         btn_ChatClose?.OnClick.Add(ChatClose);
 
-        Show(txt_Life, LevelMap.Life);
-        Show(txt_Armor, LevelMap.Armor);
-        Show(txt_Shields, LevelMap.Shields);
-        Show(txt_Bombs, LevelMap.Bombs);
-        Show(txt_Coins, LevelMap.Coins_Total);
-        Show(txt_Diamonds, LevelMap.Diamonds_Total);
+        LevelMap.ShowEquipment(txt_Life, txt_Armor, txt_Shields, txt_Bombs, txt_Coins, txt_Diamonds);
 
         Chat?.SetActive(false);
         Gift?.SetActive(false);
@@ -180,8 +175,8 @@ public partial class MapMenu
         MessageBox?.SetActive(LevelMap.Show_Life_Message);
         PromoBox?.SetActive(LevelMap.Show_Coins_Message);
 
-        Show(txt_Life, LevelMap.Life);
-        Show(txt_Coins, LevelMap.Coins_Total);
+        LevelMap.ShowCount(txt_Life, LevelMap.Life);
+        LevelMap.ShowCount(txt_Coins, LevelMap.Coins_Total);
 
         if (!ShipPlays(ShipInClip)) Chat_Delay += dt;
 
@@ -440,13 +435,6 @@ public partial class MapMenu
         var c = LevelMap.LifeColour(LevelMap.Count(LevelMap.Life), Time.TimeSinceStart);
         if (txt_LifeDelivery != null) txt_LifeDelivery.Color = c;
         if (txt_Life != null) txt_Life.Color = c;
-    }
-
-    private static void Show(UIText? text, float scaled)
-    {
-        if (text == null) return;
-        var s = LevelMap.Count(scaled).ToString(Inv);
-        if (text.Text != s) text.Text = s;
     }
 
     public void FadeIn()
