@@ -335,7 +335,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!Naive) Array.Sort(_opaque, 0, _opaqueCount, NearestFirst.Instance);
         if (!Naive) _instances.Gather(_opaque, _opaqueCount);
         long total = 0, done = 0;
-        for (int i = 0; i < _opaqueCount; i++) total += Triangles(_opaque[i]);
+        // A copy drawn by another's instanced draw is counted there, with its copies.
+        for (int i = 0; i < _opaqueCount; i++)
+            if (_opaque[i].InstanceCount >= 0) total += Triangles(_opaque[i]);
         int share = 1;
         for (int i = 0; i < _opaqueCount; i++)
         {
