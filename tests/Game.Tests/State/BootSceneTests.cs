@@ -343,6 +343,24 @@ public sealed class BootSceneTests : StateTest, IDisposable
         Assert.Equal(SceneLoads.StoryScene, Game_INIT.NextScene);
     }
 
+    [Fact]
+    public void A_store_version_too_long_for_the_update_panel_is_shown_cut_short_and_still_counts()
+    {
+        using var server = new LoopbackServer();
+        var version = "3." + new string('1', 100_000);
+        var store = server.Answer("store", $"<div>Current Version</div><span>{version}</span>");
+        File.WriteAllText(Files.DataPath(GameSettings.FileName), $"store.page = {store}\n");
+        var boot = Start(offline: false);
+        RunUntil(15f, boot);
+
+        Assert.Equal("Update", _rt.Scenes.ActiveSceneName);
+        Assert.Equal(version, Game_INIT.Store_Version);
+        var shown = _rt.Scenes.ActiveScene!.Find("txt_Store")!.GetComponent<UIText>()!.Text;
+        Assert.Equal(StoreVersion.MaxShownChars, shown.Length);
+        Assert.StartsWith("3.111", shown);
+        Assert.EndsWith("...", shown);
+    }
+
     // ---- the network limits count on the real clock, not on the frames ----
 
     private LoopbackServer ServeTimeAndNewerStore(string? silentTime = null)

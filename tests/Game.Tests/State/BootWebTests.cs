@@ -230,6 +230,32 @@ public sealed class BootWebTests : StateTest, IDisposable
         Assert.Contains(web.Problems, p => p.Contains("larger than"));
     }
 
+    [Theory]
+    [InlineData("2.0.0\r\nX-Evil: 1")]
+    [InlineData("2.0.0\u0000")]
+    [InlineData("2.0\u001b[2J.0")]
+    [InlineData("2.0\u0085.0")]
+    [InlineData("2.0.0\u2028x")]
+    [InlineData("\u202e0.0.2")]
+    public void A_store_version_holding_control_characters_is_refused_with_a_message(string version)
+    {
+        var web = Boot("", _server.Answer(Store, $"<div>Current Version</div><span>{version}</span>"));
+        WaitForAnswers(web);
+
+        Assert.Equal("", web.StoreVersion);
+        Assert.False(web.NeedUpdate);
+        var problem = Assert.Single(web.Problems);
+        Assert.Contains("control characters", problem);
+        Assert.DoesNotContain(problem, c => char.IsControl(c));
+    }
+
+    [Theory]
+    [InlineData("1.2.4", "1.2.4")]
+    [InlineData("1.2.4-beta.10000", "1.2.4-beta.10000")]
+    [InlineData("1.2.4-beta.100000", "1.2.4-beta.10...")]
+    public void A_long_store_version_is_shown_cut_short(string version, string shown) =>
+        Assert.Equal(shown, StoreVersion.Shown(version));
+
     /// <summary>A page whose version tag closes <paramref name="distance"/> characters past the start of "Current Version".</summary>
     private static string TagAt(int distance) =>
         "<p>Current Version" + new string('a', distance - StoreVersion.Marker.Length) + ">1.2.4</p>";
