@@ -177,9 +177,15 @@ internal sealed class SoundFile : IDisposable
     public void Dispose() => Recorder?.Dispose();
 }
 
-/// <summary>The same loop without a window, at a fixed 1/60 s frame time.</summary>
+/// <summary>
+/// The same loop without a window, at a fixed 1/60 s frame time, as fast as the machine allows;
+/// only while the game waits on the network is each frame given its 1/60 s of real time, so the
+/// frames a wait takes are those it takes in the window.
+/// </summary>
 public sealed class HeadlessLoop
 {
+    private const float FrameTime = 1f / 60f;
+
     private readonly Runtime _rt;
     private readonly Options _opt;
     public HeadlessLoop(Runtime rt, Options opt) { _rt = rt; _opt = opt; }
@@ -193,11 +199,19 @@ public sealed class HeadlessLoop
         for (int i = 0; i < frames && !_rt.QuitRequested; i++)
         {
             if (_opt.Hold.Count > 0) _rt.Input.BeginFrame(_opt.HeldAt(i).ToArray());
-            _rt.Frame(1f / 60f);
+            long began = System.Diagnostics.Stopwatch.GetTimestamp();
+            _rt.Frame(FrameTime);
+            if (_rt.WaitingOnNetwork) PaceFrom(began);
         }
         var line = $"frames: {_rt.Time.FrameCount} steps: {_rt.Time.FixedStepCount} scene: {_rt.Scenes.ActiveSceneName} errors: {_rt.ErrorCount}";
         if (missing != null) line += $" not in this build: {missing}";
         Console.WriteLine(line);
         return _rt.ErrorCount == 0 ? 0 : 1;
+    }
+
+    private static void PaceFrom(long began)
+    {
+        var left = TimeSpan.FromSeconds(FrameTime) - System.Diagnostics.Stopwatch.GetElapsedTime(began);
+        if (left > TimeSpan.Zero) Thread.Sleep(left);
     }
 }

@@ -11,6 +11,29 @@ public sealed class SystemClock : IClock
     public DateTime Now => DateTime.Now;
 }
 
+/// <summary>
+/// Seconds on a steady clock that runs at the pace of the real world, however fast the frames
+/// go: a headless run plays a thousand frames in a fraction of a second. Limits on waits for the
+/// outside world (a web request) count on it, not on the frames' times.
+/// </summary>
+public interface IRealClock
+{
+    double Seconds { get; }
+}
+
+public sealed class StopwatchClock : IRealClock
+{
+    private readonly long _start = System.Diagnostics.Stopwatch.GetTimestamp();
+    public double Seconds => System.Diagnostics.Stopwatch.GetElapsedTime(_start).TotalSeconds;
+}
+
+/// <summary>A real clock that moves only when told (tests).</summary>
+public sealed class ManualRealClock : IRealClock
+{
+    public double Seconds { get; set; }
+    public void Advance(double seconds) => Seconds += seconds;
+}
+
 /// <summary>A clock that starts at a given time and moves only when told (tests, replays).</summary>
 public sealed class ManualClock : IClock
 {

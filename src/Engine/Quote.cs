@@ -33,6 +33,18 @@ public static class Quote
         return sb.Append('"').ToString();
     }
 
+    /// <summary>True when every character of the value prints (no controls, line breaks, direction marks, broken surrogates).</summary>
+    public static bool AllPrint(string value)
+    {
+        for (int i = 0; i < value.Length;)
+        {
+            if (Rune.DecodeFromUtf16(value.AsSpan(i), out var rune, out int used) != System.Buffers.OperationStatus.Done || !Prints(rune))
+                return false;
+            i += used;
+        }
+        return true;
+    }
+
     private static bool Prints(Rune r) => Rune.GetUnicodeCategory(r) switch
     {
         UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.Surrogate or UnicodeCategory.PrivateUse

@@ -47,6 +47,15 @@ public sealed class Runtime
     public Log Log { get; } = new();
     public GameFiles Files { get; set; }
     public IClock Clock { get; set; } = new SystemClock();
+    /// <summary>The real clock that limits waits on the network; tests put in one they move.</summary>
+    public IRealClock RealClock { get; set; } = new StopwatchClock();
+
+    /// <summary>
+    /// The game waits on the network this frame (cleared as each frame begins). A host that plays
+    /// frames faster than real time (headless) paces them while it is set, so a wait spans as
+    /// many frames as in the window.
+    /// </summary>
+    public bool WaitingOnNetwork { get; set; }
 
     /// <summary>Rethrow errors from component callbacks (tests) instead of logging them (the game).</summary>
     public bool RethrowErrors { get; set; } = true;
@@ -195,6 +204,8 @@ public sealed class Runtime
     /// <summary>Runs one frame of <paramref name="frameTime"/> seconds of real time.</summary>
     public void Frame(float frameTime)
     {
+        // Said afresh by whatever still waits, so a wait that ended with its scene is not kept.
+        WaitingOnNetwork = false;
         Time.UnscaledDeltaTime = frameTime;
         Time.UnscaledTime += frameTime;
         float dt = MathF.Min(MathF.Max(frameTime, 0f), Time.MaximumDeltaTime);

@@ -26,8 +26,9 @@ public interface IWebText
 {
     /// <summary>
     /// Starts a GET request. Only absolute http and https addresses are asked; any other
-    /// address gives a request that is already done and failed. An answer longer than
-    /// <paramref name="maxBytes"/> is refused without reading it whole.
+    /// address gives a request that is already done and failed. A redirect is followed only on
+    /// the address's own scheme, host and port; one elsewhere fails the request. An answer
+    /// longer than <paramref name="maxBytes"/> is refused without reading it whole.
     /// </summary>
     IWebTextRequest Start(string address, int maxBytes);
 }
@@ -47,10 +48,13 @@ public sealed class HttpWebText : IWebText
     /// <summary>No request outlives this, even when nobody aborts it.</summary>
     public static readonly TimeSpan RequestTimeLimit = TimeSpan.FromSeconds(30);
 
+    /// <summary>Redirects followed for one request, at most.</summary>
+    public const int MaxRedirects = 5;
+
+    // Redirects are followed by hand: the handler's own would go to any host, port or scheme.
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
-        AllowAutoRedirect = true,
-        MaxAutomaticRedirections = 5,
+        AllowAutoRedirect = false,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
     })
     { Timeout = RequestTimeLimit };
@@ -68,6 +72,10 @@ public sealed class HttpWebText : IWebText
         s ??= "";
         return s.Length <= 80 ? s : s[..80] + "...";
     }
+
+    /// <summary>The same scheme, host and port: where a redirect may lead.</summary>
+    public static bool SameOrigin(Uri a, Uri b) =>
+        a.Scheme == b.Scheme && a.Port == b.Port && string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase);
 
     private sealed class Request : IWebTextRequest
     {
@@ -111,23 +119,24 @@ public sealed class HttpWebText : IWebText
 
         private static async Task<Result> Fetch(Uri address, int maxBytes, CancellationToken token)
         {
+            // The whole chain of redirects and the answer's body share the one time limit.
+            using var limit = CancellationTokenSource.CreateLinkedTokenSource(token);
+            limit.CancelAfter(RequestTimeLimit);
             try
             {
-                using var response = await Client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-                if (!response.IsSuccessStatusCode)
-                    return new Result(true, "", $"The server answered {(int)response.StatusCode} {response.ReasonPhrase}.");
-                if (response.Content.Headers.ContentLength > maxBytes)
-                    return TooLarge(maxBytes);
-                await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-                var buffer = new byte[Math.Min(maxBytes + 1, 64 * 1024)];
-                using var kept = new MemoryStream();
-                int read;
-                while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+                var at = address;
+                for (int redirects = 0; ; redirects++)
                 {
-                    kept.Write(buffer, 0, read);
-                    if (kept.Length > maxBytes) return TooLarge(maxBytes);
+                    using var answer = await Client.GetAsync(at, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+                    if ((int)answer.StatusCode is < 300 or > 399 || answer.Headers.Location is not Uri location)
+                        return await Read(answer, maxBytes, limit.Token).ConfigureAwait(false);
+                    var next = location.IsAbsoluteUri ? location : new Uri(at, location);
+                    if (!SameOrigin(address, next))
+                        return new Result(true, "", $"The server sent the request on to {Quote.Short(next.OriginalString, 80)}, off its own scheme, host and port; it is not followed.");
+                    if (redirects == MaxRedirects)
+                        return new Result(true, "", $"The request was sent on more than {MaxRedirects} times; it is given up.");
+                    at = next;
                 }
-                return new Result(false, Decode(kept.ToArray(), response.Content.Headers.ContentType), "");
             }
             catch (OperationCanceledException) when (token.IsCancellationRequested)
             {
@@ -145,6 +154,24 @@ public sealed class HttpWebText : IWebText
             {
                 return new Result(true, "", "The answer could not be read: " + ex.Message);
             }
+        }
+
+        private static async Task<Result> Read(HttpResponseMessage response, int maxBytes, CancellationToken token)
+        {
+            if (!response.IsSuccessStatusCode)
+                return new Result(true, "", $"The server answered {(int)response.StatusCode} {response.ReasonPhrase}.");
+            if (response.Content.Headers.ContentLength > maxBytes)
+                return TooLarge(maxBytes);
+            await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+            var buffer = new byte[Math.Min(maxBytes + 1, 64 * 1024)];
+            using var kept = new MemoryStream();
+            int read;
+            while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+            {
+                kept.Write(buffer, 0, read);
+                if (kept.Length > maxBytes) return TooLarge(maxBytes);
+            }
+            return new Result(false, Decode(kept.ToArray(), response.Content.Headers.ContentType), "");
         }
 
         private static Result TooLarge(int maxBytes) =>

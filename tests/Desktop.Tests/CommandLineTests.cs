@@ -130,6 +130,34 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_boot_against_a_prompt_server_keeps_its_time_and_reaches_the_update_scene()
+    {
+        using var server = new Game.Tests.State.LoopbackServer();
+        var addresses = new[]
+        {
+            (Game.GameSettings.TimeServerVariable, server.Answer("server.time", "05.06.2025 07:08:09")),
+            (Game.GameSettings.StorePageVariable, server.Answer("store", "<div>Current Version</div><span>9.0.0</span>")),
+        };
+        // A machine whose only interface is loopback counts as offline; this one is not.
+        Game.Network.Current = new Game.ControllableNetwork(true);
+        foreach (var (name, value) in addresses) Environment.SetEnvironmentVariable(name, value);
+        try
+        {
+            var (exit, output) = Run("--frames 1200");
+            Assert.Equal(0, exit);
+            Assert.Equal(new[] { "server.time", "store" }, server.Asked);
+            Assert.Contains("scene: Update errors: 0", output);
+            Assert.Equal("05.06.2025 07:08:09", Game.LevelMap.GiftDate);
+            Assert.Equal("05.06.2025 07:08:09", Game.LevelMap.levels_table.Split('#')[0].Split(';')[Game.TableText.GiftDateField]);
+        }
+        finally
+        {
+            foreach (var (name, _) in addresses) Environment.SetEnvironmentVariable(name, null);
+            Game.Network.ResetForTests();
+        }
+    }
+
+    [Fact]
     public void A_journey_tape_replays_from_the_title_and_cannot_be_tied_to_a_level()
     {
         var tape = Path.Combine(_root, "journey.tape");

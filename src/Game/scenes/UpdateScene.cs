@@ -30,7 +30,7 @@ public static class UpdateScene
         win.LocalPosition = new Vector3(0, 10, 0);
         UiKit.Text(win, "txt_Header", Header, new Vector3(0, 160, 0), new(700, 56), 40, accent);
         Row(win, "Installed", "Installed", VersionCheck.Installed, 78);
-        Row(win, "Store", "In the store", Game_INIT.Store_Version.Length > 0 ? Game_INIT.Store_Version : "a newer one", 24);
+        Row(win, "Store", "In the store", Game_INIT.Store_Version.Length > 0 ? StoreVersion.Shown(Game_INIT.Store_Version) : "a newer one", 24);
         var note = UiKit.Text(win, "txt_Note", "The update opens the game's store page in your browser. You can also play on with this version.",
             new Vector3(0, -52, 0), new(660, 64), 21, UiKit.TextDim);
         note.Wrap = true;

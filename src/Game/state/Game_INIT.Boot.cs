@@ -16,7 +16,10 @@ public partial class Game_INIT
     /// <summary>The title is never shorter than this.</summary>
     public const float LeaveAfter = 14f;
 
-    /// <summary>Seconds since the boot scene started; the time server's answer must come within 10.</summary>
+    /// <summary>
+    /// Real seconds since the boot scene started (the runtime's real clock, not the frames' times:
+    /// a headless run plays its frames far faster); the time server's answer must come within 10.
+    /// </summary>
     public static float connection_timeout;
 
     /// <summary>The scene the boot leads to: the update scene's "Play anyway" goes there too.</summary>
@@ -47,6 +50,7 @@ public partial class Game_INIT
     private string _doing = "";
     private string? _said;
     private bool _asked;
+    private double _connectionFrom;
 
     public float t_fade { get => _fade.t_fade; set => _fade.t_fade = value; }
     public float Opacity => _fade.Opacity;
@@ -79,6 +83,7 @@ public partial class Game_INIT
         Runtime.Display.TargetFrameRate = 60;
         // Counted from this scene's start, also when a process boots more than once.
         connection_timeout = 0;
+        _connectionFrom = Runtime.RealClock.Seconds;
         _fade.Fader = Fader;
         if (Fader != null) Fader.Color = Color.Black;
     }
@@ -98,7 +103,8 @@ public partial class Game_INIT
         // A scene this build lacks was asked for and dropped: its notice has taken over the screen.
         if (_asked) return;
         if (t > FadeOutStart) FadeOut();
-        connection_timeout += dt;
+        connection_timeout = (float)(Runtime.RealClock.Seconds - _connectionFrom);
+        Runtime.WaitingOnNetwork = Web is { Done: false };
         if (t > WorkStart && !Init_Start)
         {
             btn_Test_Mode?.GameObject.SetActive(false);

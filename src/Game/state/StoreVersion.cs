@@ -10,6 +10,19 @@ public static class StoreVersion
     /// <summary>How far past the start of the marker the version's tag may end.</summary>
     public const int Reach = 500;
 
+    /// <summary>The most characters of a version the update panel shows.</summary>
+    public const int MaxShownChars = 16;
+
+    /// <summary>The version as the update panel shows it: a longer one is cut, ending in "...".</summary>
+    public static string Shown(string version)
+    {
+        if (version.Length <= MaxShownChars) return version;
+        int keep = MaxShownChars - 3;
+        // Never half a character.
+        if (char.IsHighSurrogate(version[keep - 1])) keep--;
+        return version[..keep] + "...";
+    }
+
     /// <summary>
     /// The version after the last marker: from the last occurrence of the marker (when it
     /// is not at the very start of the page), step forward at most <see cref="Reach"/>
@@ -74,7 +87,13 @@ public sealed class StorePageStep
             Problem = "The store page did not answer in time; the version is not checked.";
         }
         else if (_request.Failed) Problem = $"The store page ({GameSettings.StorePageKey}): {_request.Error}";
-        else Version = StoreVersion.Scrape(_request.Text);
+        else
+        {
+            var version = StoreVersion.Scrape(_request.Text);
+            // A line break or a terminal escape is no part of a version, and must not reach a screen or a log.
+            if (Quote.AllPrint(version)) Version = version;
+            else Problem = "The store page's version holds control characters; it is not used.";
+        }
         return true;
     }
 }

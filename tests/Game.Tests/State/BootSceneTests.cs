@@ -19,6 +19,8 @@ public sealed class BootSceneTests : StateTest, IDisposable
     private readonly List<(string Scene, float At)> _asked = new();
     private Runtime _rt = null!;
     private float _seconds;
+    /// <summary>The real clock of the network limits: it stands still unless a test moves it.</summary>
+    private readonly ManualRealClock _real = new();
 
     public BootSceneTests()
     {
@@ -39,7 +41,7 @@ public sealed class BootSceneTests : StateTest, IDisposable
     /// <summary>A program start: the boot scene, with only the scenes given when a build is named.</summary>
     private Game_INIT Start(bool offline = true, bool withoutMapsOrStory = false)
     {
-        _rt = new Runtime(Files) { Clock = Clock };
+        _rt = new Runtime(Files) { Clock = Clock, RealClock = _real };
         var boot = new Boot(_rt) { Device = Device, Offline = offline };
         if (withoutMapsOrStory)
         {
@@ -339,5 +341,72 @@ public sealed class BootSceneTests : StateTest, IDisposable
         Run(0.5f);
         Assert.Equal(new[] { "Update", SceneLoads.StoryScene }, _asked.Select(a => a.Scene));
         Assert.Equal(SceneLoads.StoryScene, Game_INIT.NextScene);
+    }
+
+    [Fact]
+    public void A_store_version_too_long_for_the_update_panel_is_shown_cut_short_and_still_counts()
+    {
+        using var server = new LoopbackServer();
+        var version = "3." + new string('1', 100_000);
+        var store = server.Answer("store", $"<div>Current Version</div><span>{version}</span>");
+        File.WriteAllText(Files.DataPath(GameSettings.FileName), $"store.page = {store}\n");
+        var boot = Start(offline: false);
+        RunUntil(15f, boot);
+
+        Assert.Equal("Update", _rt.Scenes.ActiveSceneName);
+        Assert.Equal(version, Game_INIT.Store_Version);
+        var shown = _rt.Scenes.ActiveScene!.Find("txt_Store")!.GetComponent<UIText>()!.Text;
+        Assert.Equal(StoreVersion.MaxShownChars, shown.Length);
+        Assert.StartsWith("3.111", shown);
+        Assert.EndsWith("...", shown);
+    }
+
+    // ---- the network limits count on the real clock, not on the frames ----
+
+    private LoopbackServer ServeTimeAndNewerStore(string? silentTime = null)
+    {
+        var server = new LoopbackServer();
+        var time = silentTime != null ? server.Silent(silentTime) : server.Answer("server.time", "05.06.2025 07:08:09");
+        var store = server.Answer("store", "<div>Current Version</div><span>1.0.1</span>");
+        File.WriteAllText(Files.DataPath(GameSettings.FileName), $"time.server = {time}\nstore.page = {store}\n");
+        return server;
+    }
+
+    [Fact]
+    public void Frames_that_run_ahead_of_the_real_clock_still_get_the_answers_of_a_prompt_server()
+    {
+        using var server = ServeTimeAndNewerStore();
+        server.HoldAnswers();
+        var boot = Start(offline: false);
+        // A headless run: thirty seconds of frames, past both limits, while no real time passes.
+        Run(30f);
+        server.WaitForRequest();
+        Assert.Empty(_asked);
+        Assert.False(LevelMap.Inet_Problem);
+        Assert.Equal("Checking the time...", boot.Status);
+
+        server.ReleaseAnswers();
+        RunUntil(_seconds + 1f, boot);
+        Assert.Equal("05.06.2025 07:08:09", LevelMap.GiftDate);
+        Assert.Equal(new[] { "server.time", "store" }, server.Asked);
+        Assert.Equal("Update", Assert.Single(_asked).Scene);
+    }
+
+    [Fact]
+    public void A_silent_time_server_is_given_up_past_ten_real_seconds_however_few_frames_ran()
+    {
+        using var server = ServeTimeAndNewerStore(silentTime: "server.time");
+        var boot = Start(offline: false);
+        Run(Game_INIT.WorkStart + 0.5f);
+        server.WaitForRequest();
+        Step();
+        Assert.False(boot.Web!.Done);
+
+        _real.Advance(TimeServerStep.TimeLimit + 0.5);
+        Step();
+        Assert.True(boot.Web.Done);
+        Assert.True(LevelMap.Inet_Problem);
+        Assert.Equal(TableText.NoGiftDate, LevelMap.GiftDate);
+        Assert.Equal(new[] { "server.time" }, server.Asked);
     }
 }

@@ -150,6 +150,72 @@ public sealed class BootWebTests : StateTest, IDisposable
         Assert.Contains(web.Problems, p => p.Contains("store page did not answer"));
     }
 
+    // ---- redirects ----
+
+    /// <summary>Where a redirect leads off the configured address: another host, port or scheme.</summary>
+    public static TheoryData<string, string, bool> Elsewhere()
+    {
+        var rows = new TheoryData<string, string, bool>();
+        foreach (var (host, location) in new[]
+        {
+            ("127.0.0.2", "http://{host}:{port}/{path}"),
+            ("127.0.0.1", "http://{host}:{port}/{path}"),
+            ("127.0.0.1", "ftp://{host}:{port}/{path}"),
+        })
+            foreach (bool storePage in new[] { false, true }) rows.Add(host, location, storePage);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(Elsewhere))]
+    public void A_redirect_off_the_configured_address_is_not_followed_and_fails_with_a_message(string host, string location, bool storePage)
+    {
+        using var other = new LoopbackServer(host);
+        other.Answer(Time, "01.01.2030 00:00:00");
+        other.Answer(Store, NewerStorePage);
+        var path = storePage ? Store : Time;
+        var sent = _server.Redirect(path, location.Replace("{host}", host).Replace("{port}", other.Port.ToString()).Replace("{path}", path));
+        var web = storePage ? Boot("", sent) : Boot(sent, "");
+        WaitForAnswers(web);
+
+        Assert.Empty(other.Asked);
+        Assert.Equal(new[] { path }, _server.Asked);
+        Assert.Contains(web.Problems, p => p.Contains("is not followed"));
+        Assert.False(web.NeedUpdate);
+        Assert.Equal("", web.StoreVersion);
+        // The local clock answers only when no time server is set; a refused one gives the fixed date.
+        Assert.Equal(storePage ? "04.03.2025 05:06:07" : TableText.NoGiftDate, LevelMap.GiftDate);
+    }
+
+    [Theory]
+    [InlineData("/moved/{path}")]
+    [InlineData("http://127.0.0.1:{port}/moved/{path}")]
+    public void A_redirect_on_the_same_scheme_host_and_port_is_followed(string location)
+    {
+        string Moved(string path) =>
+            _server.Redirect(path, location.Replace("{port}", _server.Port.ToString()).Replace("{path}", path));
+        _server.Answer("moved/" + Time, "05.06.2025 07:08:09");
+        _server.Answer("moved/" + Store, NewerStorePage);
+        var web = Boot(Moved(Time), Moved(Store));
+        WaitForAnswers(web);
+
+        Assert.Empty(web.Problems);
+        Assert.Equal("05.06.2025 07:08:09", LevelMap.GiftDate);
+        Assert.True(web.NeedUpdate);
+        Assert.Equal(new[] { Time, "moved/" + Time, Store, "moved/" + Store }, _server.Asked);
+    }
+
+    [Fact]
+    public void A_redirect_loop_is_given_up_after_a_few_turns()
+    {
+        var web = Boot(_server.Redirect(Time, "/" + Time), "");
+        WaitForAnswers(web);
+
+        Assert.Equal(TableText.NoGiftDate, LevelMap.GiftDate);
+        Assert.Contains(web.Problems, p => p.Contains("sent on more than"));
+        Assert.Equal(1 + HttpWebText.MaxRedirects, _server.Asked.Count);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -163,6 +229,32 @@ public sealed class BootWebTests : StateTest, IDisposable
         Assert.False(web.NeedUpdate);
         Assert.Contains(web.Problems, p => p.Contains("larger than"));
     }
+
+    [Theory]
+    [InlineData("2.0.0\r\nX-Evil: 1")]
+    [InlineData("2.0.0\u0000")]
+    [InlineData("2.0\u001b[2J.0")]
+    [InlineData("2.0\u0085.0")]
+    [InlineData("2.0.0\u2028x")]
+    [InlineData("\u202e0.0.2")]
+    public void A_store_version_holding_control_characters_is_refused_with_a_message(string version)
+    {
+        var web = Boot("", _server.Answer(Store, $"<div>Current Version</div><span>{version}</span>"));
+        WaitForAnswers(web);
+
+        Assert.Equal("", web.StoreVersion);
+        Assert.False(web.NeedUpdate);
+        var problem = Assert.Single(web.Problems);
+        Assert.Contains("control characters", problem);
+        Assert.DoesNotContain(problem, c => char.IsControl(c));
+    }
+
+    [Theory]
+    [InlineData("1.2.4", "1.2.4")]
+    [InlineData("1.2.4-beta.10000", "1.2.4-beta.10000")]
+    [InlineData("1.2.4-beta.100000", "1.2.4-beta.10...")]
+    public void A_long_store_version_is_shown_cut_short(string version, string shown) =>
+        Assert.Equal(shown, StoreVersion.Shown(version));
 
     /// <summary>A page whose version tag closes <paramref name="distance"/> characters past the start of "Current Version".</summary>
     private static string TagAt(int distance) =>
