@@ -94,14 +94,17 @@ public partial class Game_INIT : Engine.Component
 
     // ---- save routines ----
 
-    /// <summary>Saves the player's items (resources, advert record, gift date, hints).</summary>
-    public static void SaveGameItems()
+    /// <summary>
+    /// Saves the player's items (resources, advert record, gift date, hints). A save that is
+    /// not an advert's reward (the gift) leaves the advert record and a pending advert alone.
+    /// </summary>
+    public static void SaveGameItems(bool recordAdvert = true)
     {
         var records = LevelMap.levels_table.Split(R);
         var player = SplitPlayer(records, nameof(SaveGameItems));
 
         PutResources(player);
-        if (Ads_Watch.ADS && !Ads_Watch.Ads_Lock)
+        if (recordAdvert && Ads_Watch.ADS && !Ads_Watch.Ads_Lock)
         {
             player[TableText.AdvertTimeField] = TableText.Date(Now);
             player[9] = "5";
