@@ -92,7 +92,14 @@ public class GiftTests : MapTest
     [Fact]
     public void A_stored_no_date_makes_the_gift_due_at_the_next_real_server_time()
     {
-        Due(saved: TableText.NoGiftDate);
+        // The first run got no time: its table is built with the boot's stand-in.
+        File.Delete(SavePath);
+        LevelMap.GiftDate = TableText.NoGiftDate;
+        FirstRun(Levels);
+        Assert.Equal(TableText.NoGiftDate, Record(0)[TableText.GiftDateField]);
+        // The next run's boot gets a real time.
+        LevelMap.GiftDate = Server;
+        MapMenu.Chat_Open = false;
         var menu = Load();
         Assert.False(LevelMap.Gift_Lock);
         Assert.True(menu.Shop_Mark!.ActiveSelf);
