@@ -12,6 +12,8 @@ public enum FileKind
     Folder,
     /// <summary>A device, a named pipe or a socket.</summary>
     Special,
+    /// <summary>A symbolic link that leads nowhere: its target is missing, or the links loop.</summary>
+    BrokenLink,
 }
 
 /// <summary>A file that is not read: not a plain file, or bigger than what it should hold can be.</summary>
@@ -32,7 +34,7 @@ public static class PlainFile
     public static FileKind KindOf(string path)
     {
         if (Directory.Exists(path)) return FileKind.Folder;
-        if (!File.Exists(path)) return FileKind.Missing;
+        if (!File.Exists(path)) return IsLink(path) ? FileKind.BrokenLink : FileKind.Missing;
         if (OperatingSystem.IsWindows())
             return (File.GetAttributes(path) & FileAttributes.Device) != 0 ? FileKind.Special : FileKind.Plain;
         return UnixKind(path);
@@ -51,6 +53,7 @@ public static class PlainFile
             case FileKind.Folder: throw new FileRefusedException(path, $"The {what} \"{path}\" is a folder, not a file.");
             case FileKind.Special:
                 throw new FileRefusedException(path, $"The {what} \"{path}\" is a device, a pipe or a socket, not a plain file; it is not read.");
+            case FileKind.BrokenLink: throw new FileRefusedException(path, $"The {what} \"{path}\" is {BrokenLinkText(path)}; it is not read.");
         }
 
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
@@ -69,6 +72,28 @@ public static class PlainFile
         bytes.Position = 0;
         using var reader = new StreamReader(bytes, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
+    }
+
+    /// <summary>
+    /// What a link that leads nowhere is, in words: "a symbolic link to "…", which does not
+    /// exist" (the last target of a chain of links) or "a symbolic link that loops".
+    /// </summary>
+    public static string BrokenLinkText(string path)
+    {
+        try
+        {
+            var target = new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true);
+            return $"a symbolic link to \"{target?.FullName ?? new FileInfo(path).LinkTarget}\", which does not exist";
+        }
+        catch (IOException) { return "a symbolic link that loops (it leads back to itself)"; }
+        catch (UnauthorizedAccessException) { return "a symbolic link that cannot be followed"; }
+    }
+
+    // A link itself is there even when what it leads to is not.
+    private static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget != null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return false; }
     }
 
     private static FileRefusedException TooBig(string path, long maxBytes, string what) =>
@@ -100,7 +125,7 @@ public static class PlainFile
         if (_statMissing) return FileKind.Plain;
         try
         {
-            if (Stat(path, out var status) != 0) return FileKind.Missing;
+            if (Stat(path, out var status) != 0) return IsLink(path) ? FileKind.BrokenLink : FileKind.Missing;
             return (status.Mode & TypeMask) switch
             {
                 TypePlain => FileKind.Plain,

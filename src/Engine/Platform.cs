@@ -94,14 +94,22 @@ public sealed class GameFiles
     /// </summary>
     public string? PersistentDirProblem()
     {
-        if (File.Exists(PersistentDir)) return $"The save folder \"{PersistentDir}\" is a file, not a folder";
+        if (NotAFolder(PersistentDir) is string what) return $"The save folder \"{PersistentDir}\" is {what}";
         for (var dir = Path.GetDirectoryName(Path.GetFullPath(PersistentDir)); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
         {
             if (Directory.Exists(dir)) return null;
-            if (File.Exists(dir)) return $"The save folder \"{PersistentDir}\" cannot be made: \"{dir}\" is a file, not a folder";
+            if (NotAFolder(dir) is string on) return $"The save folder \"{PersistentDir}\" cannot be made: \"{dir}\" is {on}";
         }
         return null;
     }
+
+    // A link that leads nowhere also looks like a file to the framework; it is said as what it is.
+    private static string? NotAFolder(string path) => PlainFile.KindOf(path) switch
+    {
+        FileKind.BrokenLink => PlainFile.BrokenLinkText(path),
+        _ when File.Exists(path) => "a file, not a folder",
+        _ => null,
+    };
 
     /// <summary>Plain write (callers that need crash safety write through a temporary file themselves).</summary>
     public void WritePersistent(string name, string text)

@@ -116,6 +116,7 @@ public sealed class Boot
         var said = Read(shiphr, ref next);
         // Without any table the game still goes on, the way a first run does.
         loadGame = next > 0 ? next : Game_INIT.WithoutTable();
+        if (Game_INIT.LoadNote is string note) said = said == null ? note : $"{said} {note}";
         return said;
     }
 
@@ -156,6 +157,7 @@ public sealed class Boot
             }
             return $"{said} A new game was started.";
         }
+        catch (NoLevelsException ex) { return ex.Message; }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             return $"The save could not be loaded: {ex.Message.TrimEnd('.')}. Progress of this run will still be saved when possible.";

@@ -43,6 +43,14 @@ public sealed class FileReadingTests : IDisposable
             case "/dev/zero" or "/dev/urandom":
                 File.CreateSymbolicLink(path, kind);
                 break;
+            case "dangling link":
+                File.CreateSymbolicLink(path, Path.Combine(Path.GetDirectoryName(path)!, "gone", "away"));
+                break;
+            case "link loop":
+                // Two links that lead to each other.
+                File.CreateSymbolicLink(path, path + ".other");
+                File.CreateSymbolicLink(path + ".other", path);
+                break;
             case "named pipe":
                 using (var p = Process.Start(new ProcessStartInfo("mkfifo", new[] { path }) { UseShellExecute = false })!)
                 {
@@ -85,6 +93,8 @@ public sealed class FileReadingTests : IDisposable
     {
         "folder" => "is a folder, not a file",
         "oversize" => "is larger than",
+        "dangling link" => "is a symbolic link to \"",
+        "link loop" => "is a symbolic link that loops",
         _ => "not a plain file",
     };
 
@@ -100,6 +110,8 @@ public sealed class FileReadingTests : IDisposable
         { "data", "/dev/zero" }, { "data", "/dev/urandom" }, { "data", "named pipe" },
         { "save", "/dev/zero" }, { "save", "/dev/urandom" }, { "save", "named pipe" },
         { "tape", "/dev/zero" }, { "tape", "/dev/urandom" }, { "tape", "named pipe" },
+        { "data", "dangling link" }, { "save", "dangling link" }, { "tape", "dangling link" },
+        { "data", "link loop" }, { "save", "link loop" }, { "tape", "link loop" },
     };
 
     [Theory]
@@ -108,7 +120,7 @@ public sealed class FileReadingTests : IDisposable
 
     [UnixTheory]
     [MemberData(nameof(UnixOnly))]
-    public void A_device_or_a_named_pipe_is_refused_without_reading_it(string reader, string kind) => Refused(reader, kind);
+    public void A_device_a_named_pipe_or_a_link_to_nowhere_is_refused_without_reading_it(string reader, string kind) => Refused(reader, kind);
 
     private void Refused(string reader, string kind)
     {
@@ -127,6 +139,27 @@ public sealed class FileReadingTests : IDisposable
         Assert.IsAssignableFrom<IOException>(e);
         Assert.Contains(Expected(kind), e.Message);
         Assert.Contains(path, e.Message);
+        if (kind == "dangling link") Assert.Contains(Path.Combine("gone", "away") + "\", which does not exist", e.Message);
+        // Whatever stood there is still there, as it was.
+        if (kind.EndsWith("link")) Assert.NotNull(new FileInfo(path).LinkTarget);
+    }
+
+    // what stands where the save folder should be, what is said about it
+    [UnixTheory]
+    [InlineData("link loop", "is a symbolic link that loops")]
+    [InlineData("dangling link", "is a symbolic link to \"")]
+    public void A_save_folder_that_is_a_link_to_nowhere_is_said_to_be_one(string kind, string said)
+    {
+        var dir = Path.Combine(_root, "saves");
+        PutInPlace(dir, kind);
+        var problem = new GameFiles(_files.DataDir, dir).PersistentDirProblem();
+        Assert.NotNull(problem);
+        Assert.Contains(said, problem);
+        Assert.DoesNotContain("is a file", problem);
+        // A folder on the way that is such a link is named too.
+        problem = new GameFiles(_files.DataDir, Path.Combine(dir, "games")).PersistentDirProblem();
+        Assert.NotNull(problem);
+        Assert.Contains($"\"{dir}\" {said}", problem);
     }
 
     [Fact]

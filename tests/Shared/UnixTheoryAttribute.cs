@@ -1,10 +1,10 @@
 namespace TestSupport;
 
-/// <summary>A theory that needs devices and named pipes, which every Unix has and Windows has not.</summary>
+/// <summary>A theory that needs devices, named pipes or symbolic links, which every Unix has and Windows has not (links without rights).</summary>
 public sealed class UnixTheoryAttribute : TheoryAttribute
 {
     public UnixTheoryAttribute()
     {
-        if (OperatingSystem.IsWindows()) Skip = "needs /dev/zero, /dev/urandom and named pipes (mkfifo), which Windows does not have";
+        if (OperatingSystem.IsWindows()) Skip = "needs /dev/zero, /dev/urandom, named pipes (mkfifo) or symbolic links, which Windows does not have (or only with rights)";
     }
 }

@@ -6,8 +6,8 @@ public partial class Ads_Watch : Engine.Component
     /// <summary>The advert service has been initialised.</summary>
     public static bool ADS_Inited;
 
-    /// <summary>A rewarded advert was completed and the player record has not recorded it yet.</summary>
-    public static bool ADS = true;
+    /// <summary>A rewarded advert was completed and the player record has not recorded it yet (none at program start).</summary>
+    public static bool ADS;
 
     /// <summary>The next advert is a transit advert (no reward).</summary>
     public static bool Transit_ADS;
@@ -22,7 +22,7 @@ public partial class Ads_Watch : Engine.Component
     public static void ResetFlags()
     {
         ADS_Inited = false;
-        ADS = true;
+        ADS = false;
         Transit_ADS = false;
         Ads_Lock = false;
         ADS_Result = false;

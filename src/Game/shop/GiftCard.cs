@@ -88,7 +88,8 @@ public sealed class GiftCard : Component
             case 4: LevelMap.Life += Volume; break;
             case 5: LevelMap.Shields += Volume; break;
         }
-        if (LevelMap.HasPlayerRecord()) Game_INIT.SaveGameItems();
+        // A gift is no advert: the advert count and its hour stay as they were.
+        if (LevelMap.HasPlayerRecord()) Game_INIT.SaveGameItems(recordAdvert: false);
         else Runtime.Log.Warning("The gift is yours for this run, but there is no player record to save it in.");
         LevelMap.Gift_Lock = true;
         LevelMap.Show_Gift_Message = false;

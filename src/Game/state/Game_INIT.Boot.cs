@@ -194,8 +194,14 @@ public partial class Game_INIT
     /// </summary>
     public static int WithoutTable()
     {
+        AtFirstWorld();
+        return LoadStory;
+    }
+
+    /// <summary>The first world and level, unless a world or level is already chosen.</summary>
+    private static void AtFirstWorld()
+    {
         if (LevelMap.WolrdID == 0 && LevelMap.NewWorldID == 0) LevelMap.WolrdID = LevelMap.NewWorldID = 1;
         if (LevelMap.CurrentMapID < 1) LevelMap.CurrentMapID = 1;
-        return LoadStory;
     }
 }

@@ -94,14 +94,17 @@ public partial class Game_INIT : Engine.Component
 
     // ---- save routines ----
 
-    /// <summary>Saves the player's items (resources, advert record, gift date, hints).</summary>
-    public static void SaveGameItems()
+    /// <summary>
+    /// Saves the player's items (resources, advert record, gift date, hints). A save that is
+    /// not an advert's reward (the gift) leaves the advert record and a pending advert alone.
+    /// </summary>
+    public static void SaveGameItems(bool recordAdvert = true)
     {
         var records = LevelMap.levels_table.Split(R);
         var player = SplitPlayer(records, nameof(SaveGameItems));
 
         PutResources(player);
-        if (Ads_Watch.ADS && !Ads_Watch.Ads_Lock)
+        if (recordAdvert && Ads_Watch.ADS && !Ads_Watch.Ads_Lock)
         {
             player[TableText.AdvertTimeField] = TableText.Date(Now);
             player[9] = "5";
@@ -270,8 +273,15 @@ public partial class Game_INIT : Engine.Component
     /// used, or a missing one beside its backup, raises <see cref="SaveFileException"/> and
     /// leaves the state untouched; the caller may then try <see cref="LoadBackup"/>.
     /// </summary>
+    /// <summary>
+    /// What the last <see cref="LoadOrCreate"/> or <see cref="LoadBackup"/> that read a save has
+    /// to say about the level list (it could not be read, or holds no levels); null when nothing.
+    /// </summary>
+    public static string? LoadNote { get; private set; }
+
     public static int LoadOrCreate(Shiphr? shiphr = null)
     {
+        LoadNote = null;
         var cipher = shiphr ?? Shiphr.instance ?? throw new InvalidOperationException("LoadOrCreate needs a Shiphr instance.");
         if (!cipher.SaveExists())
         {
@@ -288,6 +298,7 @@ public partial class Game_INIT : Engine.Component
     /// </summary>
     public static int LoadBackup(Shiphr? shiphr = null)
     {
+        LoadNote = null;
         var cipher = shiphr ?? Shiphr.instance ?? throw new InvalidOperationException("LoadBackup needs a Shiphr instance.");
         if (!cipher.SaveExists(backup: true)) throw new SaveFileException("There is no backup of the save file.");
         int next = LoadFrom(cipher, backup: true);
@@ -303,6 +314,9 @@ public partial class Game_INIT : Engine.Component
     {
         var files = cipher.Files ?? throw new InvalidOperationException("LoadOrCreate needs Shiphr.Files.");
         var list = files.ReadDataText(LevelListFile, what: "level list");
+        // A save of the player record alone would be a game with nothing in it, for good.
+        if (LevelList.Parse(list).Count == 0)
+            throw new NoLevelsException(LevelList.NoLevels(files.DataPath(LevelListFile)) + " No save was written.");
         float life = LevelMap.Units(3), armor = LevelMap.Units(6);
         var table = FirstRunTableText(list, life, 0, 0, armor);
 
@@ -385,6 +399,12 @@ public partial class Game_INIT : Engine.Component
         LevelMap.Hint_Shield = hintShield;
         LevelMap.CurrentMapID = current;
         if (world > 0) LevelMap.WolrdID = LevelMap.NewWorldID = world;
+        // A table without a single level has not been played to its end: there is nothing in it.
+        if (records.Length == 1)
+        {
+            AtFirstWorld();
+            return LoadWorldMap;
+        }
         return Finish(LoadWorldMap);
     }
 
@@ -395,10 +415,16 @@ public partial class Game_INIT : Engine.Component
     private static string WithShippedLevels(Shiphr cipher, string table)
     {
         if (cipher.Files is not { } files || !files.DataExists(LevelListFile)) return table;
-        try { return LevelsTable.Upgrade(table, files.ReadDataText(LevelListFile, what: "level list")); }
+        try
+        {
+            var list = files.ReadDataText(LevelListFile, what: "level list");
+            if (LevelList.Parse(list).Count == 0)
+                LoadNote = LevelList.NoLevels(files.DataPath(LevelListFile)) + " The save is played with the levels it holds.";
+            return LevelsTable.Upgrade(table, list);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            cipher.Report($"The level list could not be read ({e.Message}); the save is played with the levels it holds.");
+            LoadNote = $"The level list could not be read ({e.Message}); the save is played with the levels it holds.";
             return table;
         }
     }

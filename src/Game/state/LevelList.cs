@@ -10,6 +10,10 @@ public static class LevelList
     /// <summary>The map file of the closing record; it loads and can be won, but no map marker shows it.</summary>
     public const string ClosingRecord = "Tseva_End";
 
+    /// <summary>What a level list without a single entry is, in words: a damaged data file.</summary>
+    public static string NoLevels(string path) =>
+        $"The level list \"{path}\" holds no levels (a damaged data file): there is nothing to play.";
+
     /// <summary>Whether a level record is the closing one, which the world map leaves out.</summary>
     public static bool IsClosingRecord(string mapFile) => mapFile == ClosingRecord;
 
@@ -31,4 +35,10 @@ public static class LevelList
         }
         return entries;
     }
+}
+
+/// <summary>The level list holds no levels: no new game can be made from it, and none was saved.</summary>
+public sealed class NoLevelsException : IOException
+{
+    public NoLevelsException(string message) : base(message) { }
 }

@@ -12,8 +12,9 @@ public static class LevelsTable
     /// A save holds its own copy of the level list, made on its first run. Levels shipped since
     /// are merged in by map file name, in the shipped order: a saved record keeps its progress
     /// and counts, a record no longer shipped stays after the record it followed. A new level
-    /// opens when the player has already got past it (a later record is not locked) or when it
-    /// directly follows a won level; otherwise it comes in locked. Ids are renumbered by
+    /// opens when the player has already got past it (a later record is not locked), when it
+    /// directly follows a won level, or when it comes first in a table that reached no level;
+    /// otherwise it comes in locked. Ids are renumbered by
     /// position, and a game marked finished is not finished any more while the new last record
     /// is locked. A table that already holds every shipped level is returned as it is.
     /// </summary>
@@ -69,7 +70,8 @@ public static class LevelsTable
                 last = Progress(rec);
                 continue;
             }
-            bool open = p < reached || (p > 0 && Won(merged[p - 1].Saved));
+            // A table that reached nothing (one with no level records at all) starts at its first level.
+            bool open = p < reached || (p > 0 && Won(merged[p - 1].Saved)) || (p == 0 && reached < 0);
             last = open ? Open : Locked;
             result.Add($"{id};{map};{last};{NewCaps}");
         }

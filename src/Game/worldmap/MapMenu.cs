@@ -134,17 +134,18 @@ public partial class MapMenu
     /// <summary>
     /// A gift is due when the time the server gave at boot is later than the gift date saved
     /// with the player's items; a date that does not read in the server's form means not due,
-    /// and so does the boot's "no date" (it would read as a time thousands of years ahead and,
-    /// once saved with a gift, keep every real gift away).
+    /// and so does the boot's "no date" as the server's time (it would read as a time thousands
+    /// of years ahead). Saved, "no date" is what a run without a time answer stored: no gift
+    /// has been taken since, so any real time is later.
     /// </summary>
     private void CheckGift()
     {
         var player = LevelMap.levels_table.Split(TableText.RecordSeparator)[0].Split(TableText.FieldSeparator);
         bool due = player.Length > TableText.GiftDateField
             && LevelMap.GiftDate != TableText.NoGiftDate
-            && TableText.TryReadServerDate(player[TableText.GiftDateField], out var saved)
             && TableText.TryReadServerDate(LevelMap.GiftDate, out var server)
-            && server > saved;
+            && (player[TableText.GiftDateField] == TableText.NoGiftDate
+                || TableText.TryReadServerDate(player[TableText.GiftDateField], out var saved) && server > saved);
         if (due && TableText.TryReadServerDate(LevelMap.GiftDate, out var now))
         {
             LevelMap.Gift_Lock = false;
@@ -175,8 +176,8 @@ public partial class MapMenu
         MessageBox?.SetActive(LevelMap.Show_Life_Message);
         PromoBox?.SetActive(LevelMap.Show_Coins_Message);
 
-        LevelMap.ShowCount(txt_Life, LevelMap.Life);
-        LevelMap.ShowCount(txt_Coins, LevelMap.Coins_Total);
+        // Lives come back and the gift grants any of the six while the map is up.
+        LevelMap.ShowEquipment(txt_Life, txt_Armor, txt_Shields, txt_Bombs, txt_Coins, txt_Diamonds);
 
         if (!ShipPlays(ShipInClip)) Chat_Delay += dt;
 

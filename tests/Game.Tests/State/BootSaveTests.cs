@@ -1,5 +1,6 @@
 using Engine;
 using Game;
+using TestSupport;
 
 namespace Game.Tests.State;
 
@@ -122,6 +123,41 @@ public sealed class BootSaveTests : StateTest
         Game_INIT.SaveGameItems();
         Game_INIT.SaveGameItems();
         Assert.Equal(kept, Kept("lvl.tbl*.damaged-*"));
+    }
+
+    // what stands in the save's place, what the boot says it is
+    [UnixTheory]
+    [InlineData("dangling link", "is a symbolic link to \"")]
+    [InlineData("link loop", "is a symbolic link that loops")]
+    public void A_link_to_nowhere_in_the_saves_place_is_said_and_kept_as_it_was(string kind, string said)
+    {
+        WriteLevelList("1;Earth_1#2;Earth_2");
+        var gone = Path.Combine(Root, "unmounted", "lvl.tbl");
+        var loop = Files.PersistentPath("other.tbl");
+        if (kind == "dangling link") File.CreateSymbolicLink(SavePath, gone);
+        else
+        {
+            File.CreateSymbolicLink(SavePath, loop);
+            File.CreateSymbolicLink(loop, SavePath);
+        }
+
+        var message = Restart();
+
+        Assert.NotNull(message);
+        Assert.Contains(said, message);
+        Assert.Contains(SavePath, message);
+        if (kind == "dangling link") Assert.Contains(gone, message);
+        Assert.Contains("A new game was started", message);
+        Assert.True(LevelMap.First_Run);
+        // The link is kept beside the new save, leading where it led; the backup is no link.
+        var aside = Assert.Single(Kept("lvl.tbl.damaged-*"));
+        Assert.Contains(aside, message);
+        Assert.Equal(kind == "dangling link" ? gone : loop, new FileInfo(Files.PersistentPath(aside)).LinkTarget);
+        Assert.Null(new FileInfo(SavePath).LinkTarget);
+        Assert.Equal(LevelMap.levels_table, SavedTable());
+        Game_INIT.SaveGameItems();
+        Assert.Null(new FileInfo(BackupPath).LinkTarget);
+        Assert.False(File.Exists(gone));
     }
 
     [Fact]

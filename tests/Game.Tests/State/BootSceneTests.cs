@@ -234,6 +234,53 @@ public sealed class BootSceneTests : StateTest, IDisposable
         Assert.Contains(_rt.Log.Lines, l => l.Contains(said));
     }
 
+    // the shipped level list, whether a save with only its player record is there, what the title says (null: nothing)
+    [Theory]
+    [InlineData("", false, "holds no levels")]
+    [InlineData("#", false, "holds no levels")]
+    [InlineData(" #\n# ", false, "holds no levels")]
+    [InlineData(List, true, null)]
+    [InlineData("#", true, "holds no levels")]
+    public void A_table_without_levels_never_marks_the_ending_and_an_empty_level_list_is_said_on_the_title(string list, bool playerOnlySave, string? said)
+    {
+        string? saved = null;
+        if (playerOnlySave)
+        {
+            FirstRun(List);
+            Cipher.DoEncrypt(LevelMap.levels_table.Split('#')[0]);
+            saved = File.ReadAllText(SavePath);
+            TapeReplay.ResetToProgramStart();
+            LevelMap.Clock = Clock;
+        }
+        WriteLevelList(list);
+
+        var boot = Start();
+        Run(Game_INIT.WorkStart + 0.5f);
+        Assert.True(boot.Init_Done);
+        if (said != null)
+        {
+            Assert.Contains(said, boot.txt_Status!.Text);
+            Assert.Contains(Game_INIT.LevelListFile, boot.txt_Status!.Text);
+        }
+        else Assert.Equal("Ready.", boot.txt_Status!.Text);
+        Run(15f);
+
+        Assert.False(LevelMap.Final_Scene);
+        Assert.False(LevelMap.Game_Finished);
+        // Nothing is written over what was there, and no save of nothing is made.
+        if (saved != null) Assert.Equal(saved, File.ReadAllText(SavePath));
+        else Assert.False(File.Exists(SavePath));
+        if (said == null)
+        {
+            // The old save takes the shipped list, its first level open.
+            Assert.Equal("Earth_Map", Assert.Single(_asked).Scene);
+            Assert.Equal(5, LevelMap.levels_table.Split('#').Length);
+            Assert.Equal("1;Earth_1;0;9;9;9;9;9", LevelMap.levels_table.Split('#')[1]);
+            Assert.Equal(1, LevelMap.CurrentMapID);
+        }
+        Assert.Equal((1, 1), (LevelMap.WolrdID, LevelMap.NewWorldID));
+    }
+
     [Fact]
     public void A_scene_this_build_lacks_leaves_a_notice_over_the_title_and_the_level_to_play()
     {

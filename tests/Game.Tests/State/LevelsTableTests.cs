@@ -254,6 +254,23 @@ public sealed class LevelsTableTests : StateTest
         Assert.Equal(LevelMap.levels_table, SavedTable());
     }
 
+    [Fact]
+    public void A_fresh_programs_first_item_save_records_no_advert()
+    {
+        // As a new process finds the flags: no advert has ended yet, and nothing holds the lock.
+        TapeReplay.ResetToProgramStart();
+        Shiphr.instance = Cipher;
+        LevelMap.Clock = Clock;
+        FirstRun();
+        Clock.Now = T0.AddMinutes(5);
+        LevelMap.Coins_Total = LevelMap.Units(20);
+        Game_INIT.SaveGameItems();
+
+        var p = Record(0);
+        Assert.Equal(20, LevelMap.Count(TableText.ReadScaled(p[0])));
+        Assert.Equal((TableText.Date(T0), "0"), (p[8], p[9]));
+    }
+
     [Theory]
     [InlineData(true, false, true)]   // a finished advert, not locked: recorded, flag cleared
     [InlineData(true, true, false)]   // locked: not recorded, flag stays

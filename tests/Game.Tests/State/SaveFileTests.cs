@@ -68,13 +68,23 @@ public sealed class SaveFileTests : StateTest
     [Theory]
     [InlineData("1;Earth_1;57;9;9;9;9;9", "2;Moon_1;80;9;9;9;9;9")]   // every level won
     [InlineData("1;Pluto_1;0;9;9;9;9;9")]                             // the open level lies in no known world
-    [InlineData()]                                                    // no level records at all
     public void Without_an_open_level_the_ending_is_due_with_every_world_open(params string[] levels)
     {
         WriteTable(Table("0", levels));
         Assert.Equal(Game_INIT.LoadWorldMap, Game_INIT.LoadOrCreate(Cipher));
         Assert.True(LevelMap.Final_Scene);
         Assert.Equal((1, 9), (LevelMap.WolrdID, LevelMap.NewWorldID));
+    }
+
+    // No level records at all (and no level list to take them from) is a game with nothing in it, not one played to its end.
+    [Fact]
+    public void A_table_without_level_records_does_not_mark_the_ending_due()
+    {
+        WriteTable(Table("0"));
+        Assert.Equal(Game_INIT.LoadWorldMap, Game_INIT.LoadOrCreate(Cipher));
+        Assert.False(LevelMap.Final_Scene);
+        Assert.False(LevelMap.Game_Finished);
+        Assert.Equal((1, 1, 1), (LevelMap.WolrdID, LevelMap.NewWorldID, LevelMap.CurrentMapID));
     }
 
     // ---- damaged files ----

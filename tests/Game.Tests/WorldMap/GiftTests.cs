@@ -64,6 +64,75 @@ public class GiftTests : MapTest
         Assert.False(Card.GameObject.ActiveSelf);
     }
 
+    // An advert pending or not: the gift is no advert, whatever the flag says.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Taking_the_gift_leaves_the_advert_count_and_time_as_they_were(bool advertPending)
+    {
+        Due();
+        SetPlayerField(TableText.AdvertTimeField, TableText.Date(T0.AddMinutes(-30)));
+        SetPlayerField(9, "2");
+        var before = Record(0);
+        Clock.Now = T0.AddMinutes(5);
+        if (advertPending) Ads_Watch.ADS = true;
+        Load();
+        RunUntil(() => Card.GameObject.ActiveSelf, 3, "the gift window");
+        Card.Show(GiftCard.ForDraw(100));
+        Card.GiftClick();
+
+        var saved = SavedTable().Split('#')[0].Split(';');
+        Assert.NotEqual(before[0], saved[0]);
+        Assert.Equal(before[TableText.AdvertTimeField], saved[TableText.AdvertTimeField]);
+        Assert.Equal("2", saved[9]);
+        Assert.Equal(advertPending, Ads_Watch.ADS);
+    }
+
+    // The boot stored "no date" when no time came on the first run: no gift has been taken yet.
+    [Fact]
+    public void A_stored_no_date_makes_the_gift_due_at_the_next_real_server_time()
+    {
+        // The first run got no time: its table is built with the boot's stand-in.
+        File.Delete(SavePath);
+        LevelMap.GiftDate = TableText.NoGiftDate;
+        FirstRun(Levels);
+        Assert.Equal(TableText.NoGiftDate, Record(0)[TableText.GiftDateField]);
+        // The next run's boot gets a real time.
+        LevelMap.GiftDate = Server;
+        MapMenu.Chat_Open = false;
+        var menu = Load();
+        Assert.False(LevelMap.Gift_Lock);
+        Assert.True(menu.Shop_Mark!.ActiveSelf);
+        RunUntil(() => Card.GameObject.ActiveSelf, 3, "the gift window");
+    }
+
+    // r of the gift, the counter it changes
+    [Theory]
+    [InlineData(0, "coins")]
+    [InlineData(500, "bombs")]
+    [InlineData(700, "armour")]
+    [InlineData(850, "life")]
+    [InlineData(959, "shield")]
+    [InlineData(960, "diamonds")]
+    public void The_counter_the_gift_changed_shows_the_new_number_on_the_next_frame(int r, string gift)
+    {
+        Due();
+        var menu = Load();
+        RunUntil(() => Card.GameObject.ActiveSelf, 3, "the gift window");
+        Card.Show(GiftCard.ForDraw(r));
+        Card.GiftClick();
+        Rt.Frame(Dt);
+
+        var counters = new Dictionary<string, UIText?>
+        {
+            ["coins"] = menu.txt_Coins, ["diamonds"] = menu.txt_Diamonds, ["bombs"] = menu.txt_Bombs,
+            ["armour"] = menu.txt_Armor, ["life"] = menu.txt_Life, ["shield"] = menu.txt_Shields,
+        };
+        foreach (var (name, count) in Stock())
+            Assert.Equal((name, count.ToString(System.Globalization.CultureInfo.InvariantCulture)), (name, counters[name]!.Text));
+        Assert.True(Stock()[gift] > 0);
+    }
+
     // r, the gift, its label, its picture and icon
     [Theory]
     [InlineData(0, "coins", "+500", "Coins", "ico_coin_")]
