@@ -20,7 +20,9 @@ public sealed class CommandLineTests : IDisposable
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
     }
 
-    private string[] Args(string line) => line.Replace("{tmp}", _root).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+    // "{empty}" stands for an empty argument, as a shell passes "".
+    private string[] Args(string line) =>
+        line.Replace("{tmp}", _root).Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(a => a == "{empty}" ? "" : a).ToArray();
 
     public static TheoryData<string, string?> Parsed => new()
     {
@@ -40,6 +42,20 @@ public sealed class CommandLineTests : IDisposable
         { "--headless --audio-out {tmp}/run.mp3", ".wav" },
         { "--headless --audio-out {tmp}/no/such/folder/run.wav", "no/such/folder" },
         { "--headless --audio-out", "--audio-out wants a file path" },
+        // A value left out, empty or taken by the next option: never the default folder or scene.
+        { "--headless --save-dir", "--save-dir wants a folder" },
+        { "--headless --save-dir {empty}", "--save-dir wants a folder" },
+        { "--save-dir --headless", "--save-dir wants a folder" },
+        { "--headless --data", "--data wants a folder" },
+        { "--headless --data {empty}", "--data wants a folder" },
+        { "--headless --scene", "--scene wants a scene name" },
+        { "--headless --scene {empty}", "--scene wants a scene name" },
+        { "--headless --level", "--level wants a level map file name" },
+        { "--headless --level {empty} --frames 5", "--level wants a level map file name" },
+        { "--headless --tape {empty}", "--tape wants a file path" },
+        { "--record {empty}", "--record wants a file path" },
+        { "--headless --hold", "--hold wants KEY" },
+        { "--headless --save-dir {tmp}/save --data {tmp}", null },
         { "--headless --audio-out {tmp}/run.wav", null },
         { "--hold Right,Enter@5,Space@10-12", null },
         { "--record {tmp}/run.tape", null },
@@ -81,9 +97,10 @@ public sealed class CommandLineTests : IDisposable
     {
         Game.TapeReplay.ResetToProgramStart();
         var args = Args(line).ToList();
+        // A replay plays in its own throwaway folder; everything else gets one here. Put first,
+        // so the line's own last option stays the last argument.
+        if (!args.Contains("--tape")) args.InsertRange(0, new[] { "--save-dir", Path.Combine(_root, "save") });
         args.InsertRange(0, new[] { "--headless", "--data", Data });
-        // A replay plays in its own throwaway folder; everything else gets one here.
-        if (!args.Contains("--tape")) args.AddRange(new[] { "--save-dir", Path.Combine(_root, "save") });
         var (outWas, errWas) = (Console.Out, Console.Error);
         var output = new StringWriter();
         Console.SetOut(output);
@@ -104,6 +121,9 @@ public sealed class CommandLineTests : IDisposable
         { "--frames -5", 2, "--frames" },
         { "--screenshot {tmp}/shot.png --frames 3", 2, "--headless" },
         { "--tape {tmp}", 2, "is a folder, not a file" },
+        { "--frames 3 --scene", 2, "--scene wants a scene name" },
+        { "--frames 3 --level", 2, "--level wants a level map file name" },
+        { "--frames 3 --data", 2, "--data wants a folder" },
         { "--level Earth_1 --frames 3", 0, "frames: 3 " },
         { "--scene Demo --frames 2", 0, "scene: Demo" },
     };
