@@ -138,6 +138,41 @@ public sealed class CommandLineTests : IDisposable
         if (code != 0) Assert.DoesNotContain("frames:", output);
     }
 
+    public enum BrokenMap { Empty, Binary, NineteenRows, ShortRow }
+
+    /// <summary>The shipped data with Earth_1's map file spoilt in one way.</summary>
+    private string DataWith(BrokenMap broken)
+    {
+        var dir = Path.Combine(_root, "data");
+        Directory.CreateDirectory(dir);
+        foreach (var f in Directory.GetFiles(Data)) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
+        var map = Path.Combine(dir, "Earth_1");
+        var rows = File.ReadAllText(map).Split('.');
+        switch (broken)
+        {
+            case BrokenMap.Empty: File.WriteAllText(map, ""); break;
+            case BrokenMap.Binary: File.WriteAllBytes(map, Enumerable.Range(0, 3000).Select(i => (byte)(i * 37 % 251)).ToArray()); break;
+            case BrokenMap.NineteenRows: File.WriteAllText(map, string.Join(".", rows.Take(19))); break;
+            default: rows[4] = "1;1;1"; File.WriteAllText(map, string.Join(".", rows)); break;
+        }
+        return dir;
+    }
+
+    [Theory]
+    [InlineData(BrokenMap.Empty, "the map has 1 rows")]
+    [InlineData(BrokenMap.Binary, "20 are needed")]
+    [InlineData(BrokenMap.NineteenRows, "the map has 19 rows")]
+    [InlineData(BrokenMap.ShortRow, "row 5 has 3 entries")]
+    public void A_level_whose_map_cannot_be_built_is_refused_before_it_runs(BrokenMap broken, string said)
+    {
+        // The line's --data comes after the shipped one the run puts first, so it wins.
+        var (exit, output) = Run($"--data {DataWith(broken)} --level Earth_1 --frames 30");
+        Assert.Contains("Level \"Earth_1\": ", output);
+        Assert.Contains(said, output);
+        Assert.Equal(2, exit);
+        Assert.DoesNotContain("frames:", output);
+    }
+
     [Fact]
     public void A_plain_run_from_a_fresh_save_boots_at_the_title_and_says_where_it_ended()
     {
