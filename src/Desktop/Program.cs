@@ -195,6 +195,7 @@ public sealed class HeadlessLoop
             if (_opt.Hold.Count > 0) _rt.Input.BeginFrame(_opt.HeldAt(i).ToArray());
             _rt.Frame(1f / 60f);
         }
+        Game.LevelExit.KeepWin(_rt);
         var line = $"frames: {_rt.Time.FrameCount} steps: {_rt.Time.FixedStepCount} scene: {_rt.Scenes.ActiveSceneName} errors: {_rt.ErrorCount}";
         if (missing != null) line += $" not in this build: {missing}";
         Console.WriteLine(line);

@@ -80,6 +80,8 @@ internal sealed class WindowHost : IDisposable
             if (Replay != null) ReportReplay();
             if (last) break;
         }
+        // Closed, quit or at its last frame: a win still waiting for its window is kept.
+        Game.LevelExit.KeepWin(_rt);
         if (ScreenshotFailed != null)
         {
             Console.Error.WriteLine($"The screenshot could not be written to \"{ScreenshotFailed}\".");

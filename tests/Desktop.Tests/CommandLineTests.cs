@@ -140,22 +140,27 @@ public sealed class CommandLineTests : IDisposable
 
     public enum BrokenMap { Empty, Binary, NineteenRows, ShortRow }
 
-    /// <summary>The shipped data with Earth_1's map file spoilt in one way.</summary>
-    private string DataWith(BrokenMap broken)
+    /// <summary>The shipped data with Earth_1's map file replaced.</summary>
+    private string DataWith(byte[] earth1)
     {
         var dir = Path.Combine(_root, "data");
         Directory.CreateDirectory(dir);
         foreach (var f in Directory.GetFiles(Data)) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
-        var map = Path.Combine(dir, "Earth_1");
-        var rows = File.ReadAllText(map).Split('.');
-        switch (broken)
-        {
-            case BrokenMap.Empty: File.WriteAllText(map, ""); break;
-            case BrokenMap.Binary: File.WriteAllBytes(map, Enumerable.Range(0, 3000).Select(i => (byte)(i * 37 % 251)).ToArray()); break;
-            case BrokenMap.NineteenRows: File.WriteAllText(map, string.Join(".", rows.Take(19))); break;
-            default: rows[4] = "1;1;1"; File.WriteAllText(map, string.Join(".", rows)); break;
-        }
+        File.WriteAllBytes(Path.Combine(dir, "Earth_1"), earth1);
         return dir;
+    }
+
+    private string DataWith(BrokenMap broken)
+    {
+        var rows = File.ReadAllText(Path.Combine(Data, "Earth_1")).Split('.');
+        byte[] Text(IEnumerable<string> r) => System.Text.Encoding.UTF8.GetBytes(string.Join(".", r));
+        return DataWith(broken switch
+        {
+            BrokenMap.Empty => Array.Empty<byte>(),
+            BrokenMap.Binary => Enumerable.Range(0, 3000).Select(i => (byte)(i * 37 % 251)).ToArray(),
+            BrokenMap.NineteenRows => Text(rows.Take(19)),
+            _ => Text(rows.Select((r, i) => i == 4 ? "1;1;1" : r)),
+        });
     }
 
     [Theory]
@@ -171,6 +176,42 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(said, output);
         Assert.Equal(2, exit);
         Assert.DoesNotContain("frames:", output);
+    }
+
+    /// <summary>Earth_1 as one crystal right beside the explorer: held Right takes it within the first half second.</summary>
+    private static byte[] OneCrystalBeside()
+    {
+        static string Row(Func<int, string> cell) => string.Join(";", Enumerable.Range(0, 20).Select(cell));
+        var rows = new[] { Row(_ => "0"), Row(c => c switch { 1 => "9", 2 => "2", _ => "0" }) }
+            .Concat(Enumerable.Repeat(Row(_ => "1"), 18));
+        return System.Text.Encoding.UTF8.GetBytes(string.Join(".", rows));
+    }
+
+    /// <summary>Earth_1's score in the save on disk, read back as the next start of the game would.</summary>
+    private string SavedScore(string data)
+    {
+        Game.TapeReplay.ResetToProgramStart();
+        var rt = new Engine.Runtime(new Engine.GameFiles(data, Path.Combine(_root, "save"))) { RethrowErrors = false };
+        Assert.Null(new Game.Boot(rt).LoadSave());
+        int record = Game.LevelLauncher.FindRecord("Earth_1");
+        Assert.True(record >= 1, "no record of Earth_1 in the save");
+        return Game.LevelMap.levels_table.Split('#')[record].Split(';')[2];
+    }
+
+    // The crystal is taken by frame 20; the result window (and the booking) comes two seconds later.
+    [Theory]
+    [InlineData(15, false)]    // before the last crystal: nothing won
+    [InlineData(80, true)]     // in the two seconds: booked as the program ends
+    [InlineData(300, true)]    // after the result window: booked by the level itself
+    public void A_win_still_waiting_for_its_window_is_kept_when_the_program_ends(int frames, bool won)
+    {
+        var data = DataWith(OneCrystalBeside());
+        var (exit, output) = Run($"--data {data} --level Earth_1 --hold Right --frames {frames}");
+        Assert.Equal(0, exit);
+        Assert.Contains($"frames: {frames} ", output);
+        Assert.Equal(won, Game.LevelMap.GameState == 1);
+        string score = SavedScore(data);
+        Assert.True(won ? int.Parse(score) > 0 : score == "0", $"Earth_1's saved score is {score}");
     }
 
     [Fact]
