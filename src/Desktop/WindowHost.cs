@@ -18,7 +18,7 @@ internal sealed class WindowHost : IDisposable
     private readonly List<EKey> _held = new();
     private readonly List<PadButton> _pad = new();
     private Vector2 _stick;
-    private bool _minimized;
+    private bool _minimized, _focusSeen;
     // The display settings as last put to the window.
     private bool _fullscreen, _vsync;
     private int _askedWidth, _askedHeight;
@@ -358,7 +358,9 @@ internal sealed class WindowHost : IDisposable
             Raylib.GetMouseWheelMove(), typed.ToString());
         ReadPad();
         _rt.Input.SetPad(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pad), _stick);
-        _minimized = Raylib.IsWindowMinimized();
+        bool focused = Raylib.IsWindowFocused();
+        _focusSeen |= focused;
+        _minimized = WindowAway.Minimized(Raylib.IsWindowMinimized(), Raylib.IsWindowHidden(), focused, _focusSeen);
         _rt.Input.SetMinimized(_minimized);
     }
 

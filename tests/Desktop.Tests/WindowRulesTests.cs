@@ -31,3 +31,16 @@ public sealed class ReplayExitTests
         Assert.Equal(closesAt, closed);
     }
 }
+
+public sealed class WindowAwayTests
+{
+    [Theory]
+    [InlineData(false, false, true, true, false)]     // in use
+    [InlineData(true, false, true, true, true)]       // minimised, where the platform says so
+    [InlineData(true, false, false, false, true)]
+    [InlineData(false, true, false, true, true)]      // iconified under X: reported hidden
+    [InlineData(false, false, false, true, true)]     // ... or only unfocused, after having had the focus
+    [InlineData(false, false, false, false, false)]   // a virtual screen without a window manager: focus never reported
+    public void The_game_is_told_the_window_is_minimised_however_the_platform_says_it(bool minimized, bool hidden, bool focused, bool focusSeen, bool away) =>
+        Assert.Equal(away, WindowAway.Minimized(minimized, hidden, focused, focusSeen));
+}
