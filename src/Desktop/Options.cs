@@ -39,23 +39,32 @@ public sealed class Options
                 if (i + 1 >= args.Length) { return null; }
                 return args[++i];
             }
+            // The value an option cannot do without: missing (the last argument), blank or the next
+            // option, it is refused, never left to fall back to the default (the player's own save).
+            string? wanted = null;
+            string? Value(string what)
+            {
+                var v = Next();
+                if (string.IsNullOrWhiteSpace(v) || v.StartsWith("--", StringComparison.Ordinal)) { wanted = $"{a} wants {what}"; return null; }
+                return v;
+            }
             switch (a)
             {
-                case "--scene": o.Scene = Next(); break;
-                case "--level": o.Level = Next(); break;
+                case "--scene": o.Scene = Value("a scene name"); break;
+                case "--level": o.Level = Value("a level map file name"); break;
                 case "--frames":
                     o.Frames = ParseInt(Next(), a, ref error);
                     if (error == null && o.Frames < 0) error = "--frames wants a number of frames, 0 or more";
                     break;
-                case "--screenshot": o.Screenshot = Next(); if (o.Screenshot == null) error = "--screenshot wants a file path"; break;
+                case "--screenshot": o.Screenshot = Value("a file path"); break;
                 case "--seed": o.Seed = ParseInt(Next(), a, ref error); break;
-                case "--data": o.DataDir = Next(); break;
-                case "--save-dir": o.SaveDir = Next(); break;
+                case "--data": o.DataDir = Value("a folder"); break;
+                case "--save-dir": o.SaveDir = Value("a folder"); break;
                 case "--headless": o.Headless = true; break;
-                case "--record": o.Record = Next(); if (o.Record == null) error = "--record wants a file path"; break;
-                case "--tape": o.Tape = Next(); if (o.Tape == null) error = "--tape wants a file path"; break;
+                case "--record": o.Record = Value("a file path"); break;
+                case "--tape": o.Tape = Value("a file path"); break;
                 case "--hold":
-                    foreach (var item in (Next() ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+                    foreach (var item in (Value("KEY, KEY@FRAME or KEY@FROM-TO, comma-separated") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
                     {
                         if (ParseHold(item.Trim()) is { } hold) { o.Hold.Add(hold); continue; }
                         var name = item.Trim().Split('@')[0];
@@ -70,10 +79,11 @@ public sealed class Options
                     if (s is { Length: 2 } && int.TryParse(s[0], out var w) && int.TryParse(s[1], out var h) && w > 0 && h > 0) { o.Width = w; o.Height = h; o.SizeGiven = true; }
                     else error = "--size wants WIDTHxHEIGHT";
                     break;
-                case "--audio-out": o.AudioOut = Next(); if (o.AudioOut == null) error = "--audio-out wants a file path"; break;
+                case "--audio-out": o.AudioOut = Value("a file path"); break;
                 case "--help" or "-h": error = Usage; break;
                 default: error = $"unknown option {Engine.Quote.Short(a)}\n{Usage}"; break;
             }
+            error ??= wanted;
             if (error != null) return o;
         }
         if (error == null && o.Record != null && o.Tape != null) error = "--record and --tape cannot be used together";

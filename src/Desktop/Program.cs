@@ -203,6 +203,7 @@ public sealed class HeadlessLoop
             _rt.Frame(FrameTime);
             if (_rt.WaitingOnNetwork) PaceFrom(began);
         }
+        Game.LevelExit.KeepWin(_rt);
         var line = $"frames: {_rt.Time.FrameCount} steps: {_rt.Time.FixedStepCount} scene: {_rt.Scenes.ActiveSceneName} errors: {_rt.ErrorCount}";
         if (missing != null) line += $" not in this build: {missing}";
         Console.WriteLine(line);

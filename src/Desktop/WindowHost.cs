@@ -18,7 +18,7 @@ internal sealed class WindowHost : IDisposable
     private readonly List<EKey> _held = new();
     private readonly List<PadButton> _pad = new();
     private Vector2 _stick;
-    private bool _minimized;
+    private bool _minimized, _focusSeen;
     // The display settings as last put to the window.
     private bool _fullscreen, _vsync;
     private int _askedWidth, _askedHeight;
@@ -38,6 +38,7 @@ internal sealed class WindowHost : IDisposable
     private readonly TapeInput _tapeInput = new();
     private int _replayFrame;
     private bool _replayReported;
+    private readonly ReplayExit _replayExit = new();
     private int _settleFrames;
 
     /// <summary>The path a screenshot could not be written to, or null.</summary>
@@ -77,9 +78,17 @@ internal sealed class WindowHost : IDisposable
             _frame = frame;
             bool last = _opt.Frames >= 0 && frame >= _opt.Frames;
             Frame(dt, w, h, last ? _opt.Screenshot : null);
-            if (Replay != null) ReportReplay();
+            if (Replay != null)
+            {
+                ReportReplay();
+                // The tape has had its say; the player's own keys take the window back.
+                ReadKeys();
+                if (_replayExit.Closes(_replayReported, _held)) break;
+            }
             if (last) break;
         }
+        // Closed, quit or at its last frame: a win still waiting for its window is kept.
+        Game.LevelExit.KeepWin(_rt);
         if (ScreenshotFailed != null)
         {
             Console.Error.WriteLine($"The screenshot could not be written to \"{ScreenshotFailed}\".");
@@ -314,7 +323,8 @@ internal sealed class WindowHost : IDisposable
         if (!ended && (tape.Journey || !Game.TapeReplay.WinBooked)) return;
         _replayReported = true;
         var result = tape.Journey ? Game.TapeReplay.JourneyResult(_rt) : Game.TapeReplay.Result(_rt);
-        _notices.Add(($"Replay finished: {result.Line}", Raylib.GetTime() + 12));
+        // Shown until the window closes, with the way out.
+        _notices.Add(($"Replay finished: {result.Line}  (Esc or Enter closes)", double.MaxValue));
     }
 
     private void EnsureTarget(int w, int h)
@@ -328,12 +338,18 @@ internal sealed class WindowHost : IDisposable
         _tw = tw; _th = th;
     }
 
-    private void FeedInput(int h)
+    /// <summary>The keys held on the keyboard this frame, and those --hold reports.</summary>
+    private void ReadKeys()
     {
         _held.Clear();
         foreach (var (rl, key) in KeyMap.Pairs)
             if (Raylib.IsKeyDown(rl) && !_held.Contains(key)) _held.Add(key);
         foreach (var key in _opt.HeldAt(_frame)) if (!_held.Contains(key)) _held.Add(key);
+    }
+
+    private void FeedInput(int h)
+    {
+        ReadKeys();
         var m = Raylib.GetMousePosition();
         var typed = new System.Text.StringBuilder();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) typed.Append(char.ConvertFromUtf32(c));
@@ -342,7 +358,9 @@ internal sealed class WindowHost : IDisposable
             Raylib.GetMouseWheelMove(), typed.ToString());
         ReadPad();
         _rt.Input.SetPad(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pad), _stick);
-        _minimized = Raylib.IsWindowMinimized();
+        bool focused = Raylib.IsWindowFocused();
+        _focusSeen |= focused;
+        _minimized = WindowAway.Minimized(Raylib.IsWindowMinimized(), Raylib.IsWindowHidden(), focused, _focusSeen);
         _rt.Input.SetMinimized(_minimized);
     }
 

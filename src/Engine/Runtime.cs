@@ -61,6 +61,13 @@ public sealed class Runtime
     public bool RethrowErrors { get; set; } = true;
     public int ErrorCount { get; private set; }
 
+    /// <summary>Logs an error the game caught itself and counts it, as a failed callback is counted.</summary>
+    public void ReportError(string message)
+    {
+        ErrorCount++;
+        Log.Error(message);
+    }
+
     /// <summary>
     /// How far the frame's time lies past the last fixed step, in steps (0..1): the remainder of
     /// the step accumulator over the step. What is drawn blends the last two steps by it.
@@ -368,8 +375,7 @@ public sealed class Runtime
             try { Dispatch(c, what); }
             catch (Exception ex)
             {
-                ErrorCount++;
-                Log.Error($"{c.GetType().Name} on '{c.GameObject?.Name}': {ex.GetType().Name}: {ex.Message}");
+                ReportError($"{c.GetType().Name} on '{c.GameObject?.Name}': {ex.GetType().Name}: {ex.Message}");
             }
         }
         else Dispatch(c, what);
@@ -392,8 +398,7 @@ public sealed class Runtime
         try { a(); }
         catch (Exception ex)
         {
-            ErrorCount++;
-            Log.Error($"{what}: {ex.GetType().Name}: {ex.Message}");
+            ReportError($"{what}: {ex.GetType().Name}: {ex.Message}");
         }
     }
 }

@@ -74,7 +74,8 @@ public sealed class Boot
             _rt.Scenes.LoadNow(scene);
             return null;
         }
-        try { INIT_Level.ReadMap(_rt.Files, level!); }
+        // Its shape too: a map that cannot be built must not start a level that only shows the error.
+        try { INIT_Level.SplitMap(level!, INIT_Level.ReadMap(_rt.Files, level!)); }
         catch (LevelLoadException e) { return e.Message; }
         return LevelLauncher.Launch(_rt, level!, now: true);
     }

@@ -20,7 +20,9 @@ public sealed class CommandLineTests : IDisposable
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
     }
 
-    private string[] Args(string line) => line.Replace("{tmp}", _root).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+    // "{empty}" stands for an empty argument, as a shell passes "".
+    private string[] Args(string line) =>
+        line.Replace("{tmp}", _root).Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(a => a == "{empty}" ? "" : a).ToArray();
 
     public static TheoryData<string, string?> Parsed => new()
     {
@@ -40,6 +42,20 @@ public sealed class CommandLineTests : IDisposable
         { "--headless --audio-out {tmp}/run.mp3", ".wav" },
         { "--headless --audio-out {tmp}/no/such/folder/run.wav", "no/such/folder" },
         { "--headless --audio-out", "--audio-out wants a file path" },
+        // A value left out, empty or taken by the next option: never the default folder or scene.
+        { "--headless --save-dir", "--save-dir wants a folder" },
+        { "--headless --save-dir {empty}", "--save-dir wants a folder" },
+        { "--save-dir --headless", "--save-dir wants a folder" },
+        { "--headless --data", "--data wants a folder" },
+        { "--headless --data {empty}", "--data wants a folder" },
+        { "--headless --scene", "--scene wants a scene name" },
+        { "--headless --scene {empty}", "--scene wants a scene name" },
+        { "--headless --level", "--level wants a level map file name" },
+        { "--headless --level {empty} --frames 5", "--level wants a level map file name" },
+        { "--headless --tape {empty}", "--tape wants a file path" },
+        { "--record {empty}", "--record wants a file path" },
+        { "--headless --hold", "--hold wants KEY" },
+        { "--headless --save-dir {tmp}/save --data {tmp}", null },
         { "--headless --audio-out {tmp}/run.wav", null },
         { "--hold Right,Enter@5,Space@10-12", null },
         { "--record {tmp}/run.tape", null },
@@ -81,9 +97,10 @@ public sealed class CommandLineTests : IDisposable
     {
         Game.TapeReplay.ResetToProgramStart();
         var args = Args(line).ToList();
+        // A replay plays in its own throwaway folder; everything else gets one here. Put first,
+        // so the line's own last option stays the last argument.
+        if (!args.Contains("--tape")) args.InsertRange(0, new[] { "--save-dir", Path.Combine(_root, "save") });
         args.InsertRange(0, new[] { "--headless", "--data", Data });
-        // A replay plays in its own throwaway folder; everything else gets one here.
-        if (!args.Contains("--tape")) args.AddRange(new[] { "--save-dir", Path.Combine(_root, "save") });
         var (outWas, errWas) = (Console.Out, Console.Error);
         var output = new StringWriter();
         Console.SetOut(output);
@@ -104,6 +121,9 @@ public sealed class CommandLineTests : IDisposable
         { "--frames -5", 2, "--frames" },
         { "--screenshot {tmp}/shot.png --frames 3", 2, "--headless" },
         { "--tape {tmp}", 2, "is a folder, not a file" },
+        { "--frames 3 --scene", 2, "--scene wants a scene name" },
+        { "--frames 3 --level", 2, "--level wants a level map file name" },
+        { "--frames 3 --data", 2, "--data wants a folder" },
         { "--level Earth_1 --frames 3", 0, "frames: 3 " },
         { "--scene Demo --frames 2", 0, "scene: Demo" },
     };
@@ -116,6 +136,82 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(said.Replace("{tmp}", _root), output);
         Assert.Equal(code, exit);
         if (code != 0) Assert.DoesNotContain("frames:", output);
+    }
+
+    public enum BrokenMap { Empty, Binary, NineteenRows, ShortRow }
+
+    /// <summary>The shipped data with Earth_1's map file replaced.</summary>
+    private string DataWith(byte[] earth1)
+    {
+        var dir = Path.Combine(_root, "data");
+        Directory.CreateDirectory(dir);
+        foreach (var f in Directory.GetFiles(Data)) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
+        File.WriteAllBytes(Path.Combine(dir, "Earth_1"), earth1);
+        return dir;
+    }
+
+    private string DataWith(BrokenMap broken)
+    {
+        var rows = File.ReadAllText(Path.Combine(Data, "Earth_1")).Split('.');
+        byte[] Text(IEnumerable<string> r) => System.Text.Encoding.UTF8.GetBytes(string.Join(".", r));
+        return DataWith(broken switch
+        {
+            BrokenMap.Empty => Array.Empty<byte>(),
+            BrokenMap.Binary => Enumerable.Range(0, 3000).Select(i => (byte)(i * 37 % 251)).ToArray(),
+            BrokenMap.NineteenRows => Text(rows.Take(19)),
+            _ => Text(rows.Select((r, i) => i == 4 ? "1;1;1" : r)),
+        });
+    }
+
+    [Theory]
+    [InlineData(BrokenMap.Empty, "the map has 1 rows")]
+    [InlineData(BrokenMap.Binary, "20 are needed")]
+    [InlineData(BrokenMap.NineteenRows, "the map has 19 rows")]
+    [InlineData(BrokenMap.ShortRow, "row 5 has 3 entries")]
+    public void A_level_whose_map_cannot_be_built_is_refused_before_it_runs(BrokenMap broken, string said)
+    {
+        // The line's --data comes after the shipped one the run puts first, so it wins.
+        var (exit, output) = Run($"--data {DataWith(broken)} --level Earth_1 --frames 30");
+        Assert.Contains("Level \"Earth_1\": ", output);
+        Assert.Contains(said, output);
+        Assert.Equal(2, exit);
+        Assert.DoesNotContain("frames:", output);
+    }
+
+    /// <summary>Earth_1 as one crystal right beside the explorer: held Right takes it within the first half second.</summary>
+    private static byte[] OneCrystalBeside()
+    {
+        static string Row(Func<int, string> cell) => string.Join(";", Enumerable.Range(0, 20).Select(cell));
+        var rows = new[] { Row(_ => "0"), Row(c => c switch { 1 => "9", 2 => "2", _ => "0" }) }
+            .Concat(Enumerable.Repeat(Row(_ => "1"), 18));
+        return System.Text.Encoding.UTF8.GetBytes(string.Join(".", rows));
+    }
+
+    /// <summary>Earth_1's score in the save on disk, read back as the next start of the game would.</summary>
+    private string SavedScore(string data)
+    {
+        Game.TapeReplay.ResetToProgramStart();
+        var rt = new Engine.Runtime(new Engine.GameFiles(data, Path.Combine(_root, "save"))) { RethrowErrors = false };
+        Assert.Null(new Game.Boot(rt).LoadSave());
+        int record = Game.LevelLauncher.FindRecord("Earth_1");
+        Assert.True(record >= 1, "no record of Earth_1 in the save");
+        return Game.LevelMap.levels_table.Split('#')[record].Split(';')[2];
+    }
+
+    // The crystal is taken by frame 20; the result window (and the booking) comes two seconds later.
+    [Theory]
+    [InlineData(15, false)]    // before the last crystal: nothing won
+    [InlineData(80, true)]     // in the two seconds: booked as the program ends
+    [InlineData(300, true)]    // after the result window: booked by the level itself
+    public void A_win_still_waiting_for_its_window_is_kept_when_the_program_ends(int frames, bool won)
+    {
+        var data = DataWith(OneCrystalBeside());
+        var (exit, output) = Run($"--data {data} --level Earth_1 --hold Right --frames {frames}");
+        Assert.Equal(0, exit);
+        Assert.Contains($"frames: {frames} ", output);
+        Assert.Equal(won, Game.LevelMap.GameState == 1);
+        string score = SavedScore(data);
+        Assert.True(won ? int.Parse(score) > 0 : score == "0", $"Earth_1's saved score is {score}");
     }
 
     [Fact]

@@ -60,7 +60,8 @@ public sealed class INIT_Level : Component
     private void Fail(string message)
     {
         Error = message;
-        Runtime.Log.Error(message);
+        // A level that cannot be built is a failed run, not a quiet one.
+        Runtime.ReportError(message);
         Failed?.Invoke(message);
     }
 

@@ -99,7 +99,9 @@ public sealed class MenuOverlay : Component
         // Esc that a button took this frame (closing a message, say) is not a request to pause.
         bool esc = input.GetKeyDown(Key.Escape) && !Runtime.UI.KeyTaken(Key.Escape);
         bool start = input.GetPadDown(Controls.PausePad);
-        bool minimized = input.MinimizedDown;
+        // Not only in the frame it went down: a level that could not pause then (or that started
+        // in a minimised window) pauses as soon as it can.
+        bool minimized = input.Minimized;
         if (!esc && !start && !minimized) return;
         var target = Runtime.Scenes.ActiveScene?.FindComponent<IPausable>();
         if (target == null || !target.CanPause(overWindows: minimized)) return;

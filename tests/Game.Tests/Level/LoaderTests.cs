@@ -140,6 +140,8 @@ public class LoaderTests
         Assert.Contains("Earth_9", f.Loader.Error);
         Assert.Contains(problem, f.Loader.Error);
         Assert.Contains(f.Rt.Log.Lines, l => l.Contains(problem));
+        // Counted, so a run that hit it does not end as a success.
+        Assert.Equal(1, f.Rt.ErrorCount);
         Assert.Equal(1, f.Rt.Scenes.SceneCount);   // the scene stays up to show it
     }
 
@@ -179,6 +181,7 @@ public class LoaderTests
         for (int i = 0; i < 3; i++) f.Rt.Frame(1f / 60f);
         Assert.Contains("Earth_77", f.Loader.Error);
         Assert.Contains("no such map file", f.Loader.Error);
+        Assert.Equal(1, f.Rt.ErrorCount);
     }
 }
 

@@ -74,6 +74,24 @@ public class PauseTests : FullLevelTest
     }
 
     [Fact]
+    public void A_window_minimised_while_the_level_cannot_pause_pauses_it_as_soon_as_it_can()
+    {
+        Launch(Surface());
+        var first = Map;
+        // Retry is on its way out (no pause then); the window goes down and stays down.
+        Press(Key.R);
+        Frame(Array.Empty<Key>(), minimized: true);
+        Assert.False(first.Paused);
+        for (int i = 0; i < 4 * 60 && (Map == first || !Map.Paused); i++) Frame(Array.Empty<Key>(), minimized: true);
+        Assert.NotSame(first, Map);
+        Assert.True(Map.Paused, "the level played on in a minimised window");
+        Assert.True(Menus.Pause.IsOpen);
+        float o2 = LevelMap.o2_amount;
+        for (int i = 0; i < 60; i++) Frame(Array.Empty<Key>(), minimized: true);
+        Assert.Equal(o2, LevelMap.o2_amount);
+    }
+
+    [Fact]
     public void The_Esc_that_closes_a_window_does_not_pause_and_a_window_holds_off_the_pad_too()
     {
         Launch(Surface());
