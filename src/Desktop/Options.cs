@@ -94,6 +94,7 @@ public sealed class Options
             error = "--record starts at the title screen, or with --level at a level; leave out --scene";
         if (error == null && o.Screenshot != null) error = ScreenshotProblem(o);
         if (error == null && o.AudioOut != null) error = FileProblem("--audio-out", o.AudioOut, ".wav");
+        if (error == null && o.DataDir != null) error = DataProblem(o.DataDir);
         return o;
     }
 
@@ -105,6 +106,13 @@ public sealed class Options
         if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) return $"{option}: the folder \"{folder}\" does not exist";
         if (Directory.Exists(path)) return $"{option}: \"{path}\" is a folder";
         return null;
+    }
+
+    /// <summary>A data folder that is not there would play a game with no levels and no texts.</summary>
+    private static string? DataProblem(string dir)
+    {
+        if (Directory.Exists(dir)) return null;
+        return File.Exists(dir) ? $"--data: \"{dir}\" is a file, not a folder" : $"--data: the folder \"{dir}\" does not exist";
     }
 
     /// <summary>Why the screenshot asked for could not be taken or written, found before anything runs.</summary>

@@ -48,6 +48,8 @@ public sealed class CommandLineTests : IDisposable
         { "--save-dir --headless", "--save-dir wants a folder" },
         { "--headless --data", "--data wants a folder" },
         { "--headless --data {empty}", "--data wants a folder" },
+        { "--headless --data {tmp}/no/such/data", "the folder \"" },
+        { "--headless --data /etc/hostname", "is a file, not a folder" },
         { "--headless --scene", "--scene wants a scene name" },
         { "--headless --scene {empty}", "--scene wants a scene name" },
         { "--headless --level", "--level wants a level map file name" },
