@@ -3,77 +3,44 @@ using Raylib_cs;
 
 namespace Desktop;
 
-/// <summary>Plays the engine's sources on the audio device; each source gets its own voice.</summary>
-internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
+/// <summary>
+/// Plays the game's master mix on the audio device: the blocks the mix makes each frame (the
+/// same ones --audio-out writes) are queued and handed to one stream as it asks for them.
+/// </summary>
+internal sealed unsafe class RaylibAudio : IDisposable
 {
-    private readonly Dictionary<AudioClip, Sound> _sounds = new();
-    private readonly List<(AudioSource src, Sound voice)> _looping = new();
-    private readonly List<Sound> _voices = new();
+    // One sub-buffer of the stream: about 46 ms.
+    private const int Block = 1024;
+    // More than this waiting (the device stalled, or the game ran ahead) and the oldest is dropped,
+    // so the sound never lags far behind the picture.
+    private const int MaxQueued = AudioMix.SampleRate / 4;
+    private readonly AudioStream _stream;
+    private readonly Queue<short> _queued = new();
+    private readonly short[] _block = new short[Block];
 
-    private sealed class Voice { public Sound Sound; public AudioClip? Clip; }
-
-    private Sound SoundOf(AudioClip clip)
+    public RaylibAudio(AudioMix mix)
     {
-        if (_sounds.TryGetValue(clip, out var s)) return s;
-        var pcm = (short*)Raylib.MemAlloc((uint)(clip.Samples.Length * sizeof(short)));
-        for (int i = 0; i < clip.Samples.Length; i++) pcm[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * 32000);
-        var wave = new Wave { SampleCount = (uint)clip.Samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = pcm };
-        s = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        _sounds[clip] = s;
-        return s;
+        Raylib.SetAudioStreamBufferSizeDefault(Block);
+        _stream = Raylib.LoadAudioStream(AudioMix.SampleRate, 16, 1);
+        Raylib.PlayAudioStream(_stream);
+        mix.Listen(Queue);
     }
 
-    private Voice VoiceOf(AudioSource src)
+    private void Queue(ReadOnlySpan<float> block)
     {
-        if (src.HostHandle is Voice v && v.Clip == src.Clip) return v;
-        if (src.HostHandle is Voice old) Raylib.StopSound(old.Sound);
-        var nv = new Voice { Clip = src.Clip, Sound = Raylib.LoadSoundAlias(SoundOf(src.Clip!)) };
-        _voices.Add(nv.Sound);
-        src.HostHandle = nv;
-        return nv;
+        foreach (var v in block) _queued.Enqueue(AudioRecorder.ToPcm(v));
+        while (_queued.Count > MaxQueued) _queued.Dequeue();
     }
 
-    public void Play(AudioSource source)
-    {
-        if (source.Clip == null) return;
-        var v = VoiceOf(source);
-        float gain = source.Volume * (source.Runtime.Audio.Mixer.Gain(source.Group));
-        Raylib.SetSoundVolume(v.Sound, gain);
-        Raylib.SetSoundPitch(v.Sound, MathF.Max(0.05f, source.Pitch));
-        Raylib.PlaySound(v.Sound);
-        if (source.Loop) _looping.Add((source, v.Sound));
-    }
-
-    public void Stop(AudioSource source)
-    {
-        if (source.HostHandle is Voice v) Raylib.StopSound(v.Sound);
-        _looping.RemoveAll(x => x.src == source);
-    }
-
-    public void Update(AudioSource source, float effectiveVolume)
-    {
-        if (source.HostHandle is not Voice v) return;
-        Raylib.SetSoundVolume(v.Sound, effectiveVolume);
-        Raylib.SetSoundPitch(v.Sound, MathF.Max(0.05f, source.Pitch));
-    }
-
-    /// <summary>Restarts looping voices that ran out.</summary>
+    /// <summary>Fills the stream's emptied buffers from the queue; called once a frame.</summary>
     public void Tick()
     {
-        foreach (var (src, snd) in _looping)
-            if (src.IsPlaying && !Raylib.IsSoundPlaying(snd)) Raylib.PlaySound(snd);
-        _looping.RemoveAll(x => !x.src.IsPlaying || x.src.Removed());
+        while (_queued.Count >= Block && Raylib.IsAudioStreamProcessed(_stream))
+        {
+            for (int i = 0; i < Block; i++) _block[i] = _queued.Dequeue();
+            fixed (short* p = _block) Raylib.UpdateAudioStream(_stream, p, Block);
+        }
     }
 
-    public void Dispose()
-    {
-        foreach (var v in _voices) Raylib.UnloadSoundAlias(v);
-        foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
-    }
-}
-
-internal static class SourceExt
-{
-    public static bool Removed(this AudioSource s) => s.GameObject == null || s.GameObject.Destroyed;
+    public void Dispose() => Raylib.UnloadAudioStream(_stream);
 }

@@ -109,14 +109,14 @@ internal sealed class WindowHost : IDisposable
         _vsync = false;
         if (capFrameRate) ApplyDisplay();
 
-        IAudioBackend? device = null;
+        // One master mix: the device plays what the sound file records.
+        AudioMix? mix = Sound;
         if (audio)
         {
             Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) device = _audio = new RaylibAudio();
+            if (Raylib.IsAudioDeviceReady()) _audio = new RaylibAudio(mix ??= new AudioMix());
         }
-        if (device != null || Sound != null)
-            _rt.Audio.Backend = device != null && Sound != null ? new AudioTee(device, Sound) : device ?? Sound!;
+        if (mix != null) _rt.Audio.Backend = mix;
         _scene = new SceneRenderer(_rt);
         if (IsSoftware(Renderer)) _scene.UseHandovers(GlExport("glFlush"), parts: 4);
         _ui = new UiRenderer(_rt);
