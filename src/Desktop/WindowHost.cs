@@ -384,14 +384,10 @@ internal sealed class WindowHost : IDisposable
         double now = Raylib.GetTime();
         _notices.RemoveAll(n => n.until < now);
         if (_notices.Count == 0 || _ui == null) return;
-        float y = h - 20;
-        foreach (var (text, _) in _notices.TakeLast(4))
+        foreach (var (r, size, lines) in Notices.Layout(_notices.Select(n => n.text).ToList(), w, h, _ui.MeasureText))
         {
-            var size = 20f;
-            var r = new Engine.Rect(20, y - 44, w - 40, 40);
             Raylib.DrawRectangleRounded(new Rectangle(r.X, h - r.Y - r.H, r.W, r.H), 0.3f, 6, new Raylib_cs.Color(60, 10, 20, 220));
-            _ui.DrawText(text, r, size, Engine.Color.White, TextAlign.Center, false, true);
-            y -= 48;
+            _ui.DrawText(string.Join('\n', lines), r, size, Engine.Color.White, TextAlign.Center, false, true);
         }
     }
 
