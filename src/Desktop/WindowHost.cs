@@ -247,7 +247,6 @@ internal sealed class WindowHost : IDisposable
     {
         Clock?.Advance(dt);
         _rt.Frame(dt);
-        _audio?.Tick();
         if (_capFrameRate && _rt.Display.TargetFrameRate != _lastFps) { _lastFps = _rt.Display.TargetFrameRate; Raylib.SetTargetFPS(_lastFps); }
         if (_capFrameRate) ApplyDisplay();
         Draw(w, h, screenshot);
