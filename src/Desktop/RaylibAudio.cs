@@ -1,79 +1,73 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine;
 using Raylib_cs;
 
 namespace Desktop;
 
-/// <summary>Plays the engine's sources on the audio device; each source gets its own voice.</summary>
-internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
+/// <summary>
+/// Plays the game's master mix on the audio device: the blocks the mix makes each frame (the
+/// same ones --audio-out writes) are queued, and the device's thread takes them from the queue
+/// as it needs them.
+/// </summary>
+internal sealed unsafe class RaylibAudio : IDisposable
 {
-    private readonly Dictionary<AudioClip, Sound> _sounds = new();
-    private readonly List<(AudioSource src, Sound voice)> _looping = new();
-    private readonly List<Sound> _voices = new();
+    // Held back before playing (and again after the queue ran dry), so that frames a little
+    // late do not cut the sound: about 40 ms.
+    private const int Prime = AudioMix.SampleRate / 25;
+    // More than this waiting (the device stalled, or the game ran ahead) and the oldest is dropped,
+    // so the sound never lags far behind the picture.
+    private const int MaxQueued = AudioMix.SampleRate / 4;
 
-    private sealed class Voice { public Sound Sound; public AudioClip? Clip; }
+    // The device's thread calls a static function; this is the one stream it feeds.
+    private static RaylibAudio? _playing;
 
-    private Sound SoundOf(AudioClip clip)
+    private readonly AudioStream _stream;
+    private readonly Queue<short> _queued = new();
+    private readonly object _lock = new();
+    private bool _primed;
+
+    public RaylibAudio(AudioMix mix)
     {
-        if (_sounds.TryGetValue(clip, out var s)) return s;
-        var pcm = (short*)Raylib.MemAlloc((uint)(clip.Samples.Length * sizeof(short)));
-        for (int i = 0; i < clip.Samples.Length; i++) pcm[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * 32000);
-        var wave = new Wave { SampleCount = (uint)clip.Samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = pcm };
-        s = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        _sounds[clip] = s;
-        return s;
+        _stream = Raylib.LoadAudioStream(AudioMix.SampleRate, 16, 1);
+        _playing = this;
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.PlayAudioStream(_stream);
+        mix.Listen(Queue);
     }
 
-    private Voice VoiceOf(AudioSource src)
+    private void Queue(ReadOnlySpan<float> block)
     {
-        if (src.HostHandle is Voice v && v.Clip == src.Clip) return v;
-        if (src.HostHandle is Voice old) Raylib.StopSound(old.Sound);
-        var nv = new Voice { Clip = src.Clip, Sound = Raylib.LoadSoundAlias(SoundOf(src.Clip!)) };
-        _voices.Add(nv.Sound);
-        src.HostHandle = nv;
-        return nv;
+        lock (_lock)
+        {
+            foreach (var v in block) _queued.Enqueue(AudioRecorder.ToPcm(v));
+            while (_queued.Count > MaxQueued) _queued.Dequeue();
+        }
     }
 
-    public void Play(AudioSource source)
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* buffer, uint frames)
     {
-        if (source.Clip == null) return;
-        var v = VoiceOf(source);
-        float gain = source.Volume * (source.Runtime.Audio.Mixer.Gain(source.Group));
-        Raylib.SetSoundVolume(v.Sound, gain);
-        Raylib.SetSoundPitch(v.Sound, MathF.Max(0.05f, source.Pitch));
-        Raylib.PlaySound(v.Sound);
-        if (source.Loop) _looping.Add((source, v.Sound));
-    }
-
-    public void Stop(AudioSource source)
-    {
-        if (source.HostHandle is Voice v) Raylib.StopSound(v.Sound);
-        _looping.RemoveAll(x => x.src == source);
-    }
-
-    public void Update(AudioSource source, float effectiveVolume)
-    {
-        if (source.HostHandle is not Voice v) return;
-        Raylib.SetSoundVolume(v.Sound, effectiveVolume);
-        Raylib.SetSoundPitch(v.Sound, MathF.Max(0.05f, source.Pitch));
-    }
-
-    /// <summary>Restarts looping voices that ran out.</summary>
-    public void Tick()
-    {
-        foreach (var (src, snd) in _looping)
-            if (src.IsPlaying && !Raylib.IsSoundPlaying(snd)) Raylib.PlaySound(snd);
-        _looping.RemoveAll(x => !x.src.IsPlaying || x.src.Removed());
+        var output = new Span<short>(buffer, (int)frames);
+        int n = 0;
+        if (_playing is RaylibAudio me)
+            lock (me._lock)
+            {
+                if (!me._primed) me._primed = me._queued.Count >= Prime;
+                if (me._primed)
+                {
+                    n = Math.Min(output.Length, me._queued.Count);
+                    for (int i = 0; i < n; i++) output[i] = me._queued.Dequeue();
+                    if (me._queued.Count == 0) me._primed = false;
+                }
+            }
+        output[n..].Clear();
     }
 
     public void Dispose()
     {
-        foreach (var v in _voices) Raylib.UnloadSoundAlias(v);
-        foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
+        lock (_lock) _playing = null;
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
     }
-}
-
-internal static class SourceExt
-{
-    public static bool Removed(this AudioSource s) => s.GameObject == null || s.GameObject.Destroyed;
 }

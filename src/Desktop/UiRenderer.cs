@@ -250,25 +250,15 @@ internal sealed class UiRenderer : IDisposable
         Circles += 2;
     }
 
+    /// <summary>The width of one line of <paramref name="text"/> at <paramref name="size"/>, as <see cref="DrawText"/> draws it.</summary>
+    public float MeasureText(string text, float size) => Raylib.MeasureTextEx(_font, text, size, size * 0.02f).X;
+
     public void DrawText(string text, ERect r, float size, EColor col, TextAlign align, bool wrap, bool shadow, bool fromTop = false)
     {
         if (string.IsNullOrEmpty(text) || size < 1) return;
         float spacing = size * 0.02f;
-        var lines = new List<string>();
-        foreach (var raw in text.Replace("\r", "").Split('\n'))
-        {
-            if (!wrap) { lines.Add(raw); continue; }
-            var words = raw.Split(' ');
-            var cur = "";
-            foreach (var word in words)
-            {
-                var tryLine = cur.Length == 0 ? word : cur + " " + word;
-                if (Raylib.MeasureTextEx(_font, tryLine, size, spacing).X > r.W && cur.Length > 0) { lines.Add(cur); cur = word; }
-                else cur = tryLine;
-            }
-            lines.Add(cur);
-        }
-        float lineH = size * 1.15f;
+        var lines = wrap ? UiText.Wrap(text, r.W, l => Raylib.MeasureTextEx(_font, l, size, spacing).X) : text.Replace("\r", "").Split('\n').ToList();
+        float lineH = UiText.LineHeight(size);
         float total = lineH * lines.Count;
         float top = fromTop ? _h - (r.Y + r.H) : _h - (r.Y + r.H / 2) - total / 2;
         var rc = SceneRenderer.ToRl(col);

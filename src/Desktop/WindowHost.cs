@@ -118,14 +118,14 @@ internal sealed class WindowHost : IDisposable
         _vsync = false;
         if (capFrameRate) ApplyDisplay();
 
-        IAudioBackend? device = null;
+        // One master mix: the device plays what the sound file records.
+        AudioMix? mix = Sound;
         if (audio)
         {
             Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) device = _audio = new RaylibAudio();
+            if (Raylib.IsAudioDeviceReady()) _audio = new RaylibAudio(mix ??= new AudioMix());
         }
-        if (device != null || Sound != null)
-            _rt.Audio.Backend = device != null && Sound != null ? new AudioTee(device, Sound) : device ?? Sound!;
+        if (mix != null) _rt.Audio.Backend = mix;
         _scene = new SceneRenderer(_rt);
         if (IsSoftware(Renderer)) _scene.UseHandovers(GlExport("glFlush"), parts: 4);
         _ui = new UiRenderer(_rt);
@@ -256,7 +256,6 @@ internal sealed class WindowHost : IDisposable
     {
         Clock?.Advance(dt);
         _rt.Frame(dt);
-        _audio?.Tick();
         if (_capFrameRate && _rt.Display.TargetFrameRate != _lastFps) { _lastFps = _rt.Display.TargetFrameRate; Raylib.SetTargetFPS(_lastFps); }
         if (_capFrameRate) ApplyDisplay();
         Draw(w, h, screenshot);
@@ -402,14 +401,10 @@ internal sealed class WindowHost : IDisposable
         double now = Raylib.GetTime();
         _notices.RemoveAll(n => n.until < now);
         if (_notices.Count == 0 || _ui == null) return;
-        float y = h - 20;
-        foreach (var (text, _) in _notices.TakeLast(4))
+        foreach (var (r, size, lines) in Notices.Layout(_notices.Select(n => n.text).ToList(), w, h, _ui.MeasureText))
         {
-            var size = 20f;
-            var r = new Engine.Rect(20, y - 44, w - 40, 40);
             Raylib.DrawRectangleRounded(new Rectangle(r.X, h - r.Y - r.H, r.W, r.H), 0.3f, 6, new Raylib_cs.Color(60, 10, 20, 220));
-            _ui.DrawText(text, r, size, Engine.Color.White, TextAlign.Center, false, true);
-            y -= 48;
+            _ui.DrawText(string.Join('\n', lines), r, size, Engine.Color.White, TextAlign.Center, false, true);
         }
     }
 

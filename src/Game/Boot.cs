@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 
 namespace Game;
@@ -20,6 +19,19 @@ public sealed class Boot
 
     /// <summary>The web requests of the boot.</summary>
     public IWebText Web { get; set; } = new HttpWebText();
+
+    /// <summary>
+    /// What the title's status line says besides its own news, in order: what went wrong before
+    /// the title was up (the settings files), for the player to see rather than only the log.
+    /// </summary>
+    public List<string> TitleMessages { get; } = new();
+
+    /// <summary>Logs a warning and keeps it for the title's status line.</summary>
+    public void Say(string warning)
+    {
+        _rt.Log.Warning(warning);
+        TitleMessages.Add(warning);
+    }
 
     public void RegisterScenes()
     {
@@ -53,9 +65,9 @@ public sealed class Boot
     public string? Start(string? scene, string? level)
     {
         LevelMap.Clock = _rt.Clock;
-        if (GameSettings.Load(_rt.Files).Problem is string settingsProblem) _rt.Log.Warning(settingsProblem);
+        if (GameSettings.Load(_rt.Files).Problem is string settingsProblem) Say(settingsProblem);
         // The pause and settings panels and the player's preferences, for every scene from here on.
-        MenuOverlay.Ensure(_rt);
+        if (MenuOverlay.Ensure(_rt).ReadProblem is string prefsProblem) TitleMessages.Add(prefsProblem);
         if (scene == BootScene.Name || scene == null && level == null)
         {
             _rt.Scenes.LoadNow(BootScene.Name);
@@ -172,31 +184,5 @@ public sealed class Boot
         _ => $" They were kept as {string.Join(" and ", kept.Select(k => $"\"{k}\""))}.",
     };
 
-    /// <summary>The most files set aside under one second's name.</summary>
-    private const int MaxAsidePerSecond = 1000;
-
-    /// <summary>
-    /// Moves what stands at the name aside, under a name no kept file has (a counter follows the
-    /// time when that second's name is taken); null when it cannot be moved.
-    /// </summary>
-    private string? SetAside(string name)
-    {
-        var from = _rt.Files.PersistentPath(name);
-        var stem = $"{name}.damaged-{_rt.Clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-        for (int n = 1; n <= MaxAsidePerSecond; n++)
-        {
-            var aside = n == 1 ? stem : $"{stem}-{n}";
-            var to = _rt.Files.PersistentPath(aside);
-            if (PlainFile.KindOf(to) != FileKind.Missing) continue;
-            try
-            {
-                if (Directory.Exists(from)) Directory.Move(from, to);
-                else File.Move(from, to, overwrite: false);
-                return aside;
-            }
-            catch (IOException) when (PlainFile.KindOf(to) != FileKind.Missing) { }   // taken meanwhile: the next name
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
-        }
-        return null;
-    }
+    private string? SetAside(string name) => KeptFiles.SetAside(_rt.Files, _rt.Clock.Now, name);
 }

@@ -20,6 +20,8 @@ public sealed class MenuOverlay : Component
     public const float SaveDelay = 1f;
 
     public Preferences Prefs = new();
+    /// <summary>What was wrong with the preferences file when the overlay was made, or null.</summary>
+    public string? ReadProblem { get; private set; }
     public PausePanel Pause = null!;
     public SettingsPanel Settings = null!;
     private IPausable? _paused;
@@ -44,7 +46,8 @@ public sealed class MenuOverlay : Component
         var root = new GameObject(ObjectName);
         root.AddComponent(new Canvas { SortOrder = SortOrder });
         var overlay = root.AddComponent(new MenuOverlay());
-        overlay.Prefs = Preferences.Load(rt.Files, out var problem);
+        overlay.Prefs = Preferences.Load(rt.Files, out var problem, rt.Clock.Now);
+        overlay.ReadProblem = problem;
         if (problem != null) rt.Log.Warning(problem);
         overlay.Pause = PausePanel.Build(root, overlay);
         overlay.Settings = SettingsPanel.Build(root, overlay);

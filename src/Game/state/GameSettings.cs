@@ -31,32 +31,51 @@ public sealed class GameSettings
         _environment = environment ?? Environment.GetEnvironmentVariable;
     }
 
-    /// <summary>Reads the settings file from the data folder; a missing or unreadable file gives no values.</summary>
+    /// <summary>
+    /// Reads the settings file from the data folder; a missing file gives no values, and so does
+    /// one that cannot be read or is not text (with a <see cref="Problem"/>). Lines that are not
+    /// "key = value" are left out and named in the problem.
+    /// </summary>
     public static GameSettings Load(Engine.GameFiles? files, Func<string, string?>? environment = null)
     {
         var values = new Dictionary<string, string>();
         string? problem = null;
         try
         {
-            if (files != null && files.DataExists(FileName)) values = Parse(files.ReadDataText(FileName, MaxFileBytes, "settings file"));
+            if (files != null && files.DataExists(FileName))
+            {
+                var text = files.ReadDataText(FileName, MaxFileBytes, "settings file");
+                // A NUL or bytes that are not UTF-8: not a text file, whatever "=" it happens to hold.
+                if (text.Contains('\0') || text.Contains('\uFFFD'))
+                    problem = $"The settings file {FileName} is damaged (it is not text); the built-in settings are used.";
+                else
+                {
+                    var bad = new List<int>();
+                    values = Parse(text, bad);
+                    if (bad.Count > 0)
+                        problem = $"The settings file {FileName} is damaged: {(bad.Count == 1 ? "line" : "lines")} {string.Join(", ", bad.Take(5))}{(bad.Count > 5 ? ", ..." : "")} {(bad.Count == 1 ? "is" : "are")} not \"key = value\" and left out; the other settings are used.";
+                }
+            }
         }
-        catch (Engine.FileRefusedException e) { problem = e.Message; }
+        catch (Engine.FileRefusedException e) { problem = e.Message + " The built-in settings are used."; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"The settings file {FileName} cannot be read ({e.GetType().Name}).";
+            problem = $"The settings file {FileName} cannot be read ({e.GetType().Name}). The built-in settings are used.";
         }
-        return new GameSettings(values, environment) { Problem = problem == null ? null : problem + " The built-in settings are used." };
+        return new GameSettings(values, environment) { Problem = problem };
     }
 
-    public static Dictionary<string, string> Parse(string text)
+    /// <summary>The "key = value" lines of <paramref name="text"/>; the numbers of any other lines (not blank, not comments) go to <paramref name="badLines"/>.</summary>
+    public static Dictionary<string, string> Parse(string text, List<int>? badLines = null)
     {
         var values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        foreach (var raw in text.Split('\n'))
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
         {
-            var line = raw.Trim();
+            var line = lines[i].Trim();
             if (line.Length == 0 || line[0] == '#' || line[0] == ';') continue;
             int eq = line.IndexOf('=');
-            if (eq <= 0) continue;
+            if (eq <= 0) { badLines?.Add(i + 1); continue; }
             values[line[..eq].Trim()] = line[(eq + 1)..].Trim();
         }
         return values;

@@ -69,7 +69,8 @@ public partial class Game_INIT
             if (test_mode && Init_Start) return "Test mode: the boot work is skipped and the title stays.";
             if (Init_Done) return _said ?? (NeedUpdate ? "A new version is available." : "Ready.");
             if (Web is { Done: false }) return Web.Doing;
-            return _doing;
+            // Before the boot work: what went wrong while the game started.
+            return _doing.Length == 0 && Starter is { TitleMessages.Count: > 0 } ? string.Join(" ", Starter.TitleMessages) : _doing;
         }
     }
 
@@ -178,7 +179,8 @@ public partial class Game_INIT
         if (saveProblem != null) Runtime.Log.Warning(saveProblem);
         Load_Game = loadGame;
 
-        _said = saveProblem ?? textsProblem ?? webProblem;
+        var news = saveProblem ?? textsProblem ?? webProblem;
+        _said = Starter.TitleMessages.Count == 0 ? news : string.Join(" ", news == null ? Starter.TitleMessages : Starter.TitleMessages.Append(news));
         Init_Done = true;
     }
 

@@ -44,6 +44,8 @@ public sealed class Preferences
 
     // What the file held that this version does not know, in its order, at the top and among the keys.
     private readonly List<(string name, JsonNode? value)> _unknown = new(), _unknownKeys = new();
+    // Read from a file that was not settings at all; and that file could not be moved aside.
+    private bool _damaged, _keepOff;
 
     public Preferences Clone()
     {
@@ -57,8 +59,11 @@ public sealed class Preferences
     /// <summary>
     /// The preferences in the persistent folder; defaults when there are none. <paramref name="problem"/>
     /// is the one message for a file that could not be used, or for values in it that could not.
+    /// A file that cannot be used at all is set aside (named after <paramref name="now"/>) so that
+    /// the next save does not write the defaults over it; when it cannot be moved, these settings
+    /// are never saved over it.
     /// </summary>
-    public static Preferences Load(GameFiles files, out string? problem)
+    public static Preferences Load(GameFiles files, out string? problem, DateTime? now = null)
     {
         problem = null;
         if (!files.PersistentExists(FileName)) return new Preferences();
@@ -66,15 +71,28 @@ public sealed class Preferences
         try { text = files.ReadPersistent(FileName, MaxFileBytes, "preferences file"); }
         catch (FileRefusedException e)
         {
-            problem = $"{e.Message} The default settings are used.";
-            return new Preferences();
+            return Unusable(files, now, $"{e.Message} The default settings are used.", out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"The preferences file \"{FileName}\" cannot be read ({e.GetType().Name}); the default settings are used.";
-            return new Preferences();
+            return Unusable(files, now, $"The preferences file \"{FileName}\" cannot be read ({e.GetType().Name}); the default settings are used.", out problem);
         }
-        return Parse(text, out problem);
+        var p = Parse(text, out problem);
+        return p._damaged ? Unusable(files, now, problem!, out problem) : p;
+    }
+
+    // The defaults, with the player's file moved out of their way.
+    private static Preferences Unusable(GameFiles files, DateTime? now, string said, out string problem)
+    {
+        var p = new Preferences();
+        if (KeptFiles.SetAside(files, now ?? DateTime.Now, FileName) is string aside)
+            problem = $"{said} The file was kept as \"{aside}\".";
+        else
+        {
+            p._keepOff = true;
+            problem = $"{said} The file cannot be moved aside, so these settings are not saved over it.";
+        }
+        return p;
     }
 
     public static Preferences Parse(string text, out string? problem)
@@ -94,7 +112,7 @@ public sealed class Preferences
         if (entries == null)
         {
             problem = $"The preferences file \"{FileName}\" is damaged (it is not a JSON object of settings); the default settings are used.";
-            return new Preferences();
+            return new Preferences { _damaged = true };
         }
 
         var p = new Preferences();
@@ -202,6 +220,7 @@ public sealed class Preferences
     /// <summary>Writes the file beside the save, in one rename; null when it was written, else why not.</summary>
     public string? Save(GameFiles files)
     {
+        if (_keepOff) return $"The settings are not saved: the damaged \"{FileName}\" that could not be moved aside stays as it was; they last until the game is closed.";
         try
         {
             files.WritePersistentAtomic(FileName, ToJson());

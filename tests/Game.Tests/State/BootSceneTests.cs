@@ -456,4 +456,39 @@ public sealed class BootSceneTests : StateTest, IDisposable
         Assert.Equal(TableText.NoGiftDate, LevelMap.GiftDate);
         Assert.Equal(new[] { "server.time" }, server.Asked);
     }
+
+    // which file is damaged and how, what the title says of it
+    [Theory]
+    [InlineData(Preferences.FileName, "not json at all", "default settings are used")]
+    [InlineData(Preferences.FileName, "<folder>", "default settings are used")]
+    [InlineData(GameSettings.FileName, "\0\0\u0001binary\0=", "is damaged (it is not text)")]
+    [InlineData(GameSettings.FileName, "network.offline = true\nads.mode normal\n", "line 2 is not \"key = value\"")]
+    public void A_damaged_settings_file_is_said_on_the_title_and_a_damaged_save_beside_it_too(string file, string content, string said)
+    {
+        var path = file == Preferences.FileName ? Files.PersistentPath(file) : Files.DataPath(file);
+        if (content == "<folder>") Directory.CreateDirectory(path);
+        else File.WriteAllText(path, content);
+        var boot = Start();
+        // From the first frame, before the boot work starts.
+        Run(1f);
+        Assert.Contains(file, boot.txt_Status!.Text);
+        Assert.Contains(said, boot.txt_Status!.Text);
+        Run(Game_INIT.WorkStart);
+        Assert.True(boot.Init_Done);
+        Assert.Contains(file, boot.txt_Status!.Text);
+        Assert.Contains(said, boot.txt_Status!.Text);
+        Run(15f);
+        Assert.Equal(SceneLoads.StoryScene, Assert.Single(_asked).Scene);
+
+        // Another run, a damaged save as well: the title says both.
+        TapeReplay.ResetToProgramStart();
+        LevelMap.Clock = Clock;
+        _asked.Clear();
+        if (file == Preferences.FileName) File.WriteAllText(path, content == "<folder>" ? "[]" : content);
+        File.WriteAllText(SavePath, "this is #not; a save");
+        boot = Start();
+        Run(Game_INIT.WorkStart + 0.5f);
+        Assert.Contains(file, boot.txt_Status!.Text);
+        Assert.Contains("A new game was started", boot.txt_Status!.Text);
+    }
 }

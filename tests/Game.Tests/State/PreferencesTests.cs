@@ -70,6 +70,26 @@ public class PreferencesTests : StateTest
         Assert.DoesNotContain("\n", problem);
     }
 
+    // The player's file is moved aside and said so; the next save writes a new file beside it.
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_file_is_kept_and_a_later_save_does_not_write_over_it(string content)
+    {
+        if (content == "<folder>") Directory.CreateDirectory(PrefsPath);
+        else File.WriteAllText(PrefsPath, content);
+        var p = Preferences.Load(Files, out var problem, Clock.Now);
+        p.MusicVolume = 0.5f;
+        Assert.Null(p.Save(Files));
+
+        var kept = Directory.GetFileSystemEntries(Files.PersistentDir, Preferences.FileName + ".damaged-*").Select(Path.GetFileName).ToArray();
+        var aside = Assert.Single(kept)!;
+        Assert.Contains($"kept as \"{aside}\"", problem);
+        if (content == "<folder>") Assert.True(Directory.Exists(Files.PersistentPath(aside)));
+        else Assert.Equal(content, File.ReadAllText(Files.PersistentPath(aside)));
+        Assert.Equal(0.5f, Preferences.Load(Files, out var again).MusicVolume);
+        Assert.Null(again);
+    }
+
     [Fact]
     public void A_value_that_cannot_be_used_gives_its_default_and_the_others_are_kept()
     {
