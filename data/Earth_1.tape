@@ -2,6 +2,8 @@ tape 1
 map Earth_1
 seed 1
 start 2026-12-23T08:00:00.0000000
+# written by the planner of before its turns without an idle frame between arrows, which writes this tape again today
+# planner rewinds 0
 frames
 0.02
 0.02

@@ -2,6 +2,8 @@ tape 1
 map Mars_8
 seed 1
 start 2026-12-23T08:00:00.0000000
+# written by the planner of before it kept away from shafts a creature can fall down, which writes this tape again today
+# planner rewinds 3
 frames
 0.02
 0.02

@@ -4,7 +4,7 @@ Keep an eye on your oxygen. When it runs out, you are knocked out.#2;Earth_2§St
 Nearly every crystal here sits under one. Take it from the side, step away at once, and let the stone come down behind you.
 Never stand under a stone that has started to fall!#3;Earth_3§This mine is full of things worth taking. Coins, gems and diamonds pay for equipment; a capsule gives you oxygen, a heart a life.
 Get the shield first, from above: raise it with E, and for ten seconds you can push through stones.
-A bomb and armour lie on the way down too. Respect the few stones there are.#4;Earth_4§You are not alone down there this time. Robots and slugs walk their corridors back and forth, and a touch knocks you out.
+A bomb and armour lie on the way down too. Respect the few stones there are.#4;Earth_4§You are not alone down there this time. Robots and slugs walk their corridors back and forth. A slug knocks you out at a touch, a robot only when it falls on you.
 Cross a corridor while its creature is at the far end.
 And never dig a corridor open into your own tunnel.#5;Earth_5§Some crystals are walled in, and the only door is a stone. Concrete never breaks, but a stone does.
 A strike (Q) breaks it and costs one armour; a bomb (W) breaks it too. Pick up the bombs on the way.
@@ -28,7 +28,7 @@ The lower hangar holds three crystals on its floor. Go in from below and come ou
 A jellyfish keeps a small room of its own on the right.#12;Moon_4§Old lava tubes run through this site like pipes, joined into one long passage.
 A flying robot patrols the upper tube and a jellyfish the lowest one, and both can reach the middle.
 The crystals lie in the tubes and in the rock between them. Cross a tube when its guard is far away.#13;Moon_5§Four caves joined in a ring, and three jellyfish drifting round it.
-Every crystal on a cave floor is a trip into their water. Time each one, and keep count of your oxygen.
+Every crystal on a cave floor is a trip across their path. Time each one, and keep count of your oxygen.
 The capsule in the lower left cave fills you up again.#14;Moon_6§An abandoned base: a ring corridor around a concrete core, with rooms on every side.
 A flying robot patrols the ring and a jellyfish sits in the east room.
 The core opens with one stone door on top. Strike it from the corridor when the robot is away.#15;Moon_7§Explosive blocks line these two tunnels, and anything but you lights them: a flying robot passing by, a stone falling beside them.
@@ -87,7 +87,7 @@ A helmeted zombie can follow you out through the hole. Go when they are at the f
 They climb the two chimneys into the top rooms, where four crystals lie, and back down again.
 Do the outer rock and the side galleries first. The top rooms only while the zombies are down.#40;Rashef_8§The last night on Rashef, explorer. Crypts, zombie slugs and a hall full of the dead.
 The hall at the bottom is the worst of it: three climbers on its floor, crystals on its ledges.
-There is a capsule and a life on the way. Take your time, and keep a way out.#41;Hator_1§Hator's robots are packed with explosive, explorer.
+There is a capsule and a life on the way. Take your time, and keep a way out.#41;Hator_1§Hator's robots are the robots you know, explorer, walled in where they cannot walk.
 A robot that cannot walk starts ticking after five seconds, and a couple of seconds later it blows up, with everything round it.
 Three of them are walled in beside the doors of the crystal rooms. Stay up top until all three have gone off.#42;Hator_2§A fuse of explosive blocks runs from the top left down to a sealed vault, and the last block is the vault's door.
 Take the crystal under the stone at the top, and the stone lights the first block. Each block lights the next.
@@ -100,7 +100,7 @@ The robots blow up soon after you land and light the rail. The fire runs in from
 When it reaches the middle, the crystals are free. Work the top rock until then.#46;Hator_6§Three towers of explosive blocks, and a walled-in robot at the foot of each.
 They will blow, and the towers will come down from the foot up, block by block.
 The flyers between the towers get out when the walls go. Stay high until it is over.#47;Hator_7§A minefield, explorer. A stone that comes down beside an explosive block lights it.
-A new robot drives the middle corridor: the red tracked one does not turn back from you, it drives straight into you.
+A new robot drives the middle corridor: the red tracked one does not turn back from you, it drives on into your cell. Like every robot, it only hurts you when it falls on you.
 The vault at the bottom has a stone door. Strike it open last.#48;Hator_8§The whole depot at once: a burning rail, the spark hall, and a fuse down to a vault.
 Eighteen explosive blocks. Follow every chain to its end before you light anything.
 And be somewhere else when it goes.#49;Tibba_1§Tibba starts gently, explorer: a walled garden of hedges, and two slugs in the halls in the middle.
@@ -108,10 +108,10 @@ Only eight crystals. Finding the way is the work here.
 Take each hall's crystal from above, when its slug is at the other end.#50;Tibba_2§Two big rooms, each with a cyclo-ball rolling from wall to wall.
 The crystals lie away from where the balls start, in the rooms and in the ground around them.
 Go in while a ball is at the other end. And never dig open the bottom room's right wall, or its ball comes out after you.#51;Tibba_3§A fine maze today. Crabs keep the two galleries at the top, beside a crystal each.
-Two scorpions sit in the shafts below, each standing on a crystal.
-Take a shaft's crystal and the shaft is open to you. Be quick, and be somewhere else.#52;Tibba_4§Cages today, explorer. Seven closed galleries, and something different in each: slugs, cyclo-balls, crabs, a scorpion.
+Two scorpions sit in the shafts below, each standing on a crystal in the passage under its shaft.
+Take that crystal from the side and the scorpion drops into your passage: move on at once, and do not come back that way.#52;Tibba_4§Cages today, explorer. Seven closed galleries, and something different in each: slugs, cyclo-balls, crabs, a scorpion.
 Four of them keep a crystal just inside, under a single cell of ground. Open it only while the creature inside is at the far end.
-The lanes between the cages are yours. Never dig into a cage wall.#53;Tibba_5§The jelly garden: four rooms of open water, with jellyfish drifting in them.
+The lanes between the cages are yours. Never dig into a cage wall.#53;Tibba_5§The jelly garden: four open rooms walled with concrete, with jellyfish drifting in them.
 The crystals lie on the room floors. A jellyfish that finds you drinks your oxygen, so go in, take, and come out.
 In two rooms a stone sits right over a crystal: take it and step aside. Leave the slugs' gallery under the floor closed.#54;Tibba_6§Four lanes of ground, and between them three shafts where climbers ride up and down: crabs, a scorpion, zombies.
 The only way from one lane to the next is through a door of ground and straight across a shaft.
@@ -164,7 +164,7 @@ The robot's corridor above has a crystal at its far end: dig to it along the top
 Zombies in the barracks below, and two sleeping furballs by the shafts.#71;Tseva_7§The gate to the frog's throne. Everything at once now.
 Climbers in the side pipes, robots under the top deck, zombies under the bunks, furballs in the furnace.
 Go down the side shafts and take each part in turn.
-Every pipe and corridor you open lets something out. Open them last.#72;Tseva_8§This is it, explorer: the Frog's Throne. Morvu Kesdar keeps his pets around it.
+Every pipe and corridor you open lets something out. Open them last.#72;Tseva_8§This is it, explorer: the frog's throne. Morvu Kesdar keeps his pets around it.
 All four climbers, two robots, zombies, a flying robot and a jellyfish in the cage under his seat, furballs in the pit.
 Twenty-eight crystals. There are capsules in the side pockets, if you need them.
 Think about the order before you start. Good luck. Bring them all home.#73;Tseva_End§The last record of the list, never played: reaching it means the work is done.

@@ -3,15 +3,16 @@ Every colony we have breathes through blue crystals: they hold the oxygen our do
 The trail runs from the Moon out past Dara, to a stormy planet called Tseva.
 Before I send you that far, learn the trade here at home, in the old mines of Earth.
 Dig through the soft ground, and watch the stones: take away what holds one up, and down it comes.
-The old mining robots and slugs still walk their corridors. A touch knocks you out.
+The old mining robots and slugs still walk their corridors. A slug knocks you out at a touch; a robot only hurts you when it falls on you, so never stand under one.
 Later you will get bombs, and meet the red explosive blocks. Treat both with respect.
 Take every blue crystal, and mind your oxygen. Good luck!#Well done, explorer. Earth is clear, and you know the trade.
 Our patrol found fresh shafts on the Moon, dug in a hurry and left open. Somebody was shipping crystals out of them.
-Whoever it was left guards behind. Flying robots cross the shafts in any direction they please, and nothing holds them up: they never fall.
+Whoever it was left guards behind. Flying robots cross the shafts in any direction they please, and nothing holds them up: they never fall. They are not the robots you know: a flying robot knocks you out at a touch.
 Jellyfish drift through the dark down there too. You cannot hurt one, and while it touches you it drinks your oxygen.
 Keep your distance from both, and come back in one piece.#The Moon's shafts were only a store. The crystals went on to Enceladus, under the ice.
 Down there we picked up a voice on an old channel. It laughs a lot. It calls itself Morvu Kesdar.
-Our files say a warlord of that name was banished to Tseva long ago. It seems he did not stay quiet.
+Our files say a warlord of that name was banished to Tseva long ago. He is a frog, a big green one with a crown of spikes, and out there that is what everyone calls him: the frog.
+It seems he did not stay quiet.
 His diggers left creatures in the ice: scorpions and cyclo-crabs. They walk like the robots, but at a wall they climb straight up it.
 A wall is no shelter on Enceladus. Your strike and your shield only turn them back, so plan your way round them.#Kesdar is building a fleet, explorer, and it runs on our crystals. Every one you take is a ship that never flies.
 His miners are on Mars now, and they brought something with them: a furball.
@@ -21,7 +22,7 @@ Think twice before you dig under one!#Kesdar knows about you. He sent me one lin
 Rashef was his first colony. He worked his crews there until nothing was left of them, and left them behind when the veins ran dry.
 They still walk the tunnels and climb the walls, in their helmets and shells, not quite alive. Zombie crews never tire and never stop.
 The crystals they were digging are still in the violet rock. Bring them home.#Hator is Kesdar's powder depot, a crust of fire over black glass, under a red giant sun.
-His robots there are packed with explosive. Strike one and it blows itself up, and everything round it.
+His robots there are the ones you know from Earth, and every robot carries a charge: one that cannot walk starts ticking after five seconds and blows up a couple of seconds later, with everything round it. Strike one and it blows up at once.
 The depot is stacked with explosive blocks, side by side. One blast sets off the next, and the next.
 Before you light anything, follow the chain to its end, and be somewhere else when it goes.
 We are halfway to Tseva. Can you keep going?

@@ -6,8 +6,14 @@ using Game;
 namespace Planner;
 
 /// <summary>One shipped level as the report sees it: its cell codes and its tape.</summary>
-public sealed record LevelInfo(string Map, string World, int[,] Codes, double? TapeSeconds, int? Rewinds)
+/// <remarks><see cref="RewindsAtLeast"/>: the tape came from an earlier planner and today's finds no win within <see cref="Rewinds"/>.</remarks>
+public sealed record LevelInfo(string Map, string World, int[,] Codes, double? TapeSeconds, int? Rewinds, int? Seed = null, bool RewindsAtLeast = false)
 {
+    public string RewindsText => Rewinds is int n ? (RewindsAtLeast ? ">" : "") + n.ToString(CultureInfo.InvariantCulture) : "-";
+
+    /// <summary>The closing record is listed in the last world but is no level anyone plays.</summary>
+    public bool Closing => LevelList.IsClosingRecord(Map);
+
     public int Count(int code)
     {
         int n = 0;
@@ -30,7 +36,7 @@ public static class LevelSet
     /// <summary>Oxygen of a full tank, in seconds.</summary>
     public const double Oxygen = 200;
 
-    /// <summary>The tape comment in which the planner notes how often it went back.</summary>
+    /// <summary>The tape comment in which the planner notes how often it went back; ">N" for a tape of an earlier planner that today's finds no win for within N.</summary>
     public const string RewindsComment = "# planner rewinds ";
 
     /// <summary>Every code the loader places something for; the rest of the integers place nothing.</summary>
@@ -68,17 +74,24 @@ public static class LevelSet
     {
         var codes = ReadCodes(map, File.ReadAllText(Path.Combine(dataDir, map)));
         double? seconds = null;
-        int? rewinds = null;
+        int? rewinds = null, seed = null;
+        bool atLeast = false;
         var tapePath = Path.Combine(dataDir, map + ".tape");
         if (File.Exists(tapePath))
         {
             var text = File.ReadAllText(tapePath);
-            seconds = Tape.Parse(text).Frames.Sum(f => (double)f.Dt);
+            var tape = Tape.Parse(text);
+            seconds = tape.Frames.Sum(f => (double)f.Dt);
+            seed = tape.Seed;
             foreach (var line in text.Split('\n'))
-                if (line.StartsWith(RewindsComment) && int.TryParse(line[RewindsComment.Length..].Trim(), CultureInfo.InvariantCulture, out var n))
-                    rewinds = n;
+            {
+                if (!line.StartsWith(RewindsComment)) continue;
+                var figure = line[RewindsComment.Length..].Trim();
+                bool over = figure.StartsWith('>');
+                if (int.TryParse(over ? figure[1..] : figure, CultureInfo.InvariantCulture, out var n)) (rewinds, atLeast) = (n, over);
+            }
         }
-        return new LevelInfo(map, LevelScene.PlanetOf(map), codes, seconds, rewinds);
+        return new LevelInfo(map, LevelScene.PlanetOf(map), codes, seconds, rewinds, seed, atLeast);
     }
 
     /// <summary>Cells whose codes differ, against the other map as it stands and mirrored left to right.</summary>
@@ -121,26 +134,42 @@ public static class LevelSet
         var levels = Maps(dataDir).Select(m => Read(dataDir, m)).ToList();
         var sb = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
-        sb.AppendLine($"{"level",-11} {"world",-9} {"cry",3}  {"creatures",-36} {"expl",4}  {"pickups",-70} {"tape s",6}/200 {"rew",4}  nearest (cells)");
+        sb.AppendLine($"{"level",-11} {"world",-9} {"cry",3}  {"creatures",-36} {"expl",4}  {"pickups",-70} {"tape s",6}/200 {"seed",4} {"rew",4}  nearest (cells)");
         foreach (var l in levels)
         {
             var (near, cells) = Nearest(l, levels);
             string tape = l.TapeSeconds is double s ? s.ToString("0.0", inv) : "none";
             string over = l.TapeSeconds > Oxygen ? " OVER" : "";
-            string rew = l.Rewinds?.ToString(inv) ?? "-";
-            sb.AppendLine($"{l.Map,-11} {l.World,-9} {l.Count(Crystal),3}  {Kinds(l, Creatures),-36} {l.Count(Explosive),4}  {Kinds(l, Pickups),-70} {tape,6}/200 {rew,4}  {near} ({cells}){over}");
+            string rew = l.RewindsText, seed = l.Seed?.ToString(inv) ?? "-";
+            sb.AppendLine($"{l.Map,-11} {(l.Closing ? "closing" : l.World),-9} {l.Count(Crystal),3}  {Kinds(l, Creatures),-36} {l.Count(Explosive),4}  {Kinds(l, Pickups),-70} {tape,6}/200 {seed,4} {rew,4}  {near} ({cells}){over}");
         }
 
         sb.AppendLine();
         sb.AppendLine("Takings per world (what the maps hold; a gem sells for 10 coins, an armour pickup is 3 strikes):");
         sb.AppendLine($"{"world",-9} {"levels",6} {"coins",6} {"gems",5} {"coins+gems",10} {"diamonds",8} {"lives",5} {"bombs",5} {"armour",6} {"shields",7} {"o2",3}");
         int cum = 0;
-        foreach (var w in levels.GroupBy(l => l.World))
+        // The closing record is counted on a line of its own, after the worlds it closes.
+        foreach (var w in levels.GroupBy(l => l.Closing ? "closing" : l.World))
         {
             int Sum(int code) => w.Sum(l => l.Count(code));
             int coins = Sum(4), gems = Sum(12);
             cum += coins + 10 * gems;
             sb.AppendLine($"{w.Key,-9} {w.Count(),6} {coins,6} {gems,5} {coins + 10 * gems,10} {Sum(10),8} {Sum(5),5} {Sum(16),5} {Sum(17) * 3,6} {Sum(11),7} {Sum(8),3}   (coins so far {cum})");
+        }
+
+        sb.AppendLine();
+        sb.AppendLine("The curve per world (medians of the tapes and of the planner's rewinds; the closing record apart):");
+        sb.AppendLine($"{"world",-9} {"levels",6} {"crystals",8} {"creatures",9} {"expl",4} {"tape s",6} {"longest",7} {"rew",5} {"max rew",7}");
+        foreach (var w in levels.GroupBy(l => l.Closing ? "closing" : l.World))
+        {
+            string Median(IEnumerable<double?> values, string format)
+            {
+                var v = values.OfType<double>().Order().ToList();
+                return v.Count == 0 ? "-" : (v.Count % 2 == 1 ? v[v.Count / 2] : (v[v.Count / 2 - 1] + v[v.Count / 2]) / 2).ToString(format, inv);
+            }
+            string longest = w.Max(l => l.TapeSeconds)?.ToString("0", inv) ?? "-", maxRew = w.Max(l => l.Rewinds)?.ToString(inv) ?? "-";
+            sb.AppendLine($"{w.Key,-9} {w.Count(),6} {w.Sum(l => l.Count(Crystal)),8} {w.Sum(l => l.Count(Creatures.Select(k => k.Code))),9} {w.Sum(l => l.Count(Explosive)),4} "
+                + $"{Median(w.Select(l => l.TapeSeconds), "0"),6} {longest,7} {Median(w.Select(l => (double?)l.Rewinds), "0"),5} {maxRew,7}");
         }
 
         var unused = Enumerable.Range(0, 28).Where(code => levels.All(l => l.Count(code) == 0)).ToList();

@@ -1,6 +1,7 @@
 using Engine;
 using Game;
 using Planner;
+using System.Text.RegularExpressions;
 
 namespace Game.Tests.Level;
 
@@ -49,6 +50,28 @@ public sealed class LevelSetTests
                 if (d < LevelSet.NearCopyCells) near.Add($"{levels[i].Map} and {levels[j].Map} differ in {d} cells");
             }
         Assert.True(near.Count == 0, string.Join("; ", near));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_tape_records_the_seed_and_the_rewinds_of_the_search_that_wrote_it(string level)
+    {
+        var info = LevelSet.Read(Data, level);
+        Assert.NotNull(info.Seed);
+        Assert.True(info.Rewinds != null, $"data/{level}.tape has no \"{LevelSet.RewindsComment.Trim()} N\" line");
+    }
+
+    [Fact]
+    public void The_report_counts_the_closing_record_apart_from_the_last_world()
+    {
+        var report = LevelSet.Report(Data);
+        var last = LevelSet.Maps(Data).Where(m => !LevelList.IsClosingRecord(m)).Select(LevelScene.PlanetOf).Last();
+        int played = LevelSet.Maps(Data).Count(m => LevelScene.PlanetOf(m) == last && !LevelList.IsClosingRecord(m));
+        // The world's line in the takings and in the curve, each with its own count of levels.
+        var counts = Regex.Matches(report, $@"^{last} +(\d+) ", RegexOptions.Multiline);
+        Assert.NotEmpty(counts);
+        Assert.All(counts, m => Assert.Equal(played, int.Parse(m.Groups[1].Value)));
+        Assert.Matches(new Regex(@"^closing +1 ", RegexOptions.Multiline), report);
     }
 
     [Fact]

@@ -87,6 +87,47 @@ public sealed class GameTextsTests : StateTest
         Assert.All(parts, p => Assert.True(p.Trim().Length >= 8, $"the closing text has too little on one side of its \"*\": \"{p}\""));
     }
 
+    /// <summary>The shipped texts in the order a player reads them: a world's story, then its briefings; the closing story last.</summary>
+    private static List<(string Where, string Text)> TextsInPlayingOrder()
+    {
+        GameTexts.Load(ShippedFiles);
+        var texts = new List<(string, string)>();
+        var maps = Raw(Game_INIT.LevelListFile).Split('#').Select(e => e.Trim()).Where(e => e.Length > 0).Select(e => e.Split(';')[1]).ToArray();
+        for (int world = 1; world <= LevelMap.Worlds.Length + 1; world++)
+        {
+            texts.Add(($"story {world}", GameTexts.StoryOf(world)));
+            for (int record = 1; record <= maps.Length; record++)
+                if (world <= LevelMap.Worlds.Length && LevelMap.WorldOfMapFile(maps[record - 1]) == world)
+                    texts.Add((maps[record - 1], GameTexts.BriefingOf(record)));
+        }
+        return texts;
+    }
+
+    private static IEnumerable<(string Where, string Line)> LinesInPlayingOrder() =>
+        TextsInPlayingOrder().SelectMany(t => t.Text.Split('\n').Select(line => (t.Where, line)));
+
+    [Fact]
+    public void The_first_text_that_speaks_of_the_frog_says_who_he_is_and_every_text_spells_him_alike()
+    {
+        var texts = TextsInPlayingOrder();
+        var first = texts.First(t => Regex.IsMatch(t.Text, @"\bfrog\b", RegexOptions.IgnoreCase));
+        Assert.True(first.Text.Contains("Kesdar"), $"{first.Where} speaks of the frog before anyone says who he is: \"{first.Text}\"");
+        var capital = texts.Where(t => Regex.IsMatch(t.Text, @"\bFrog")).Select(t => t.Where).ToList();
+        Assert.True(capital.Count == 0, "\"Frog\" where the other texts say \"frog\": " + string.Join(", ", capital));
+    }
+
+    [Theory]
+    [InlineData(@"\bwater\b", null, "the game has no water")]
+    [InlineData(@"robot.*\btouch|\btouch.*robot", @"\bfl[yi]|\bfall", "a walking robot hurts only when it falls on you; only the flying one at a touch")]
+    [InlineData(@"packed with explosive", null, "Hator's robots are the robot of every world")]
+    public void No_line_tells_the_player_what_the_game_does_not_do(string claim, string? unless, string why)
+    {
+        var wrong = LinesInPlayingOrder()
+            .Where(l => Regex.IsMatch(l.Line, claim, RegexOptions.IgnoreCase) && (unless == null || !Regex.IsMatch(l.Line, unless, RegexOptions.IgnoreCase)))
+            .Select(l => $"{l.Where}: \"{l.Line}\"").ToList();
+        Assert.True(wrong.Count == 0, why + ", yet " + string.Join("; ", wrong));
+    }
+
     public enum Damage { Missing, Directory, Empty, BrokenLink }
 
     [Theory]
