@@ -3,6 +3,11 @@ map Earth_2
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 11
+# planner proof seed 1 won rewinds 11 seconds 88.6 shipped
+# planner proof seed 2 won rewinds 3 seconds 81.6
+# planner proof seed 3 won rewinds 2 seconds 84.6
+# planner proof seed 4 won rewinds 1 seconds 81.1
+# planner proof seed 5 won rewinds 1 seconds 75.3
 frames
 0.02
 0.02

@@ -3,6 +3,11 @@ map Earth_6
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 7
+# planner proof seed 1 won rewinds 7 seconds 80.7 shipped
+# planner proof seed 2 won rewinds 0 seconds 92.1
+# planner proof seed 3 won rewinds 12 seconds 61.1
+# planner proof seed 4 won rewinds 1 seconds 103.5
+# planner proof seed 5 won rewinds 4 seconds 81.7
 frames
 0.02
 0.02

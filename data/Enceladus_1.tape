@@ -3,6 +3,11 @@ map Enceladus_1
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 6
+# planner proof seed 1 won rewinds 6 seconds 68.9 shipped
+# planner proof seed 2 won rewinds 0 seconds 67.2
+# planner proof seed 3 won rewinds 0 seconds 72.7
+# planner proof seed 4 won rewinds 0 seconds 67.2
+# planner proof seed 5 won rewinds 2 seconds 74.0
 frames
 0.02
 0.02

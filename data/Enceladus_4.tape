@@ -3,6 +3,11 @@ map Enceladus_4
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 1
+# planner proof seed 1 won rewinds 1 seconds 87.6 shipped
+# planner proof seed 2 won rewinds 0 seconds 86.9
+# planner proof seed 3 won rewinds 0 seconds 86.4
+# planner proof seed 4 won rewinds 0 seconds 91.2
+# planner proof seed 5 won rewinds 0 seconds 90.9
 frames
 0.02
 0.02

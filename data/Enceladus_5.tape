@@ -3,6 +3,11 @@ map Enceladus_5
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 0
+# planner proof seed 1 won rewinds 0 seconds 92.5 shipped
+# planner proof seed 2 won rewinds 0 seconds 88.9
+# planner proof seed 3 won rewinds 0 seconds 92.5
+# planner proof seed 4 won rewinds 0 seconds 112.2
+# planner proof seed 5 won rewinds 0 seconds 91.3
 frames
 0.02
 0.02

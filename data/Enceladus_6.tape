@@ -3,6 +3,11 @@ map Enceladus_6
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 10
+# planner proof seed 1 won rewinds 10 seconds 110.0 shipped
+# planner proof seed 2 lost rewinds 601
+# planner proof seed 3 lost rewinds 601
+# planner proof seed 4 won rewinds 55 seconds 117.3
+# planner proof seed 5 won rewinds 392 seconds 110.6
 frames
 0.02
 0.02

@@ -3,6 +3,11 @@ map Enceladus_8
 seed 2
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 206
+# planner proof seed 1 lost rewinds 602
+# planner proof seed 2 won rewinds 4 seconds 115.8 shipped
+# planner proof seed 3 won rewinds 169 seconds 143.7
+# planner proof seed 4 won rewinds 143 seconds 194.6
+# planner proof seed 5 lost rewinds 601
 frames
 0.02
 0.02

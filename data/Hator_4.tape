@@ -3,6 +3,11 @@ map Hator_4
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 0
+# planner proof seed 1 won rewinds 0 seconds 83.2 shipped
+# planner proof seed 2 lost rewinds 601
+# planner proof seed 3 won rewinds 0 seconds 87.6
+# planner proof seed 4 won rewinds 0 seconds 78.2
+# planner proof seed 5 won rewinds 491 seconds 95.2
 frames
 0.02
 0.02

@@ -3,6 +3,11 @@ map Mars_3
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 10
+# planner proof seed 1 won rewinds 10 seconds 90.8 shipped
+# planner proof seed 2 won rewinds 0 seconds 79.5
+# planner proof seed 3 won rewinds 1 seconds 90.6
+# planner proof seed 4 won rewinds 29 seconds 77.2
+# planner proof seed 5 won rewinds 13 seconds 65.6
 frames
 0.02
 0.02

@@ -4,6 +4,11 @@ seed 1
 start 2026-12-23T08:00:00.0000000
 # written by the planner of before it kept away from shafts a creature can fall down, which writes this tape again today
 # planner rewinds 3
+# planner proof seed 1 lost rewinds 601
+# planner proof seed 2 lost rewinds 601
+# planner proof seed 3 lost rewinds 601
+# planner proof seed 4 lost rewinds 601
+# planner proof seed 5 lost rewinds 601
 frames
 0.02
 0.02

@@ -3,6 +3,11 @@ map Moon_6
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 4
+# planner proof seed 1 won rewinds 4 seconds 77.9 shipped
+# planner proof seed 2 won rewinds 0 seconds 70.3
+# planner proof seed 3 won rewinds 0 seconds 71.8
+# planner proof seed 4 won rewinds 0 seconds 70.3
+# planner proof seed 5 won rewinds 0 seconds 74.1
 frames
 0.02
 0.02

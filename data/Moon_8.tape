@@ -3,6 +3,11 @@ map Moon_8
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 6
+# planner proof seed 1 won rewinds 6 seconds 162.8 shipped
+# planner proof seed 2 lost rewinds 601
+# planner proof seed 3 won rewinds 2 seconds 160.6
+# planner proof seed 4 lost rewinds 601
+# planner proof seed 5 won rewinds 8 seconds 198.7
 frames
 0.02
 0.02

@@ -3,6 +3,11 @@ map Rashef_2
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 8
+# planner proof seed 1 won rewinds 8 seconds 88.0 shipped
+# planner proof seed 2 won rewinds 9 seconds 86.8
+# planner proof seed 3 won rewinds 10 seconds 82.5
+# planner proof seed 4 won rewinds 63 seconds 82.5
+# planner proof seed 5 won rewinds 0 seconds 100.3
 frames
 0.02
 0.02

@@ -3,6 +3,11 @@ map Rashef_3
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 85
+# planner proof seed 1 won rewinds 85 seconds 92.4 shipped
+# planner proof seed 2 won rewinds 85 seconds 112.2
+# planner proof seed 3 won rewinds 0 seconds 83.1
+# planner proof seed 4 won rewinds 0 seconds 84.0
+# planner proof seed 5 won rewinds 0 seconds 79.3
 frames
 0.02
 0.02

@@ -3,6 +3,11 @@ map Rashef_4
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 15
+# planner proof seed 1 won rewinds 15 seconds 111.4 shipped
+# planner proof seed 2 won rewinds 15 seconds 111.4
+# planner proof seed 3 won rewinds 2 seconds 111.0
+# planner proof seed 4 won rewinds 15 seconds 111.4
+# planner proof seed 5 won rewinds 2 seconds 111.0
 frames
 0.02
 0.02

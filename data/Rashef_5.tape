@@ -3,6 +3,11 @@ map Rashef_5
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 10
+# planner proof seed 1 won rewinds 10 seconds 88.5 shipped
+# planner proof seed 2 won rewinds 11 seconds 92.5
+# planner proof seed 3 won rewinds 6 seconds 110.3
+# planner proof seed 4 won rewinds 0 seconds 79.8
+# planner proof seed 5 won rewinds 0 seconds 68.4
 frames
 0.02
 0.02

@@ -4,6 +4,11 @@ seed 1
 start 2026-12-23T08:00:00.0000000
 # written by an earlier planner: today's finds no win under seed 1 within 600 rewinds, nor under seeds 1-3 or 4-6 within 200 each
 # planner rewinds >600
+# planner proof seed 1 lost rewinds 601
+# planner proof seed 2 lost rewinds 601
+# planner proof seed 3 lost rewinds 601
+# planner proof seed 4 lost rewinds 601
+# planner proof seed 5 lost rewinds 601
 frames
 0.02
 0.02

@@ -3,6 +3,11 @@ map Tibba_4
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 17
+# planner proof seed 1 won rewinds 17 seconds 108.7 shipped
+# planner proof seed 2 won rewinds 17 seconds 108.7
+# planner proof seed 3 won rewinds 17 seconds 108.8
+# planner proof seed 4 won rewinds 17 seconds 108.8
+# planner proof seed 5 won rewinds 5 seconds 108.1
 frames
 0.02
 0.02

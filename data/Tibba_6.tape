@@ -3,6 +3,11 @@ map Tibba_6
 seed 3
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 405
+# planner proof seed 1 lost rewinds 601
+# planner proof seed 2 lost rewinds 601
+# planner proof seed 3 won rewinds 3 seconds 93.7 shipped
+# planner proof seed 4 lost rewinds 601
+# planner proof seed 5 lost rewinds 601
 frames
 0.02
 0.02

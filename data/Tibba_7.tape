@@ -3,6 +3,11 @@ map Tibba_7
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 1
+# planner proof seed 1 won rewinds 1 seconds 69.1 shipped
+# planner proof seed 2 lost rewinds 601
+# planner proof seed 3 lost rewinds 603
+# planner proof seed 4 lost rewinds 601
+# planner proof seed 5 lost rewinds 601
 frames
 0.02
 0.02

@@ -3,6 +3,11 @@ map Tibba_8
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 40
+# planner proof seed 1 won rewinds 40 seconds 104.4 shipped
+# planner proof seed 2 won rewinds 34 seconds 104.4
+# planner proof seed 3 won rewinds 4 seconds 88.8
+# planner proof seed 4 won rewinds 322 seconds 102.4
+# planner proof seed 5 won rewinds 364 seconds 88.7
 frames
 0.02
 0.02

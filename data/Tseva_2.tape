@@ -3,6 +3,11 @@ map Tseva_2
 seed 2
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 203
+# planner proof seed 1 lost rewinds 601
+# planner proof seed 2 won rewinds 2 seconds 75.8 shipped
+# planner proof seed 3 lost rewinds 601
+# planner proof seed 4 lost rewinds 601
+# planner proof seed 5 lost rewinds 601
 frames
 0.02
 0.02

@@ -3,6 +3,11 @@ map Tseva_6
 seed 3
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 402
+# planner proof seed 1 lost rewinds 601
+# planner proof seed 2 lost rewinds 601
+# planner proof seed 3 won rewinds 0 seconds 87.1 shipped
+# planner proof seed 4 won rewinds 3 seconds 101.7
+# planner proof seed 5 lost rewinds 601
 frames
 0.02
 0.02

@@ -3,6 +3,11 @@ map Tseva_8
 seed 2
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 207
+# planner proof seed 1 lost rewinds 545 out-of-time
+# planner proof seed 2 won rewinds 6 seconds 177.0 shipped
+# planner proof seed 3 won rewinds 0 seconds 175.9
+# planner proof seed 4 won rewinds 0 seconds 179.4
+# planner proof seed 5 won rewinds 11 seconds 175.5
 frames
 0.02
 0.02

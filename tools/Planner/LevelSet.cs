@@ -7,8 +7,15 @@ namespace Planner;
 
 /// <summary>One shipped level as the report sees it: its cell codes and its tape.</summary>
 /// <remarks><see cref="RewindsAtLeast"/>: the tape came from an earlier planner and today's finds no win within <see cref="Rewinds"/>.</remarks>
-public sealed record LevelInfo(string Map, string World, int[,] Codes, double? TapeSeconds, int? Rewinds, int? Seed = null, bool RewindsAtLeast = false)
+public sealed record LevelInfo(string Map, string World, int[,] Codes, double? TapeSeconds, int? Rewinds, int? Seed = null, bool RewindsAtLeast = false,
+    IReadOnlyList<Proof>? Proofs = null)
 {
+    /// <summary>The proof's seeds, in the order they were searched (none when the level was not proved).</summary>
+    public IReadOnlyList<Proof> Proved => Proofs ?? [];
+
+    /// <summary>Wins out of seeds, "+" when the shipped tape is one of the wins; "-" unproved.</summary>
+    public string ProofText => Proved.Count == 0 ? "-" : $"{Proved.Count(p => p.Won)}/{Proved.Count}{(Proved.Any(p => p.Shipped) ? "+" : "")}";
+
     public string RewindsText => Rewinds is int n ? (RewindsAtLeast ? ">" : "") + n.ToString(CultureInfo.InvariantCulture) : "-";
 
     /// <summary>The closing record is listed in the last world but is no level anyone plays.</summary>
@@ -76,6 +83,7 @@ public static class LevelSet
         double? seconds = null;
         int? rewinds = null, seed = null;
         bool atLeast = false;
+        var proofs = new List<Proof>();
         var tapePath = Path.Combine(dataDir, map + ".tape");
         if (File.Exists(tapePath))
         {
@@ -85,13 +93,14 @@ public static class LevelSet
             seed = tape.Seed;
             foreach (var line in text.Split('\n'))
             {
+                if (Proof.Parse(line) is Proof p) proofs.Add(p);
                 if (!line.StartsWith(RewindsComment)) continue;
                 var figure = line[RewindsComment.Length..].Trim();
                 bool over = figure.StartsWith('>');
                 if (int.TryParse(over ? figure[1..] : figure, CultureInfo.InvariantCulture, out var n)) (rewinds, atLeast) = (n, over);
             }
         }
-        return new LevelInfo(map, LevelScene.PlanetOf(map), codes, seconds, rewinds, seed, atLeast);
+        return new LevelInfo(map, LevelScene.PlanetOf(map), codes, seconds, rewinds, seed, atLeast, proofs);
     }
 
     /// <summary>Cells whose codes differ, against the other map as it stands and mirrored left to right.</summary>
@@ -134,14 +143,19 @@ public static class LevelSet
         var levels = Maps(dataDir).Select(m => Read(dataDir, m)).ToList();
         var sb = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
-        sb.AppendLine($"{"level",-11} {"world",-9} {"cry",3}  {"creatures",-36} {"expl",4}  {"pickups",-70} {"tape s",6}/200 {"seed",4} {"rew",4}  nearest (cells)");
+        sb.AppendLine("rew: the rewinds of the search that wrote the tape; proof: the wins out of seeds of the planner's proof (+: the shipped tape");
+        sb.AppendLine("is one of them), p.rew: the most rewinds a winning seed took, p.max s: the longest winning run.");
+        sb.AppendLine($"{"level",-11} {"world",-9} {"cry",3}  {"creatures",-36} {"expl",4}  {"pickups",-70} {"tape s",6}/200 {"seed",4} {"rew",4} {"proof",6} {"p.rew",5} {"p.max s",7}  nearest (cells)");
         foreach (var l in levels)
         {
             var (near, cells) = Nearest(l, levels);
             string tape = l.TapeSeconds is double s ? s.ToString("0.0", inv) : "none";
             string over = l.TapeSeconds > Oxygen ? " OVER" : "";
             string rew = l.RewindsText, seed = l.Seed?.ToString(inv) ?? "-";
-            sb.AppendLine($"{l.Map,-11} {(l.Closing ? "closing" : l.World),-9} {l.Count(Crystal),3}  {Kinds(l, Creatures),-36} {l.Count(Explosive),4}  {Kinds(l, Pickups),-70} {tape,6}/200 {seed,4} {rew,4}  {near} ({cells}){over}");
+            var wins = l.Proved.Where(p => p.Won).ToList();
+            string proofRew = wins.Count == 0 ? "-" : wins.Max(p => p.Rewinds).ToString(inv);
+            string proofLong = wins.Count == 0 ? "-" : wins.Max(p => p.Seconds ?? 0).ToString("0.0", inv);
+            sb.AppendLine($"{l.Map,-11} {(l.Closing ? "closing" : l.World),-9} {l.Count(Crystal),3}  {Kinds(l, Creatures),-36} {l.Count(Explosive),4}  {Kinds(l, Pickups),-70} {tape,6}/200 {seed,4} {rew,4} {l.ProofText,6} {proofRew,5} {proofLong,7}  {near} ({cells}){over}");
         }
 
         sb.AppendLine();
@@ -158,8 +172,9 @@ public static class LevelSet
         }
 
         sb.AppendLine();
-        sb.AppendLine("The curve per world (medians of the tapes and of the planner's rewinds; the closing record apart):");
-        sb.AppendLine($"{"world",-9} {"levels",6} {"crystals",8} {"creatures",9} {"expl",4} {"tape s",6} {"longest",7} {"rew",5} {"max rew",7}");
+        sb.AppendLine("The curve per world (medians of the tapes and of the planner's rewinds; the proof's wins out of seeds and the levels that win");
+        sb.AppendLine("under every seed; the closing record apart):");
+        sb.AppendLine($"{"world",-9} {"levels",6} {"crystals",8} {"creatures",9} {"expl",4} {"tape s",6} {"longest",7} {"rew",5} {"max rew",7} {"proof",7} {"all won",7}");
         foreach (var w in levels.GroupBy(l => l.Closing ? "closing" : l.World))
         {
             string Median(IEnumerable<double?> values, string format)
@@ -167,9 +182,13 @@ public static class LevelSet
                 var v = values.OfType<double>().Order().ToList();
                 return v.Count == 0 ? "-" : (v.Count % 2 == 1 ? v[v.Count / 2] : (v[v.Count / 2 - 1] + v[v.Count / 2]) / 2).ToString(format, inv);
             }
-            string longest = w.Max(l => l.TapeSeconds)?.ToString("0", inv) ?? "-", maxRew = w.Max(l => l.Rewinds)?.ToString(inv) ?? "-";
+            string longest = w.Max(l => l.TapeSeconds)?.ToString("0", inv) ?? "-";
+            var most = w.Where(l => l.Rewinds != null).OrderBy(l => l.Rewinds).ThenBy(l => l.RewindsAtLeast).LastOrDefault();
+            string maxRew = most?.RewindsText ?? "-";
+            int proved = w.Sum(l => l.Proved.Count), won = w.Sum(l => l.Proved.Count(p => p.Won));
+            string proof = proved == 0 ? "-" : $"{won}/{proved}", allWon = $"{w.Count(l => l.Proved.Count > 0 && l.Proved.All(p => p.Won))}/{w.Count()}";
             sb.AppendLine($"{w.Key,-9} {w.Count(),6} {w.Sum(l => l.Count(Crystal)),8} {w.Sum(l => l.Count(Creatures.Select(k => k.Code))),9} {w.Sum(l => l.Count(Explosive)),4} "
-                + $"{Median(w.Select(l => l.TapeSeconds), "0"),6} {longest,7} {Median(w.Select(l => (double?)l.Rewinds), "0"),5} {maxRew,7}");
+                + $"{Median(w.Select(l => l.TapeSeconds), "0"),6} {longest,7} {Median(w.Select(l => (double?)l.Rewinds), "0"),5} {maxRew,7} {proof,7} {allWon,7}");
         }
 
         var unused = Enumerable.Range(0, 28).Where(code => levels.All(l => l.Count(code) == 0)).ToList();

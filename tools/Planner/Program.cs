@@ -6,11 +6,16 @@ using Planner;
 // The creatures move differently under every seed: a search that runs out of replays starts
 // again under the next seed, up to --tries seeds (3), all within --minutes (10) of wall clock.
 // --partial keeps the best run of a failed search as a tape, to watch where it got stuck.
+// --seeds N proves the level instead: a fresh search under each of N seeds from --seed on, each
+// within --minutes, every win replayed from scratch; the figures go into the shipped tape as
+// "# planner proof" lines, which the report reads. The shipped tape itself is left as it is.
+// --backjump N lets a choice spend only N rewinds per second before the latest failure on its
+// other options (plus one share), so a search goes back to where the run went wrong (0: off).
 // Or prints the level-set report (one row per level of the level list):
 //   dotnet run --project tools/Planner -c Release -- --report [--data DIR]
 // or replays a tape and prints the grid it leaves: --grid TAPE [--data DIR]
 string? level = null, data = null, output = null, partial = null, grid = null;
-int seed = 1, verbosity = 0, tries = 3;
+int seed = 1, verbosity = 0, tries = 3, seeds = 0, backjump = 0;
 double minutes = 10;
 bool bad = false, report = false;
 for (int i = 0; i < args.Length && !bad; i++)
@@ -23,6 +28,8 @@ for (int i = 0; i < args.Length && !bad; i++)
         case "--partial": bad = (partial = Value()) == null; break;
         case "--seed": bad = !int.TryParse(Value(), out seed); break;
         case "--tries": bad = !int.TryParse(Value(), out tries) || tries < 1; break;
+        case "--seeds": bad = !int.TryParse(Value(), out seeds) || seeds < 1; break;
+        case "--backjump": bad = !int.TryParse(Value(), out backjump) || backjump < 0; break;
         case "--minutes": bad = !double.TryParse(Value(), System.Globalization.CultureInfo.InvariantCulture, out minutes) || !(minutes > 0); break;
         case "-v": verbosity = 1; break;
         case "-vv": verbosity = 2; break;
@@ -51,61 +58,47 @@ if (report && !bad && level == null)
 }
 if (level == null || bad)
 {
-    Console.Error.WriteLine("usage: planner LEVEL [--data DIR] [--out FILE] [--seed N] [--tries N] [--minutes M] [-v|-vv] [--partial FILE]   or   planner --report [--data DIR]   or   planner --grid TAPE [--data DIR]");
+    Console.Error.WriteLine("usage: planner LEVEL [--data DIR] [--out FILE] [--seed N] [--tries N] [--minutes M] [-v|-vv] [--partial FILE] [--backjump N]   or   planner LEVEL --seeds N [--seed N] [--minutes M] [--data DIR]   or   planner --report [--data DIR]   or   planner --grid TAPE [--data DIR]");
     return 2;
 }
 data ??= FindData();
 output ??= Path.Combine(data, level + ".tape");
 
-Tape Header(int s) => new() { Map = level, Seed = s, Start = new DateTime(2026, 12, 23, 8, 0, 0) };
-if (!GameFiles.IsPlainFileName(level) || Game.TapeReplay.Refusal(Header(seed), null, new GameFiles(data, Path.GetTempPath())) != null)
+if (!GameFiles.IsPlainFileName(level) || Game.TapeReplay.Refusal(Planning.Header(level, seed), null, new GameFiles(data, Path.GetTempPath())) != null)
 {
     Console.Error.WriteLine($"{level}: there is no such map in {data}");
     return 2;
 }
-var deadline = DateTime.UtcNow.AddMinutes(minutes);
-int replays = 0;
-List<string>? events = null;
-Search? best = null;
-var header = Header(seed);
-for (int k = 0; k < tries && events == null; k++)
+if (seeds > 0)
 {
-    header = Header(seed + k);
-    using var search = new Search(header, data, Console.Error) { Verbosity = verbosity, MaxReplays = 600 / tries, Deadline = deadline };
-    events = search.Run();
-    replays += search.Replays;
-    if (best == null || search.BestTaken > best.BestTaken) best = search;
-    if (events != null) break;
-    Console.Error.WriteLine(search.OutOfTime
-        ? $"{level}: out of time after {minutes} minutes under seed {header.Seed}"
-        : $"{level}: no winning run under seed {header.Seed} ({search.Replays} replays)");
-    if (search.OutOfTime) break;
+    // The proof: a fresh search under every seed, each with its own time limit, recorded in the shipped tape.
+    var shippedPath = Path.Combine(data, level + ".tape");
+    var shipped = File.Exists(shippedPath) ? Tape.Read(shippedPath) : null;
+    var proofs = Planning.Prove(level, data, seed, seeds, minutes, shipped, Console.Error, backjump);
+    int wins = proofs.Count(p => p.Won);
+    Console.WriteLine($"{level}: won under {wins} of {seeds} seeds ({string.Join(" ", proofs.Select(p => $"{p.Seed}:{(p.Won ? "won" : "lost")}/{p.Rewinds}"))})"
+        + (shipped == null ? "" : proofs.Any(p => p.Shipped) ? $"; the shipped tape is the win under seed {shipped.Seed}" : $"; the shipped tape (seed {shipped.Seed}) is none of these wins"));
+    if (shipped != null) File.WriteAllText(shippedPath, Proof.Record(File.ReadAllText(shippedPath), proofs));
+    return wins == seeds ? 0 : 1;
 }
-if (events == null)
+var o = Planning.Plan(level, data, seed, tries, DateTime.UtcNow.AddMinutes(minutes), verbosity, Console.Error, backjump);
+if (o.Tape == null)
 {
-    Console.Error.WriteLine($"{level}: no winning run found ({replays} replays); the best run took {best!.BestTaken} crystals and left these (level,column): {best.BestLeft}");
+    if (o.OutOfTime) Console.Error.WriteLine($"{level}: out of time after {minutes} minutes");
+    Console.Error.WriteLine($"{level}: no winning run found ({o.Replays} replays); the best run took {o.Best.BestTaken} crystals and left these (level,column): {o.Best.BestLeft}");
     if (partial != null)
     {
-        var h = Header(best.Seed);
-        foreach (var e in best.BestEvents) h.Frames.Add(new Tape.Frame(Sim.Dt, e));
+        var h = Planning.Header(level, o.Best.Seed);
+        foreach (var e in o.Best.BestEvents) h.Frames.Add(new Tape.Frame(Sim.Dt, e));
         File.WriteAllText(partial, h.Write());
-        Console.Error.WriteLine($"wrote that run to {partial} ({best.BestEvents.Count} frames)");
+        Console.Error.WriteLine($"wrote that run to {partial} ({o.Best.BestEvents.Count} frames)");
     }
     return 1;
 }
-foreach (var e in events) header.Frames.Add(new Tape.Frame(Sim.Dt, e));
-var tape = Tape.Parse(header.Write());
-
-// The tape must win on its own, replayed from scratch the way every other replay runs it.
-var save = Path.Combine(Path.GetTempPath(), "planner-check-" + Guid.NewGuid().ToString("N"));
-var (rt, clock) = Game.TapeReplay.Prepare(tape, data, save);
-var result = Game.TapeReplay.Run(rt, clock, tape);
-try { Directory.Delete(save, true); } catch (IOException) { }
-Console.Error.WriteLine($"{level}: {result.Line} under seed {header.Seed} after {replays} replays");
-if (!result.Won) return 1;
-// The comment goes before the frames, where a reader of the tape skips it.
-File.WriteAllText(output, tape.Write().Replace("\nframes\n", $"\n{LevelSet.RewindsComment}{replays}\nframes\n"));
-Console.WriteLine($"wrote {output}: {tape.Frames.Count} frames, {result.Line}");
+Console.Error.WriteLine($"{level}: {o.Result!.Line} under seed {o.Tape.Seed} after {o.Replays} replays");
+if (!o.Result.Won) return 1;
+File.WriteAllText(output, Planning.Write(o.Tape, o.Replays));
+Console.WriteLine($"wrote {output}: {o.Tape.Frames.Count} frames, {o.Result.Line}");
 return 0;
 
 static string FindData()

@@ -30,6 +30,8 @@ public sealed class Search : IDisposable
         public List<Option> Options = new();
         public int Next;
         public Option Taken;
+        /// <summary>The search's rewinds when the choice was first made.</summary>
+        public int Rewinds;
     }
 
     private readonly Tape _header;
@@ -53,6 +55,16 @@ public sealed class Search : IDisposable
     private bool Exhausted => Replays > MaxReplays || OutOfTime;
     public int MaxFrames { get; set; } = 12000;
     public int WaitFrames { get; set; } = 12;
+    /// <summary>
+    /// Rewinds a choice may spend on its other options, for each second it lies before the latest
+    /// failure, plus one such share: a choice just before a knock-out is given up quickly, one far
+    /// back keeps more, so the search goes back to where the run went wrong instead of trying every
+    /// way to walk into the same trap. 0 (the default) tries every option of every choice, latest
+    /// first. Over the shipped levels at 8 it won five seeds that 0 lost and lost three that 0
+    /// won, so it is left for the levels where plain backtracking is stuck.
+    /// </summary>
+    public int RewindsPerSecond { get; set; }
+    private int _failedAt;
     /// <summary>1 logs every choice, 2 also every frame spent waiting for a glide to start.</summary>
     public int Verbosity { get; set; }
     private bool Decisions => Verbosity >= 1;
@@ -84,22 +96,32 @@ public sealed class Search : IDisposable
                 BestEvents = new List<string>(_sim.Events);
                 BestLeft = string.Join(" ", _sim.Crystals.Where(c => !c.collected).Select(c => $"{c.pos_on_map[1]},{c.pos_on_map[0]}"));
             }
-            var d = new Decision { Frame = _sim.Keys.Count, Options = Options() };
+            var d = new Decision { Frame = _sim.Keys.Count, Options = Options(), Rewinds = Replays };
             _stack.Add(d);
             if (!TryNext(d) && !Backtrack()) return null;
         }
     }
 
+    /// <summary>Whether a choice is still worth another of its options, after the failure at <see cref="_failedAt"/>.</summary>
+    private bool WorthRetrying(Decision d) =>
+        RewindsPerSecond <= 0 || Replays - d.Rewinds < RewindsPerSecond * (1 + (_failedAt - d.Frame) * Sim.Dt)
+        // with no earlier choice left to go back to, the replays left are this one's
+        || !_stack.Any(e => e.Frame < d.Frame && e.Next < e.Options.Count);
+
     private bool TryNext(Decision d)
     {
+        // A choice with nothing to choose is a dead end where it stands.
+        if (d.Options.Count == 0) _failedAt = _sim.Keys.Count;
         while (d.Next < d.Options.Count)
         {
             var o = d.Options[d.Next++];
             d.Taken = o;
             if (Decisions) _log.WriteLine($"  frame {d.Frame} at {_sim.Cell}: {o}");
             if (Execute(o)) return true;
+            _failedAt = _sim.Keys.Count;
             _log.WriteLine($"  frame {d.Frame}: {o} failed at frame {_sim.Keys.Count}: {Why()}");
-            if (d.Next < d.Options.Count) Rewind(d.Frame);
+            if (d.Next >= d.Options.Count || !WorthRetrying(d)) return false;
+            Rewind(d.Frame);
         }
         return false;
     }
@@ -110,7 +132,7 @@ public sealed class Search : IDisposable
         while (_stack.Count > 0)
         {
             var d = _stack[^1];
-            if (d.Next < d.Options.Count)
+            if (d.Next < d.Options.Count && WorthRetrying(d))
             {
                 Rewind(d.Frame);
                 if (TryNext(d)) return true;

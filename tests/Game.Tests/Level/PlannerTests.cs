@@ -73,6 +73,60 @@ public sealed class PlannerTests : IDisposable
     }
 
     [Fact]
+    public void A_proof_searches_afresh_under_every_seed_and_the_shipped_tape_keeps_its_frames_and_is_one_of_the_wins()
+    {
+        var shipped = Planning.Plan("Earth_1", _dir, 4, 1, DateTime.MaxValue, 0, TextWriter.Null);
+        Assert.NotNull(shipped.Tape);
+        var path = Path.Combine(_dir, "Earth_1.tape");
+        File.WriteAllText(path, Planning.Write(shipped.Tape!, shipped.Replays));
+
+        var proofs = Planning.Prove("Earth_1", _dir, 3, 3, 5, Tape.Read(path), TextWriter.Null);
+        Assert.Equal([3, 4, 5], proofs.Select(p => p.Seed));
+        Assert.All(proofs, p => Assert.True(p.Won && p.Seconds > 0, p.ToComment()));
+        // The same search under the same seed writes the same tape; under the others it is another run.
+        Assert.Equal([false, true, false], proofs.Select(p => p.Shipped));
+        Assert.Equal(shipped.Replays, proofs[1].Rewinds);
+
+        File.WriteAllText(path, Proof.Record(File.ReadAllText(path), proofs));
+        File.WriteAllText(path, Proof.Record(File.ReadAllText(path), proofs));   // a second proof replaces the first
+        var info = LevelSet.Read(_dir, "Earth_1");
+        Assert.Equal(proofs, info.Proved);
+        Assert.Equal("3/3+", info.ProofText);
+        Assert.Equal(shipped.Replays, info.Rewinds);
+        Assert.True(Planning.SameFrames(shipped.Tape!, Tape.Read(path)));
+        Assert.Contains(" 3/3+ ", LevelSet.Report(_dir));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(8, true)]
+    public void Backjumping_goes_back_to_where_the_run_went_wrong_instead_of_trying_every_way_into_the_same_trap(int rewindsPerSecond, bool wins)
+    {
+        // Under this seed the last choices before the first knock-outs all lead into it again: trying
+        // each of them in turn, latest first, spends more than 40 rewinds before the way that wins.
+        var data = Path.Combine(AppContext.BaseDirectory, "data");
+        var header = new Tape { Map = "Enceladus_6", Seed = 4, Start = new DateTime(2026, 12, 23, 8, 0, 0) };
+        using var search = new Search(header, data, TextWriter.Null) { MaxReplays = 40, RewindsPerSecond = rewindsPerSecond };
+        var events = search.Run();
+        Assert.Equal(wins, events != null);
+        if (events == null) return;
+        foreach (var e in events) header.Frames.Add(new Tape.Frame(Sim.Dt, e));
+        var (rt, clock) = TapeReplay.Prepare(Tape.Parse(header.Write()), data, Path.Combine(_dir, "enceladus"));
+        Assert.True(TapeReplay.Run(rt, clock, header).Won);
+    }
+
+    [Theory]
+    [InlineData(2, true, 14, 71.5, false, true)]
+    [InlineData(3, false, 600, null, false, false)]
+    [InlineData(4, false, 212, null, true, false)]
+    public void A_proof_line_reads_back_as_it_was_written(int seed, bool won, int rewinds, double? seconds, bool outOfTime, bool shipped)
+    {
+        var proof = new Proof(seed, won, rewinds, seconds, outOfTime, shipped);
+        Assert.Equal(proof, Proof.Parse(proof.ToComment()));
+        Assert.Null(Proof.Parse(LevelSet.RewindsComment + rewinds));
+    }
+
+    [Fact]
     public void The_tape_it_writes_wins_when_replayed_from_scratch()
     {
         // Straight down is the short way and the fatal one.
