@@ -149,13 +149,13 @@ On the middle deck the falling stones land beside explosive blocks.
 Take the crystal, then walk away before the block goes off.#66;Tseva_2§The foundry. Robots walk two long halls.
 A robot only hurts you when it falls on you, so keep to the upper row and never stand under an open edge.
 Explosive blocks at the ends of the lower hall go off when a robot bumps into them.
-Leave the halls by the hatches in their floors.#67;Tseva_3§Pipes, explorer, and climbers in them: a scorpion, a zombie slug, a helmeted zombie, a crab.
-Three pipes end over a crystal. Opening one at the bottom lets its climber out.
-Take the crystal while the climber is at the top, and leave at once.
-A furball sleeps in the middle column. Do not wake it.#68;Tseva_4§The furnace. Two furballs roll off their ledges when you arrive and hop about inside it.
+Leave the upper hall by the hatches in its floor. The lower hall's floor is steel: go down the middle pocket.#67;Tseva_3§Boilers, explorer: four steel rings, a climber running round inside each. They stay shut.
+The work is between them. Stones sit on the top crystals, two beside explosive blocks: take the crystal and walk on.
+Two crystals lie on twin stones in the upper chute. Take them from above and never dig under the stones.
+Twenty-four crystals. Take every crystal under a stone from the side.#68;Tseva_4§The furnace. Two furballs roll off their ledges when you arrive and hop about inside it.
 After ten seconds they fall asleep again, wherever they stop.
 Clear the decks above first: stones over crystals, explosive blocks beside them.
-Go down into the furnace once it has calmed down.#69;Tseva_5§Barracks. Zombies pace the floors between pillars, under a bunk row of steel.
+Go down into the furnace once it has calmed down. Crystals wait in every corner.#69;Tseva_5§Barracks. Zombies pace the floors between pillars, under a bunk row of steel.
 Dig along the bunks above them: every crystal sits on a pillar.
 Go in at the middle, out by the hatch on the right, and do not turn back. They climb.
 Two more climb in the lockers on both sides. Those stay shut.#70;Tseva_6§The reactor. Flying robots and jellyfish fill its core. It stays sealed.
@@ -164,7 +164,7 @@ The robot's corridor above has a crystal at its far end: dig to it along the top
 Zombies in the barracks below, and two sleeping furballs by the shafts.#71;Tseva_7§The gate to the frog's throne. Everything at once now.
 Climbers in the side pipes, robots under the top deck, zombies under the bunks, furballs in the furnace.
 Go down the side shafts and take each part in turn.
-Every pipe and corridor you open lets something out. Open them last.#72;Tseva_8§This is it, explorer: the frog's throne. Morvu Kesdar keeps his pets around it.
-All four climbers, two robots, zombies, a flying robot and a jellyfish in the cage under his seat, furballs in the pit.
-Twenty-eight crystals. There are capsules in the side pockets, if you need them.
-Think about the order before you start. Good luck. Bring them all home.#73;Tseva_End§The last record of the list, never played: reaching it means the work is done.
+Every pipe and corridor you open lets something out. Open them last.#72;Tseva_8§This is it, explorer: the frog's throne. Morvu Kesdar keeps his pets in a cage in its back.
+His crown holds four crystals. Robots walk the corridors at his shoulders, climbers run in the legs of the throne.
+Under the seat, crystals beside two sleeping furballs. At the bottom, a barracks. Capsules wait in the side pockets.
+Twenty-eight crystals. Think about the order before you start. Good luck. Bring them all home.#73;Tseva_End§The last record of the list, never played: reaching it means the work is done.
