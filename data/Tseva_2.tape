@@ -3,6 +3,11 @@ map Tseva_2
 seed 2
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 1
+# planner proof seed 1 won rewinds 0 seconds 69.7
+# planner proof seed 2 won rewinds 1 seconds 72.1 shipped
+# planner proof seed 3 won rewinds 0 seconds 84.6
+# planner proof seed 4 won rewinds 0 seconds 72.2
+# planner proof seed 5 won rewinds 1 seconds 69.3
 frames
 0.02
 0.02

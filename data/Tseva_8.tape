@@ -3,6 +3,11 @@ map Tseva_8
 seed 4
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 10
+# planner proof seed 1 won rewinds 5 seconds 184.0
+# planner proof seed 2 won rewinds 7 seconds 198.8
+# planner proof seed 3 won rewinds 4 seconds 145.8
+# planner proof seed 4 won rewinds 10 seconds 166.3 shipped
+# planner proof seed 5 won rewinds 4 seconds 160.1
 frames
 0.02
 0.02
