@@ -3,7 +3,7 @@ using Game;
 
 namespace Planner;
 
-public enum Act { Move, Wait, Strike }
+public enum Act { Move, Wait, Strike, Bomb, Shield }
 
 public readonly record struct Option(Act Act, int Dir, string Why)
 {
@@ -12,7 +12,8 @@ public readonly record struct Option(Act Act, int Dir, string Why)
 
 /// <summary>
 /// Depth-first search over the explorer's choices, one choice per cell: walk a shortest safe
-/// route to a crystal, wait, or strike a stone in the way. Every choice is played out on the
+/// route to a crystal, wait, strike a stone in the way (or drop a bomb where a strike is not
+/// safe or armour is out), or raise the shield with a creature close. Every choice is played out on the
 /// real simulation; a knock-out or a dead end goes back to the latest choice with an untried
 /// option, replaying the tape up to there.
 /// </summary>
@@ -190,13 +191,10 @@ public sealed class Search : IDisposable
                     if (_sim.Won) return true;
                 }
                 return true;
+            case Act.Bomb: return DropBomb();
+            case Act.Shield: return RaiseShield();
             default:
-                _held = None;
-                for (int i = 0; P.moving; i++)
-                {
-                    Frame(_held);
-                    if (Failed || i > 40) return false;
-                }
+                if (!Stand()) return false;
                 if (!(LevelMap.Armor > 0)) return false;
                 Frame([Key.Q]);
                 for (int i = 0; i < 20 || P.is_strike; i++)
@@ -208,6 +206,85 @@ public sealed class Search : IDisposable
                 return true;
         }
     }
+
+    /// <summary>Lets the glide under way end and stands still, for an act done on the spot.</summary>
+    private bool Stand()
+    {
+        _held = None;
+        for (int i = 0; P.moving; i++)
+        {
+            Frame(_held);
+            if (Failed || i > 40) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Drops a bomb on his own cell and walks clear of its blast (and of the blasts of the
+    /// explosive blocks it reaches, which it lights), then waits for it to go off.
+    /// </summary>
+    private bool DropBomb()
+    {
+        if (!Stand() || !LevelMap.Has(LevelMap.Bombs)) return false;
+        var at = _sim.Cell;
+        int dropped = _sim.Keys.Count;
+        Frame([Key.W]);
+        var blast = new bool[LevelGrid.Size, LevelGrid.Size];
+        void Mark(int l, int c)
+        {
+            for (int dl = -1; dl <= 1; dl++)
+                for (int dc = -1; dc <= 1; dc++)
+                    if (LevelGrid.InBounds(l + dl, c + dc)) blast[l + dl, c + dc] = true;
+        }
+        Mark(at.level, at.column);
+        for (int dl = -1; dl <= 1; dl++)
+            for (int dc = -1; dc <= 1; dc++)
+                if (LevelGrid.Get(at.level + dl, at.column + dc) == 7) Mark(at.level + dl, at.column + dc);
+        for (int steps = 0; blast[_sim.Cell.level, _sim.Cell.column]; steps++)
+        {
+            var (cost, first) = Route(_sim.Cell, false, false, _sim.Explosives, _sim.Creatures);
+            int best = int.MaxValue, dir = -1;
+            for (int l = 0; l < LevelGrid.Size; l++)
+                for (int c = 0; c < LevelGrid.Size; c++)
+                    if (!blast[l, c] && cost[l, c] < best && first[l, c] >= 0) { best = cost[l, c]; dir = first[l, c]; }
+            if (dir < 0 || steps > 8 || !Execute(new Option(Act.Move, dir, "clear of the bomb"))) return false;
+            if (_sim.Won) return true;
+        }
+        _held = None;
+        while (_sim.Keys.Count - dropped < (TNT_Block.BlastEnd + 0.3f) / Sim.Dt || P.moving)
+        {
+            Frame(_held);
+            if (Failed) return false;
+            if (_sim.Won) return true;
+        }
+        return true;
+    }
+
+    /// <summary>Raises the shield on the spot: ten seconds in which creatures and falling stones cannot hurt him.</summary>
+    private bool RaiseShield()
+    {
+        if (!Stand() || !LevelMap.Has(LevelMap.Shields) || Player_ctrl.Shield) return false;
+        Frame([Key.E]);
+        Frame(None);
+        return !Failed && Player_ctrl.Shield;
+    }
+
+    /// <summary>With no crystal in reach, the bomb and shield pickups he can reach and has none of: either may open the way.</summary>
+    private static IEnumerable<(int cost, int l, int c)> ToolPickups(int[,] cost, bool bombs, bool shields)
+    {
+        for (int l = 0; l < LevelGrid.Size; l++)
+            for (int c = 0; c < LevelGrid.Size; c++)
+                if ((LevelMap.LVL_Map[l, c] == 16 && !bombs || LevelMap.LVL_Map[l, c] == 11 && !shields) && cost[l, c] != int.MaxValue)
+                    yield return (cost[l, c], l, c);
+    }
+
+    /// <summary>A creature within three steps of the cell, where raising the shield may save him.</summary>
+    private bool CreatureClose((int level, int column) me) => _sim.Creatures.Any(cr =>
+    {
+        if (!cr.Enabled || MathF.Abs(cr.GameObject.Position.X - LevelGrid.PlaneX) > 0.5f) return false;
+        var (cl, cc) = LevelGrid.CellOf(cr.GameObject.Position);
+        return Math.Abs(cl - me.level) + Math.Abs(cc - me.column) <= 3;
+    });
 
     // ---- choosing ----
 
@@ -234,8 +311,8 @@ public sealed class Search : IDisposable
     {
         var opts = new List<Option>();
         var from = _sim.Cell;
-        bool armour = LevelMap.Armor > 0;
-        var (cost, first) = Route(from, armour, _sim.Explosives, _sim.Creatures);
+        bool armour = LevelMap.Armor > 0, bombs = LevelMap.Has(LevelMap.Bombs);
+        var (cost, first) = Route(from, armour, bombs, _sim.Explosives, _sim.Creatures);
         var targets = new List<(int cost, int l, int c)>();
         foreach (var cr in _sim.Crystals)
         {
@@ -244,19 +321,23 @@ public sealed class Search : IDisposable
             if (!LevelGrid.InBounds(cl, cc) || cost[cl, cc] == int.MaxValue) continue;
             targets.Add((cost[cl, cc], cl, cc));
         }
+        if (targets.Count == 0) targets.AddRange(ToolPickups(cost, bombs, LevelMap.Has(LevelMap.Shields)));
         targets.Sort();
         foreach (var (tc, tl, tcol) in targets.Take(3))
         {
             int dir = first[tl, tcol];
             if (dir < 0) continue;
             int nl = from.level + DL[dir], nc = from.column + DC[dir];
-            var o = LevelGrid.Get(nl, nc) == 3 ? new Option(Act.Strike, dir, $"stone toward {tl},{tcol}") : new Option(Act.Move, dir, $"toward {tl},{tcol} cost {tc}");
+            var o = LevelGrid.Get(nl, nc) != 3 ? new Option(Act.Move, dir, $"toward {tl},{tcol} cost {tc}")
+                : armour && SafeToStrike(from.level, from.column) ? new Option(Act.Strike, dir, $"stone toward {tl},{tcol}")
+                : new Option(Act.Bomb, dir, $"bomb the stone toward {tl},{tcol}");
             if (!opts.Contains(o)) opts.Add(o);
         }
         if (opts.Count == 0 && Decisions)
             _log.WriteLine("    no route to " + string.Join(" ", _sim.Crystals.Where(c => !c.collected).Select(c => $"{c.pos_on_map[1]},{c.pos_on_map[0]}")));
         int waits = 0;
         for (int i = _stack.Count - 1; i >= 0 && _stack[i].Taken.Act == Act.Wait; i--) waits++;
+        if (LevelMap.Has(LevelMap.Shields) && !Player_ctrl.Shield && CreatureClose(from)) opts.Add(new Option(Act.Shield, 0, "a creature is close"));
         if (waits < 5) opts.Add(new Option(Act.Wait, 0, "let things settle"));
         return opts;
     }
@@ -288,10 +369,10 @@ public sealed class Search : IDisposable
 
     /// <summary>
     /// Cheapest routes from a cell: a step costs one, a stone five (a strike first, while armour
-    /// lasts), cells beside a creature or under a threatened cell more; never down out of a cell
+    /// lasts and no explosive block is in its reach, else a bomb while bombs last), cells beside a creature or under a threatened cell more; never down out of a cell
     /// that something can fall into after him, which would follow him down.
     /// </summary>
-    private static (int[,] cost, int[,] first) Route((int level, int column) from, bool armour, List<TNT_Block> explosives, List<GridCreature> creatures)
+    private static (int[,] cost, int[,] first) Route((int level, int column) from, bool armour, bool bombs, List<TNT_Block> explosives, List<GridCreature> creatures)
     {
         const int N = LevelGrid.Size;
         var cost = new int[N, N];
@@ -329,6 +410,8 @@ public sealed class Search : IDisposable
                     if (LevelGrid.InBounds(xl + dl, xc + dc)) danger[xl + dl, xc + dc] += lit ? 200 : dl >= -1 ? 6 : 0;
         }
         var threat = Threats(from);
+        // Inside the shield a creature passes through him harmlessly.
+        bool shielded = Player_ctrl.Shield;
         for (int l = 0; l < N - 1; l++)
             for (int c = 0; c < N; c++)
                 if (threat[l + 1, c]) danger[l, c] += 30;
@@ -348,8 +431,8 @@ public sealed class Search : IDisposable
                 if (!LevelGrid.InBounds(nl, nc)) continue;
                 int code = LevelMap.LVL_Map[nl, nc];
                 int step;
-                if (Walkable(code)) step = 1;
-                else if (code == 3 && armour && SafeToStrike(cell.l, cell.c)) step = 5;
+                if (Walkable(code) || shielded && code == GridCreature.Claim) step = 1;
+                else if (code == 3 && (armour && SafeToStrike(cell.l, cell.c) || bombs)) step = 5;
                 else continue;
                 int nd = d + step + danger[nl, nc];
                 if (nd >= cost[nl, nc]) continue;

@@ -72,6 +72,46 @@ public sealed class PlannerTests : IDisposable
         Assert.Equal(6, LevelMap.Count(LevelMap.Armor));   // no strike at all
     }
 
+    private (Tape tape, TapeResult result) Plan(string map, string save, int replays = 80)
+    {
+        var header = new Tape { Map = map, Seed = 1, Start = new DateTime(2026, 12, 23, 8, 0, 0) };
+        using var search = new Search(header, _dir, TextWriter.Null) { MaxReplays = replays };
+        var events = search.Run();
+        Assert.NotNull(events);
+        foreach (var e in events) header.Frames.Add(new Tape.Frame(Sim.Dt, e));
+        return (header, Replay(header, save));
+    }
+
+    [Fact]
+    public void It_bombs_a_stone_door_that_a_strike_would_open_beside_an_explosive_block()
+    {
+        // The crystal at level 12, column 6 sits in a concrete box whose only door is the stone
+        // at column 5. The one cell to strike it from, column 4, has an explosive block at its
+        // lower left corner, so a strike would set it off beside him; the bomb from the pickup on
+        // the way does it from afar, and its blast lights the block too.
+        File.WriteAllText(Path.Combine(_dir, "Earth_2"), Map((12, 2, "9"), (12, 3, "16"), (11, 3, "7"), (12, 5, "3"), (12, 6, "2"),
+            (11, 5, "6"), (11, 6, "6"), (11, 7, "6"), (12, 7, "6"), (13, 5, "6"), (13, 6, "6"), (13, 7, "6")));
+        var (tape, result) = Plan("Earth_2", "bomb");
+        Assert.True(result.Won, result.Line);
+        Assert.Contains(tape.Frames, f => f.Events.Contains("+W"));
+        Assert.Equal(6, LevelMap.Count(LevelMap.Armor));   // no strike at all
+    }
+
+    [Fact]
+    public void It_raises_the_shield_when_a_creature_in_his_own_corridor_comes_at_him()
+    {
+        // A concrete corridor on level 12 with no way out: the explorer at its left end, a shield
+        // pickup beside him, a robot between him and the crystal at the right end. No way past
+        // the robot but through it, inside the shield.
+        var cells = new List<(int, int, string)> { (12, 0, "6"), (12, 1, "9"), (12, 2, "11"), (12, 5, "13"), (12, 9, "2"), (12, 10, "6") };
+        for (int c = 3; c <= 8; c++) if (c != 5) cells.Add((12, c, "0"));
+        for (int c = 0; c <= 10; c++) { cells.Add((11, c, "6")); cells.Add((13, c, "6")); }
+        File.WriteAllText(Path.Combine(_dir, "Earth_2"), Map([.. cells]));
+        var (tape, result) = Plan("Earth_2", "shield");
+        Assert.True(result.Won, result.Line);
+        Assert.Contains(tape.Frames, f => f.Events.Contains("+E"));
+    }
+
     [Fact]
     public void The_tape_it_writes_wins_when_replayed_from_scratch()
     {
