@@ -229,20 +229,27 @@ public sealed class Search : IDisposable
         var at = _sim.Cell;
         int dropped = _sim.Keys.Count;
         Frame([Key.W]);
-        var blast = new bool[LevelGrid.Size, LevelGrid.Size];
-        void Mark(int l, int c)
+        // The bomb holds his cell from its first update: nothing rolls in after him.
+        for (int i = 0; LevelGrid.Get(at.level, at.column) != Bomb_Block.Code; i++)
         {
+            if (i > 3) return false;
+            Frame(None);
+        }
+        // The blast and the blasts of the explosive blocks it lights, one after another.
+        var blast = new bool[LevelGrid.Size, LevelGrid.Size];
+        var lit = new Queue<(int l, int c)>([at]);
+        while (lit.TryDequeue(out var x))
             for (int dl = -1; dl <= 1; dl++)
                 for (int dc = -1; dc <= 1; dc++)
-                    if (LevelGrid.InBounds(l + dl, c + dc)) blast[l + dl, c + dc] = true;
-        }
-        Mark(at.level, at.column);
-        for (int dl = -1; dl <= 1; dl++)
-            for (int dc = -1; dc <= 1; dc++)
-                if (LevelGrid.Get(at.level + dl, at.column + dc) == 7) Mark(at.level + dl, at.column + dc);
+                {
+                    int l = x.l + dl, c = x.c + dc;
+                    if (!LevelGrid.InBounds(l, c) || blast[l, c]) continue;
+                    blast[l, c] = true;
+                    if (LevelMap.LVL_Map[l, c] == 7) lit.Enqueue((l, c));
+                }
         for (int steps = 0; blast[_sim.Cell.level, _sim.Cell.column]; steps++)
         {
-            var (cost, first) = Route(_sim.Cell, false, false, _sim.Explosives, _sim.Creatures);
+            var (cost, first) = Route(_sim.Cell, false, false, Player_ctrl.Shield, _sim.Explosives, _sim.Creatures);
             int best = int.MaxValue, dir = -1;
             for (int l = 0; l < LevelGrid.Size; l++)
                 for (int c = 0; c < LevelGrid.Size; c++)
@@ -267,6 +274,18 @@ public sealed class Search : IDisposable
         Frame([Key.E]);
         Frame(None);
         return !Failed && Player_ctrl.Shield;
+    }
+
+    private List<(int cost, int l, int c)> CrystalsInReach(int[,] cost)
+    {
+        var targets = new List<(int cost, int l, int c)>();
+        foreach (var cr in _sim.Crystals)
+        {
+            if (cr.collected) continue;
+            int cc = cr.pos_on_map[0], cl = cr.pos_on_map[1];
+            if (LevelGrid.InBounds(cl, cc) && cost[cl, cc] != int.MaxValue) targets.Add((cost[cl, cc], cl, cc));
+        }
+        return targets;
     }
 
     /// <summary>With no crystal in reach, the bomb and shield pickups he can reach and has none of: either may open the way.</summary>
@@ -311,17 +330,18 @@ public sealed class Search : IDisposable
     {
         var opts = new List<Option>();
         var from = _sim.Cell;
-        bool armour = LevelMap.Armor > 0, bombs = LevelMap.Has(LevelMap.Bombs);
-        var (cost, first) = Route(from, armour, bombs, _sim.Explosives, _sim.Creatures);
-        var targets = new List<(int cost, int l, int c)>();
-        foreach (var cr in _sim.Crystals)
+        bool armour = LevelMap.Armor > 0, bombs = LevelMap.Has(LevelMap.Bombs), shields = LevelMap.Has(LevelMap.Shields);
+        var (cost, first) = Route(from, armour, bombs, Player_ctrl.Shield, _sim.Explosives, _sim.Creatures);
+        var targets = CrystalsInReach(cost);
+        // Creatures bar every way left: with a shield in stock, the way through them.
+        bool through = targets.Count == 0 && shields && !Player_ctrl.Shield;
+        if (through)
         {
-            if (cr.collected) continue;
-            int cc = cr.pos_on_map[0], cl = cr.pos_on_map[1];
-            if (!LevelGrid.InBounds(cl, cc) || cost[cl, cc] == int.MaxValue) continue;
-            targets.Add((cost[cl, cc], cl, cc));
+            (cost, first) = Route(from, armour, bombs, true, _sim.Explosives, _sim.Creatures);
+            targets = CrystalsInReach(cost);
+            if (targets.Count > 0 && CreatureClose(from)) opts.Add(new Option(Act.Shield, 0, "a creature bars the way"));
         }
-        if (targets.Count == 0) targets.AddRange(ToolPickups(cost, bombs, LevelMap.Has(LevelMap.Shields)));
+        if (targets.Count == 0) targets.AddRange(ToolPickups(cost, bombs, shields));
         targets.Sort();
         foreach (var (tc, tl, tcol) in targets.Take(3))
         {
@@ -337,7 +357,7 @@ public sealed class Search : IDisposable
             _log.WriteLine("    no route to " + string.Join(" ", _sim.Crystals.Where(c => !c.collected).Select(c => $"{c.pos_on_map[1]},{c.pos_on_map[0]}")));
         int waits = 0;
         for (int i = _stack.Count - 1; i >= 0 && _stack[i].Taken.Act == Act.Wait; i--) waits++;
-        if (LevelMap.Has(LevelMap.Shields) && !Player_ctrl.Shield && CreatureClose(from)) opts.Add(new Option(Act.Shield, 0, "a creature is close"));
+        if (shields && !Player_ctrl.Shield && !through && CreatureClose(from)) opts.Add(new Option(Act.Shield, 0, "a creature is close"));
         if (waits < 5) opts.Add(new Option(Act.Wait, 0, "let things settle"));
         return opts;
     }
@@ -351,7 +371,7 @@ public sealed class Search : IDisposable
     {
         const int N = LevelGrid.Size;
         var t = new bool[N, N];
-        bool Empty(int l, int c) => LevelGrid.InBounds(l, c) && (LevelMap.LVL_Map[l, c] is 0 or 9 || (l, c) == me);
+        bool Empty(int l, int c) => LevelGrid.InBounds(l, c) && (LevelMap.LVL_Map[l, c] is 0 or 9 || (l, c) == me && LevelMap.LVL_Map[l, c] != Bomb_Block.Code);
         void Column(int l, int c)
         {
             for (; Empty(l, c); l--) t[l, c] = true;
@@ -369,10 +389,11 @@ public sealed class Search : IDisposable
 
     /// <summary>
     /// Cheapest routes from a cell: a step costs one, a stone five (a strike first, while armour
-    /// lasts and no explosive block is in its reach, else a bomb while bombs last), cells beside a creature or under a threatened cell more; never down out of a cell
+    /// lasts and no explosive block is in its reach, else a bomb while bombs last), a creature's
+    /// cell one when shielded (it passes through him harmlessly), cells beside a creature or under a threatened cell more; never down out of a cell
     /// that something can fall into after him, which would follow him down.
     /// </summary>
-    private static (int[,] cost, int[,] first) Route((int level, int column) from, bool armour, bool bombs, List<TNT_Block> explosives, List<GridCreature> creatures)
+    private static (int[,] cost, int[,] first) Route((int level, int column) from, bool armour, bool bombs, bool shielded, List<TNT_Block> explosives, List<GridCreature> creatures)
     {
         const int N = LevelGrid.Size;
         var cost = new int[N, N];
@@ -410,8 +431,6 @@ public sealed class Search : IDisposable
                     if (LevelGrid.InBounds(xl + dl, xc + dc)) danger[xl + dl, xc + dc] += lit ? 200 : dl >= -1 ? 6 : 0;
         }
         var threat = Threats(from);
-        // Inside the shield a creature passes through him harmlessly.
-        bool shielded = Player_ctrl.Shield;
         for (int l = 0; l < N - 1; l++)
             for (int c = 0; c < N; c++)
                 if (threat[l + 1, c]) danger[l, c] += 30;

@@ -98,12 +98,12 @@ public sealed class PlannerTests : IDisposable
     }
 
     [Fact]
-    public void It_raises_the_shield_when_a_creature_in_his_own_corridor_comes_at_him()
+    public void It_raises_the_shield_to_pass_a_slug_that_bars_his_corridor()
     {
         // A concrete corridor on level 12 with no way out: the explorer at its left end, a shield
-        // pickup beside him, a robot between him and the crystal at the right end. No way past
-        // the robot but through it, inside the shield.
-        var cells = new List<(int, int, string)> { (12, 0, "6"), (12, 1, "9"), (12, 2, "11"), (12, 5, "13"), (12, 9, "2"), (12, 10, "6") };
+        // pickup beside him, a slug (it hurts at a touch) between him and the crystal at the right
+        // end. No way past the slug but inside the shield, which turns it back.
+        var cells = new List<(int, int, string)> { (12, 0, "6"), (12, 1, "9"), (12, 2, "11"), (12, 5, "20"), (12, 9, "2"), (12, 10, "6") };
         for (int c = 3; c <= 8; c++) if (c != 5) cells.Add((12, c, "0"));
         for (int c = 0; c <= 10; c++) { cells.Add((11, c, "6")); cells.Add((13, c, "6")); }
         File.WriteAllText(Path.Combine(_dir, "Earth_2"), Map([.. cells]));
