@@ -3,8 +3,8 @@ Dig wherever you like and take every blue crystal. The grey concrete cannot be d
 Keep an eye on your oxygen. When it runs out, you are knocked out.#2;Earth_2§Stones today, explorer. A stone falls into any empty cell below it, so the cell you dig out and leave is where it lands.
 Nearly every crystal here sits under one. Take it from the side, step away at once, and let the stone come down behind you.
 Never stand under a stone that has started to fall!#3;Earth_3§This mine is full of things worth taking. Coins, gems and diamonds pay for equipment; a capsule gives you oxygen, a heart a life.
-Get the shield first, from above: raise it with E, and for ten seconds you can push through stones.
-A bomb and armour lie on the way down too. Respect the few stones there are.#4;Earth_4§You are not alone down there this time. Robots and slugs walk their corridors back and forth. A slug knocks you out at a touch, a robot only when it falls on you.
+But gems, diamonds, hearts and capsules are loose, like stones: take what holds one up and it comes down, and a falling diamond hurts as much as a stone.
+Take each stack from the side, one cell at a time, and step aside as it drops. The capsule in the cave at the bottom fills your tank.#4;Earth_4§You are not alone down there this time. Robots and slugs walk their corridors back and forth. A slug knocks you out at a touch, a robot only when it falls on you.
 The slug at the bottom left is an angry one: it walks like the others and hurts the same way.
 Cross a corridor while its creature is at the far end.
 And never dig a corridor open into your own tunnel.#5;Earth_5§Some crystals are walled in, and the only door is a stone. Concrete never breaks, but a stone does.
