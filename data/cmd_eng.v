@@ -12,7 +12,8 @@ A strike (Q) breaks it and costs one armour, but two doors have a red explosive 
 There, drop a bomb (W) in front of the door and walk two cells away: its blast breaks the door and lights the block. Pick up the bombs on the way.#6;Earth_6§Two piles of stones stand in their own rooms, and the crystals lie right under them.
 Dig along underneath and the piles come down behind you, stone after stone.
 Keep moving and never turn back into a tunnel that is filling up.
-A slug and a robot have corridors of their own further down.#7;Earth_7§Four strongrooms today, each with a single stone door.
+A slug and a robot have corridors of their own further down.
+One crystal on the left sits behind a stone door with an explosive block beside it: a bomb for that one, as before.#7;Earth_7§Four strongrooms today, each with a single stone door.
 Strike a door open with Q; the top room opens onto a robot's corridor.
 Never strike beside a red explosive block: it goes off at once, right next to you.
 There is armour in the first room if you run short. An angry slug walks the bottom corridor.#8;Earth_8§The deep works, explorer: everything Earth has taught you, on one site.
