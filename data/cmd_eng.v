@@ -3,23 +3,25 @@ Dig wherever you like and take every blue crystal. The grey concrete cannot be d
 Keep an eye on your oxygen. When it runs out, you are knocked out.#2;Earth_2§Stones today, explorer. A stone falls into any empty cell below it, so the cell you dig out and leave is where it lands.
 Nearly every crystal here sits under one. Take it from the side, step away at once, and let the stone come down behind you.
 Never stand under a stone that has started to fall!#3;Earth_3§This mine is full of things worth taking. Coins, gems and diamonds pay for equipment; a capsule gives you oxygen, a heart a life.
-Get the shield first, from above: raise it with E, and for ten seconds you can push through stones.
-A bomb and armour lie on the way down too. Respect the few stones there are.#4;Earth_4§You are not alone down there this time. Robots and slugs walk their corridors back and forth. A slug knocks you out at a touch, a robot only when it falls on you.
+But gems, diamonds, hearts and capsules are loose, like stones: take what holds one up and it comes down, and a falling diamond hurts as much as a stone.
+Take each stack from the side, one cell at a time, and step aside as it drops. The capsule in the cave at the bottom fills your tank.#4;Earth_4§You are not alone down there this time. Robots and slugs walk their corridors back and forth. A slug knocks you out at a touch, a robot only when it falls on you.
+The slug at the bottom left is an angry one: it walks like the others and hurts the same way.
 Cross a corridor while its creature is at the far end.
 And never dig a corridor open into your own tunnel.#5;Earth_5§Some crystals are walled in, and the only door is a stone. Concrete never breaks, but a stone does.
-A strike (Q) breaks it and costs one armour; a bomb (W) breaks it too. Pick up the bombs on the way.
-The red explosive blocks go off when a stone falls on them or a blast reaches them. Keep clear of them.#6;Earth_6§Two piles of stones stand in their own rooms, and the crystals lie right under them.
+A strike (Q) breaks it and costs one armour, but two doors have a red explosive block beside them, and a strike beside one sets it off at once.
+There, drop a bomb (W) in front of the door and walk two cells away: its blast breaks the door and lights the block. Pick up the bombs on the way.#6;Earth_6§Two piles of stones stand in their own rooms, and the crystals lie right under them.
 Dig along underneath and the piles come down behind you, stone after stone.
 Keep moving and never turn back into a tunnel that is filling up.
-A slug and a robot have corridors of their own further down.#7;Earth_7§Four strongrooms today, each with a single stone door.
+A slug and a robot have corridors of their own further down.
+One crystal on the left sits behind a stone door with an explosive block beside it: a bomb for that one, as before.#7;Earth_7§Four strongrooms today, each with a single stone door.
 Strike a door open with Q; the top room opens onto a robot's corridor.
 Never strike beside a red explosive block: it goes off at once, right next to you.
-There is armour in the first room if you run short.#8;Earth_8§The deep works, explorer: everything Earth has taught you, on one site.
+There is armour in the first room if you run short. An angry slug walks the bottom corridor.#8;Earth_8§The deep works, explorer: everything Earth has taught you, on one site.
 Stones on the surface, explosive blocks beside them, a robot corridor, a stone room with two doors.
 In the room, dip between the piles for the crystals and climb out before they slide.
-Two slugs guard the bottom. Watch your oxygen; there is a capsule on the right.#9;Moon_1§The light is poor on the Moon, explorer, and everything you learned on Earth is here at once.
-Stones over crystals, a robot and a slug in their corridors, and a jellyfish floating in a pocket of its own. Leave it be.
-Take your time. A diamond, a gem and a life wait for the careful.#10;Moon_2§A crater today, explorer, and something lives in it.
+Two slugs guard the bottom. Watch your oxygen; there is a capsule on the right.#9;Moon_1§The light is poor on the Moon, explorer. A slug is sealed in a corridor with two crystals, and there is no way past it.
+Pick up the shield by the corridor's door and raise it with E: for ten seconds nothing can hurt you, and the slug turns back when it meets you.
+Go in, take the crystals and climb out before it fades.#10;Moon_2§A crater today, explorer, and something lives in it.
 The jellyfish floats through every empty cell, your own tunnels too, and while it touches you it drinks your oxygen fast.
 The crystals lie on the crater floor. Go in, take them, and get out while it drifts elsewhere.
 There is an oxygen capsule on the floor if it catches you.#11;Moon_3§Flying robots, explorer. They fly through any empty cell and a touch knocks you out.
@@ -35,7 +37,7 @@ The core opens with one stone door on top. Strike it from the corridor when the 
 Two robots fly the upper tunnel. Sooner or later its blocks go off and tear the rock open.
 In the lower rows a stone follows every crystal you take between the blocks. Take it and run.#16;Moon_8§The far side, explorer. The whole Moon on one site.
 A flying robot in the western shaft, another in a hangar guarded by explosive blocks, a jellyfish over a pile of stones.
-Dig under the pile for the crystals and keep moving while it comes down. A robot walks the low hall.
+Dig under the pile for the crystals and keep moving while it comes down. A robot walks the low hall: leave it shut.
 It is a long way. The capsule under the pile is the only oxygen there is.#17;Enceladus_1§Ice, explorer, and a new kind of creature: it climbs.
 The crab in that crevasse walks its floor and goes straight up any wall in its way.
 The crystal at the foot of the crevasse wall opens it. Take that one last, from outside.

@@ -3,7 +3,7 @@ using Game;
 
 namespace Planner;
 
-public enum Act { Move, Wait, Strike }
+public enum Act { Move, Wait, Strike, Bomb, Shield }
 
 public readonly record struct Option(Act Act, int Dir, string Why)
 {
@@ -12,7 +12,8 @@ public readonly record struct Option(Act Act, int Dir, string Why)
 
 /// <summary>
 /// Depth-first search over the explorer's choices, one choice per cell: walk a shortest safe
-/// route to a crystal, wait, or strike a stone in the way. Every choice is played out on the
+/// route to a crystal, wait, strike a stone in the way (or drop a bomb where a strike is not
+/// safe or armour is out), or raise the shield with a creature close. Every choice is played out on the
 /// real simulation; a knock-out or a dead end goes back to the latest choice with an untried
 /// option, replaying the tape up to there.
 /// </summary>
@@ -212,13 +213,10 @@ public sealed class Search : IDisposable
                     if (_sim.Won) return true;
                 }
                 return true;
+            case Act.Bomb: return DropBomb();
+            case Act.Shield: return RaiseShield();
             default:
-                _held = None;
-                for (int i = 0; P.moving; i++)
-                {
-                    Frame(_held);
-                    if (Failed || i > 40) return false;
-                }
+                if (!Stand()) return false;
                 if (!(LevelMap.Armor > 0)) return false;
                 Frame([Key.Q]);
                 for (int i = 0; i < 20 || P.is_strike; i++)
@@ -230,6 +228,104 @@ public sealed class Search : IDisposable
                 return true;
         }
     }
+
+    /// <summary>Lets the glide under way end and stands still, for an act done on the spot.</summary>
+    private bool Stand()
+    {
+        _held = None;
+        for (int i = 0; P.moving; i++)
+        {
+            Frame(_held);
+            if (Failed || i > 40) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Drops a bomb on his own cell and walks clear of its blast (and of the blasts of the
+    /// explosive blocks it reaches, which it lights), then waits for it to go off.
+    /// </summary>
+    private bool DropBomb()
+    {
+        if (!Stand() || !LevelMap.Has(LevelMap.Bombs)) return false;
+        var at = _sim.Cell;
+        int dropped = _sim.Keys.Count;
+        Frame([Key.W]);
+        // The bomb holds his cell from its first update: nothing rolls in after him.
+        for (int i = 0; LevelGrid.Get(at.level, at.column) != Bomb_Block.Code; i++)
+        {
+            if (i > 3) return false;
+            Frame(None);
+        }
+        // The blast and the blasts of the explosive blocks it lights, one after another.
+        var blast = new bool[LevelGrid.Size, LevelGrid.Size];
+        var lit = new Queue<(int l, int c)>([at]);
+        while (lit.TryDequeue(out var x))
+            for (int dl = -1; dl <= 1; dl++)
+                for (int dc = -1; dc <= 1; dc++)
+                {
+                    int l = x.l + dl, c = x.c + dc;
+                    if (!LevelGrid.InBounds(l, c) || blast[l, c]) continue;
+                    blast[l, c] = true;
+                    if (LevelMap.LVL_Map[l, c] == 7) lit.Enqueue((l, c));
+                }
+        for (int steps = 0; blast[_sim.Cell.level, _sim.Cell.column]; steps++)
+        {
+            var (cost, first) = Route(_sim.Cell, false, false, Player_ctrl.Shield, _sim.Explosives, _sim.Creatures);
+            int best = int.MaxValue, dir = -1;
+            for (int l = 0; l < LevelGrid.Size; l++)
+                for (int c = 0; c < LevelGrid.Size; c++)
+                    if (!blast[l, c] && cost[l, c] < best && first[l, c] >= 0) { best = cost[l, c]; dir = first[l, c]; }
+            if (dir < 0 || steps > 8 || !Execute(new Option(Act.Move, dir, "clear of the bomb"))) return false;
+            if (_sim.Won) return true;
+        }
+        _held = None;
+        while (_sim.Keys.Count - dropped < (TNT_Block.BlastEnd + 0.3f) / Sim.Dt || P.moving)
+        {
+            Frame(_held);
+            if (Failed) return false;
+            if (_sim.Won) return true;
+        }
+        return true;
+    }
+
+    /// <summary>Raises the shield on the spot: ten seconds in which creatures and falling stones cannot hurt him.</summary>
+    private bool RaiseShield()
+    {
+        if (!Stand() || !LevelMap.Has(LevelMap.Shields) || Player_ctrl.Shield) return false;
+        Frame([Key.E]);
+        Frame(None);
+        return !Failed && Player_ctrl.Shield;
+    }
+
+    private List<(int cost, int l, int c)> CrystalsInReach(int[,] cost)
+    {
+        var targets = new List<(int cost, int l, int c)>();
+        foreach (var cr in _sim.Crystals)
+        {
+            if (cr.collected) continue;
+            int cc = cr.pos_on_map[0], cl = cr.pos_on_map[1];
+            if (LevelGrid.InBounds(cl, cc) && cost[cl, cc] != int.MaxValue) targets.Add((cost[cl, cc], cl, cc));
+        }
+        return targets;
+    }
+
+    /// <summary>With no crystal in reach, the bomb and shield pickups he can reach and has none of: either may open the way.</summary>
+    private static IEnumerable<(int cost, int l, int c)> ToolPickups(int[,] cost, bool bombs, bool shields)
+    {
+        for (int l = 0; l < LevelGrid.Size; l++)
+            for (int c = 0; c < LevelGrid.Size; c++)
+                if ((LevelMap.LVL_Map[l, c] == 16 && !bombs || LevelMap.LVL_Map[l, c] == 11 && !shields) && cost[l, c] != int.MaxValue)
+                    yield return (cost[l, c], l, c);
+    }
+
+    /// <summary>A creature within three steps of the cell, where raising the shield may save him.</summary>
+    private bool CreatureClose((int level, int column) me) => _sim.Creatures.Any(cr =>
+    {
+        if (!cr.Enabled || MathF.Abs(cr.GameObject.Position.X - LevelGrid.PlaneX) > 0.5f) return false;
+        var (cl, cc) = LevelGrid.CellOf(cr.GameObject.Position);
+        return Math.Abs(cl - me.level) + Math.Abs(cc - me.column) <= 3;
+    });
 
     // ---- choosing ----
 
@@ -256,29 +352,34 @@ public sealed class Search : IDisposable
     {
         var opts = new List<Option>();
         var from = _sim.Cell;
-        bool armour = LevelMap.Armor > 0;
-        var (cost, first) = Route(from, armour, _sim.Explosives, _sim.Creatures);
-        var targets = new List<(int cost, int l, int c)>();
-        foreach (var cr in _sim.Crystals)
+        bool armour = LevelMap.Armor > 0, bombs = LevelMap.Has(LevelMap.Bombs), shields = LevelMap.Has(LevelMap.Shields);
+        var (cost, first) = Route(from, armour, bombs, Player_ctrl.Shield, _sim.Explosives, _sim.Creatures);
+        var targets = CrystalsInReach(cost);
+        // Creatures bar every way left: with a shield in stock, the way through them.
+        bool through = targets.Count == 0 && shields && !Player_ctrl.Shield;
+        if (through)
         {
-            if (cr.collected) continue;
-            int cc = cr.pos_on_map[0], cl = cr.pos_on_map[1];
-            if (!LevelGrid.InBounds(cl, cc) || cost[cl, cc] == int.MaxValue) continue;
-            targets.Add((cost[cl, cc], cl, cc));
+            (cost, first) = Route(from, armour, bombs, true, _sim.Explosives, _sim.Creatures);
+            targets = CrystalsInReach(cost);
+            if (targets.Count > 0 && CreatureClose(from)) opts.Add(new Option(Act.Shield, 0, "a creature bars the way"));
         }
+        if (targets.Count == 0) targets.AddRange(ToolPickups(cost, bombs, shields));
         targets.Sort();
         foreach (var (tc, tl, tcol) in targets.Take(3))
         {
             int dir = first[tl, tcol];
             if (dir < 0) continue;
             int nl = from.level + DL[dir], nc = from.column + DC[dir];
-            var o = LevelGrid.Get(nl, nc) == 3 ? new Option(Act.Strike, dir, $"stone toward {tl},{tcol}") : new Option(Act.Move, dir, $"toward {tl},{tcol} cost {tc}");
+            var o = LevelGrid.Get(nl, nc) != 3 ? new Option(Act.Move, dir, $"toward {tl},{tcol} cost {tc}")
+                : armour && SafeToStrike(from.level, from.column) ? new Option(Act.Strike, dir, $"stone toward {tl},{tcol}")
+                : new Option(Act.Bomb, dir, $"bomb the stone toward {tl},{tcol}");
             if (!opts.Contains(o)) opts.Add(o);
         }
         if (opts.Count == 0 && Decisions)
             _log.WriteLine("    no route to " + string.Join(" ", _sim.Crystals.Where(c => !c.collected).Select(c => $"{c.pos_on_map[1]},{c.pos_on_map[0]}")));
         int waits = 0;
         for (int i = _stack.Count - 1; i >= 0 && _stack[i].Taken.Act == Act.Wait; i--) waits++;
+        if (shields && !Player_ctrl.Shield && !through && CreatureClose(from)) opts.Add(new Option(Act.Shield, 0, "a creature is close"));
         if (waits < 5) opts.Add(new Option(Act.Wait, 0, "let things settle"));
         return opts;
     }
@@ -292,7 +393,7 @@ public sealed class Search : IDisposable
     {
         const int N = LevelGrid.Size;
         var t = new bool[N, N];
-        bool Empty(int l, int c) => LevelGrid.InBounds(l, c) && (LevelMap.LVL_Map[l, c] is 0 or 9 || (l, c) == me);
+        bool Empty(int l, int c) => LevelGrid.InBounds(l, c) && (LevelMap.LVL_Map[l, c] is 0 or 9 || (l, c) == me && LevelMap.LVL_Map[l, c] != Bomb_Block.Code);
         void Column(int l, int c)
         {
             for (; Empty(l, c); l--) t[l, c] = true;
@@ -310,10 +411,11 @@ public sealed class Search : IDisposable
 
     /// <summary>
     /// Cheapest routes from a cell: a step costs one, a stone five (a strike first, while armour
-    /// lasts), cells beside a creature or under a threatened cell more; never down out of a cell
+    /// lasts and no explosive block is in its reach, else a bomb while bombs last), a creature's
+    /// cell one when shielded (it passes through him harmlessly), cells beside a creature or under a threatened cell more; never down out of a cell
     /// that something can fall into after him, which would follow him down.
     /// </summary>
-    private static (int[,] cost, int[,] first) Route((int level, int column) from, bool armour, List<TNT_Block> explosives, List<GridCreature> creatures)
+    private static (int[,] cost, int[,] first) Route((int level, int column) from, bool armour, bool bombs, bool shielded, List<TNT_Block> explosives, List<GridCreature> creatures)
     {
         const int N = LevelGrid.Size;
         var cost = new int[N, N];
@@ -370,8 +472,8 @@ public sealed class Search : IDisposable
                 if (!LevelGrid.InBounds(nl, nc)) continue;
                 int code = LevelMap.LVL_Map[nl, nc];
                 int step;
-                if (Walkable(code)) step = 1;
-                else if (code == 3 && armour && SafeToStrike(cell.l, cell.c)) step = 5;
+                if (Walkable(code) || shielded && code == GridCreature.Claim) step = 1;
+                else if (code == 3 && (armour && SafeToStrike(cell.l, cell.c) || bombs)) step = 5;
                 else continue;
                 int nd = d + step + danger[nl, nc];
                 if (nd >= cost[nl, nc]) continue;

@@ -72,6 +72,46 @@ public sealed class PlannerTests : IDisposable
         Assert.Equal(6, LevelMap.Count(LevelMap.Armor));   // no strike at all
     }
 
+    private (Tape tape, TapeResult result) Plan(string map, string save, int replays = 80)
+    {
+        var header = new Tape { Map = map, Seed = 1, Start = new DateTime(2026, 12, 23, 8, 0, 0) };
+        using var search = new Search(header, _dir, TextWriter.Null) { MaxReplays = replays };
+        var events = search.Run();
+        Assert.NotNull(events);
+        foreach (var e in events) header.Frames.Add(new Tape.Frame(Sim.Dt, e));
+        return (header, Replay(header, save));
+    }
+
+    [Fact]
+    public void It_bombs_a_stone_door_that_a_strike_would_open_beside_an_explosive_block()
+    {
+        // The crystal at level 12, column 6 sits in a concrete box whose only door is the stone
+        // at column 5. The one cell to strike it from, column 4, has an explosive block at its
+        // lower left corner, so a strike would set it off beside him; the bomb from the pickup on
+        // the way does it from afar, and its blast lights the block too.
+        File.WriteAllText(Path.Combine(_dir, "Earth_2"), Map((12, 2, "9"), (12, 3, "16"), (11, 3, "7"), (12, 5, "3"), (12, 6, "2"),
+            (11, 5, "6"), (11, 6, "6"), (11, 7, "6"), (12, 7, "6"), (13, 5, "6"), (13, 6, "6"), (13, 7, "6")));
+        var (tape, result) = Plan("Earth_2", "bomb");
+        Assert.True(result.Won, result.Line);
+        Assert.Contains(tape.Frames, f => f.Events.Contains("+W"));
+        Assert.Equal(6, LevelMap.Count(LevelMap.Armor));   // no strike at all
+    }
+
+    [Fact]
+    public void It_raises_the_shield_to_pass_a_slug_that_bars_his_corridor()
+    {
+        // A concrete corridor on level 12 with no way out: the explorer at its left end, a shield
+        // pickup beside him, a slug (it hurts at a touch) between him and the crystal at the right
+        // end. No way past the slug but inside the shield, which turns it back.
+        var cells = new List<(int, int, string)> { (12, 0, "6"), (12, 1, "9"), (12, 2, "11"), (12, 5, "20"), (12, 9, "2"), (12, 10, "6") };
+        for (int c = 3; c <= 8; c++) if (c != 5) cells.Add((12, c, "0"));
+        for (int c = 0; c <= 10; c++) { cells.Add((11, c, "6")); cells.Add((13, c, "6")); }
+        File.WriteAllText(Path.Combine(_dir, "Earth_2"), Map([.. cells]));
+        var (tape, result) = Plan("Earth_2", "shield");
+        Assert.True(result.Won, result.Line);
+        Assert.Contains(tape.Frames, f => f.Events.Contains("+E"));
+    }
+
     [Fact]
     public void A_proof_searches_afresh_under_every_seed_and_the_shipped_tape_keeps_its_frames_and_is_one_of_the_wins()
     {
@@ -97,16 +137,44 @@ public sealed class PlannerTests : IDisposable
         Assert.Contains(" 3/3+ ", LevelSet.Report(_dir));
     }
 
+    // A hall of climbers under a row of pockets: the level the backjumping was first seen to help on,
+    // kept here as it was so the level itself can change.
+    private const string TrapMap =
+        "0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0." +
+        "0;9;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0." +
+        "1;1;1;1;1;1;3;1;1;1;1;1;1;1;3;1;1;1;1;1." +
+        "1;2;1;11;1;1;2;1;1;1;2;1;1;1;2;1;1;4;2;1." +
+        "1;6;6;6;6;6;1;1;6;6;6;6;6;6;1;1;6;6;6;1." +
+        "1;6;19;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;6;1." +
+        "1;6;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;6;1." +
+        "1;6;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;6;1." +
+        "1;6;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;6;1." +
+        "1;6;0;0;0;0;0;0;0;0;0;0;0;23;0;0;0;2;6;1." +
+        "1;6;0;0;0;0;0;0;0;0;0;0;0;0;0;6;6;6;6;1." +
+        "1;6;0;0;0;0;0;0;0;0;0;0;0;2;6;6;6;6;6;1." +
+        "1;6;0;0;0;0;0;0;0;0;0;0;6;6;6;6;6;6;6;1." +
+        "1;6;0;0;0;0;0;0;0;2;6;6;6;6;6;6;6;6;6;1." +
+        "1;6;0;0;0;0;0;2;6;6;6;6;6;6;6;6;6;6;6;1." +
+        "1;6;18;0;0;2;6;6;6;6;6;6;6;6;6;6;6;6;6;1." +
+        "1;6;6;6;6;6;6;6;6;6;6;6;6;6;6;6;6;6;6;1." +
+        "1;2;1;1;1;1;2;1;1;1;1;4;1;1;1;1;2;1;1;2." +
+        "1;1;1;3;1;1;1;1;12;1;3;1;1;12;1;3;1;1;1;1." +
+        "1;2;1;2;1;4;1;1;1;1;2;1;1;1;1;2;1;1;4;1";
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(8, true)]
     public void Backjumping_goes_back_to_where_the_run_went_wrong_instead_of_trying_every_way_into_the_same_trap(int rewindsPerSecond, bool wins)
     {
         // Under this seed the last choices before the first knock-outs all lead into it again: trying
-        // each of them in turn, latest first, spends more than 40 rewinds before the way that wins.
-        var data = Path.Combine(AppContext.BaseDirectory, "data");
+        // each of them in turn, latest first, spends more than 60 rewinds before the way that wins
+        // (91 with the planner of today, against 51 with backjumping).
+        var data = Path.Combine(_dir, "trap-data");
+        Directory.CreateDirectory(data);
+        foreach (var f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "data"))) File.Copy(f, Path.Combine(data, Path.GetFileName(f)));
+        File.WriteAllText(Path.Combine(data, "Enceladus_6"), TrapMap);
         var header = new Tape { Map = "Enceladus_6", Seed = 4, Start = new DateTime(2026, 12, 23, 8, 0, 0) };
-        using var search = new Search(header, data, TextWriter.Null) { MaxReplays = 40, RewindsPerSecond = rewindsPerSecond };
+        using var search = new Search(header, data, TextWriter.Null) { MaxReplays = 60, RewindsPerSecond = rewindsPerSecond };
         var events = search.Run();
         Assert.Equal(wins, events != null);
         if (events == null) return;

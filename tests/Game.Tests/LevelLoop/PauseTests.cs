@@ -154,16 +154,41 @@ public class PauseTests : FullLevelTest
 [Collection("GameState")]
 public sealed class PausedTapeTests : ShippedDataTest
 {
+    private string FixtureData => Path.Combine(Saves, "data");
+
     private TapeResult Replay(Tape tape)
     {
-        var (rt, clock) = TapeReplay.Prepare(tape, Data, Path.Combine(Saves, Guid.NewGuid().ToString("N")));
+        var (rt, clock) = TapeReplay.Prepare(tape, FixtureData, Path.Combine(Saves, Guid.NewGuid().ToString("N")));
         return TapeReplay.Run(rt, clock, tape);
+    }
+
+    /// <summary>
+    /// A level of its own and a tape that stands still between its two crystals: the explorer on
+    /// the surface walks right to the first, lets go of the keys for three seconds, walks on to the second.
+    /// </summary>
+    private Tape StandingTape()
+    {
+        Directory.CreateDirectory(FixtureData);
+        File.WriteAllText(Path.Combine(FixtureData, "lvls.v"), "1;Earth_1");
+        File.WriteAllText(Path.Combine(FixtureData, "Earth_1"), string.Join(".", Enumerable.Range(0, 20).Select(r => string.Join(";",
+            Enumerable.Range(0, 20).Select(c => r == 1 ? c switch { 1 => "9", 4 or 8 => "2", _ => "0" } : r == 0 ? "0" : "1")))));
+        var tape = new Tape { Map = "Earth_1", Seed = 1, Start = new DateTime(2026, 12, 23, 8, 0, 0) };
+        void Frames(int n, string first)
+        {
+            tape.Frames.Add(new Tape.Frame(0.02f, first));
+            for (int i = 1; i < n; i++) tape.Frames.Add(new Tape.Frame(0.02f, ""));
+        }
+        Frames(2, "");
+        Frames(90, "+Right");
+        Frames(150, "-Right");
+        Frames(400, "+Right");
+        return Tape.Parse(tape.Write());
     }
 
     [Fact]
     public void A_tape_with_a_pause_in_it_replays_to_the_same_result()
     {
-        var tape = Tape.Parse(File.ReadAllText(Path.Combine(Data, "Earth_1.tape")));
+        var tape = StandingTape();
         var plain = Replay(tape);
         Assert.True(plain.Won, plain.Line);
 

@@ -20,8 +20,11 @@ public sealed class ShopRoadTests : StateTest, IDisposable
 
     public ShopRoadTests()
     {
-        foreach (var name in new[] { GameTexts.BriefingsFile, GameTexts.StoryFile, GameTexts.TitlesFile, "Earth_3" })
+        foreach (var name in new[] { GameTexts.BriefingsFile, GameTexts.StoryFile, GameTexts.TitlesFile })
             File.Copy(Path.Combine(Shipped, name), Files.DataPath(name));
+        // The level the marker opens is a map of its own: ten crystals and five gems in plain ground.
+        File.WriteAllText(Files.DataPath("Earth_3"), string.Join(".", Enumerable.Range(0, 20).Select(r => string.Join(";",
+            Enumerable.Range(0, 20).Select(c => r < 2 ? (r == 1 && c == 1 ? "9" : "0") : r == 10 && c < 10 ? "2" : r == 12 && c < 5 ? "12" : "1")))));
         // A save from an earlier run: two levels won, the third open.
         FirstRun(List);
         var records = LevelMap.levels_table.Split('#');
