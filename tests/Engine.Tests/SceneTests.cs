@@ -116,6 +116,60 @@ public class SceneTests
         Assert.Equal(4, probe.Count("update"));
     }
 
+    /// <summary>Hangs a handler on an event of the runtime while it is in the game, and counts its destroys.</summary>
+    private sealed class Hook : Component
+    {
+        public int Destroys, Heard;
+        private void Hear(string _) => Heard++;
+        public override void Start() => Runtime.Scenes.UnknownScene += Hear;
+        public override void OnDestroy()
+        {
+            Destroys++;
+            GameObject.Scene?.Runtime.Scenes.UnknownScene -= Hear;
+        }
+    }
+
+    public enum Leave { Unload, Destroy, DestroyParent, Remove, DestroyThenUnload, RemoveAndDestroy }
+
+    [Theory]
+    [InlineData(Leave.Unload)]
+    [InlineData(Leave.Destroy)]
+    [InlineData(Leave.DestroyParent)]
+    [InlineData(Leave.Remove)]
+    [InlineData(Leave.DestroyThenUnload)]
+    [InlineData(Leave.RemoveAndDestroy)]
+    public void A_component_that_leaves_the_game_is_told_once_and_takes_its_handlers_along(Leave how)
+    {
+        var f = new Fixture();
+        var parent = f.Rt.Scenes.ActiveScene!.Create("parent");
+        var hook = parent.AddChild("child").AddComponent(new Hook());
+        var kept = f.Rt.Scenes.ActiveScene!.Create("kept").AddComponent(new Hook());
+        f.Rt.Scenes.KeepOnLoad(kept.GameObject);
+        f.Rt.Frame(0.02f);
+        f.Rt.Scenes.LoadScene("Missing");
+        f.Rt.Frame(0.02f);
+        Assert.Equal(1, hook.Heard);
+
+        switch (how)
+        {
+            case Leave.Destroy or Leave.DestroyThenUnload: f.Rt.Destroy(hook.GameObject); break;
+            case Leave.DestroyParent: f.Rt.Destroy(parent); break;
+            case Leave.Remove: hook.Remove(); break;
+            case Leave.RemoveAndDestroy: hook.Remove(); f.Rt.Destroy(parent); break;
+        }
+        f.Rt.Frame(0.02f);
+        if (how is Leave.Unload or Leave.DestroyThenUnload) f.RequestDuringFrame("load:B");
+        f.Rt.Frames(2, 0.02f);
+        f.Rt.Scenes.LoadScene("Missing");
+        f.Rt.Frame(0.02f);
+
+        Assert.Equal(1, hook.Destroys);
+        Assert.Equal(1, hook.Heard);
+        // The one kept across loads stays in the game, and its handler with it.
+        Assert.Equal(0, kept.Destroys);
+        Assert.Equal(2, kept.Heard);
+    }
+
     [Fact]
     public void An_unknown_scene_is_reported_and_the_current_one_goes_on()
     {
