@@ -8,9 +8,11 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
     private readonly Dictionary<AudioClip, Sound> _sounds = new();
     private readonly List<(AudioSource src, Sound voice)> _looping = new();
-    private readonly List<Sound> _voices = new();
+    // Every source's voice, so that the voices of sources that are gone can be given back.
+    private readonly List<(AudioSource src, Voice voice)> _voices = new();
+    private int _ticks;
 
-    private sealed class Voice { public Sound Sound; public AudioClip? Clip; }
+    internal sealed class Voice { public Sound Sound; public AudioClip? Clip; }
 
     private Sound SoundOf(AudioClip clip)
     {
@@ -27,9 +29,15 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private Voice VoiceOf(AudioSource src)
     {
         if (src.HostHandle is Voice v && v.Clip == src.Clip) return v;
-        if (src.HostHandle is Voice old) Raylib.StopSound(old.Sound);
+        if (src.HostHandle is Voice old)
+        {
+            // Another clip on the same source: its old voice is not heard again.
+            _looping.RemoveAll(x => x.src == src);
+            Release(old);
+            _voices.RemoveAll(x => x.voice == old);
+        }
         var nv = new Voice { Clip = src.Clip, Sound = Raylib.LoadSoundAlias(SoundOf(src.Clip!)) };
-        _voices.Add(nv.Sound);
+        _voices.Add((src, nv));
         src.HostHandle = nv;
         return nv;
     }
@@ -58,17 +66,43 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         Raylib.SetSoundPitch(v.Sound, MathF.Max(0.05f, source.Pitch));
     }
 
-    /// <summary>Restarts looping voices that ran out.</summary>
+    /// <summary>Restarts looping voices that ran out; about once a second gives back the voices of sources that are gone.</summary>
     public void Tick()
     {
         foreach (var (src, snd) in _looping)
             if (src.IsPlaying && !Raylib.IsSoundPlaying(snd)) Raylib.PlaySound(snd);
         _looping.RemoveAll(x => !x.src.IsPlaying || x.src.Removed());
+        if (++_ticks % 60 == 0) DropGone(_voices, Release);
+    }
+
+    private static void Release(Voice v)
+    {
+        Raylib.StopSound(v.Sound);
+        Raylib.UnloadSoundAlias(v.Sound);
+    }
+
+    /// <summary>
+    /// Takes the voices of sources whose objects are gone (their scene unloaded) out of the list
+    /// and hands each to <paramref name="release"/>: every scene load makes new sources, and an
+    /// alias kept for each would pile up for the whole session. The clips' sounds stay, shared.
+    /// </summary>
+    internal static int DropGone<T>(List<(AudioSource src, T voice)> voices, Action<T> release)
+    {
+        int dropped = 0;
+        voices.RemoveAll(x =>
+        {
+            if (!x.src.Removed()) return false;
+            release(x.voice);
+            x.src.HostHandle = null;
+            dropped++;
+            return true;
+        });
+        return dropped;
     }
 
     public void Dispose()
     {
-        foreach (var v in _voices) Raylib.UnloadSoundAlias(v);
+        foreach (var (_, v) in _voices) Raylib.UnloadSoundAlias(v.Sound);
         foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
     }
 }
