@@ -106,6 +106,7 @@ public sealed class CommandLineTests : IDisposable
         { "--tape {tmp}", 2, "is a folder, not a file" },
         { "--level Earth_1 --frames 3", 0, "frames: 3 " },
         { "--scene Demo --frames 2", 0, "scene: Demo" },
+        { "--level Earth_1 --frames 3 --memory", 0, " MB working set " },
     };
 
     [Theory]
