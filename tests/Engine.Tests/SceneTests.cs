@@ -116,6 +116,36 @@ public class SceneTests
         Assert.Equal(4, probe.Count("update"));
     }
 
+    [Fact]
+    public void Objects_kept_on_load_and_then_destroyed_are_let_go()
+    {
+        var f = new Fixture();
+        var gone = KeepAndDestroy(f.Rt, 5);
+        f.Rt.Frame(0.02f);
+        f.RequestDuringFrame("load:B");
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.DoesNotContain(gone, w => w.TryGetTarget(out _));
+        Assert.Empty(f.Rt.Scenes.PersistentScene!.Roots);
+    }
+
+    // Apart, so no local of the caller still holds the objects.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference<GameObject>> KeepAndDestroy(Runtime rt, int count)
+    {
+        var refs = new List<WeakReference<GameObject>>();
+        for (int i = 0; i < count; i++)
+        {
+            var o = rt.Scenes.ActiveScene!.Create("kept" + i);
+            o.AddComponent(new Probe("kept" + i));
+            rt.Scenes.KeepOnLoad(o);
+            rt.Destroy(o);
+            refs.Add(new WeakReference<GameObject>(o));
+        }
+        return refs;
+    }
+
     /// <summary>Hangs a handler on an event of the runtime while it is in the game, and counts its destroys.</summary>
     private sealed class Hook : Component
     {
