@@ -12,7 +12,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private readonly List<(AudioSource src, Voice voice)> _voices = new();
     private int _ticks;
 
-    internal sealed class Voice { public Sound Sound; public AudioClip? Clip; }
+    private sealed class Voice { public Sound Sound; public AudioClip? Clip; }
 
     private Sound SoundOf(AudioClip clip)
     {

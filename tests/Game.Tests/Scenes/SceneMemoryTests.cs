@@ -46,6 +46,7 @@ public sealed class SceneMemoryTests : IDisposable
         { "retry", ["Levels_Earth"] },
         // The way from the map through the shop and the loading screen into a level, and back.
         { "map shop level", ["Earth_Map", "Shop", SceneLoads.LoadingScene, "Levels_Earth"] },
+        { "about playground", [AboutScene.Name, PlaygroundScene.Name] },
         { "demo", [DemoScene.Name] },
     };
 
