@@ -15,6 +15,8 @@ public sealed class Options
     public string? Tape;
     /// <summary>Where to write everything the run plays, mixed, as a WAV file.</summary>
     public string? AudioOut;
+    /// <summary>Say at the end of the run how much memory it holds, after a full collection.</summary>
+    public bool Memory;
     /// <summary>Keys reported held (for scripts), each from its first frame through its last.</summary>
     public List<(Engine.Key key, int from, int to)> Hold = new();
 
@@ -79,6 +81,7 @@ public sealed class Options
                     if (s is { Length: 2 } && int.TryParse(s[0], out var w) && int.TryParse(s[1], out var h) && w > 0 && h > 0) { o.Width = w; o.Height = h; o.SizeGiven = true; }
                     else error = "--size wants WIDTHxHEIGHT";
                     break;
+                case "--memory": o.Memory = true; break;
                 case "--audio-out": o.AudioOut = Value("a file path"); break;
                 case "--help" or "-h": error = Usage; break;
                 default: error = $"unknown option {Engine.Quote.Short(a)}\n{Usage}"; break;
@@ -148,5 +151,5 @@ public sealed class Options
     public const string Usage =
         "usage: SpaceDigger [--scene NAME] [--level MAPFILE] [--frames N] [--screenshot PATH]\n" +
         "                   [--seed N] [--data DIR] [--save-dir DIR] [--headless] [--size WxH] [--hold KEY[@FROM[-TO]],...]\n" +
-        "                   [--record TAPE] [--tape TAPE] [--audio-out FILE.wav]";
+        "                   [--record TAPE] [--tape TAPE] [--audio-out FILE.wav] [--memory]";
 }

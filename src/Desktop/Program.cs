@@ -12,6 +12,23 @@ public static class Program
             Console.Error.WriteLine(error);
             return error == Options.Usage ? 0 : 2;
         }
+        int rc = Run(opt);
+        if (opt.Memory) Console.WriteLine(MemoryLine());
+        return rc;
+    }
+
+    /// <summary>What the process holds once the run is over and everything it let go of is collected.</summary>
+    internal static string MemoryLine()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long managed = GC.GetTotalMemory(forceFullCollection: true);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        return $"memory: managed {(managed / 1048576.0).ToString("0.0", inv)} MB working set {(Environment.WorkingSet / 1048576.0).ToString("0.0", inv)} MB";
+    }
+
+    private static int Run(Options opt)
+    {
 
         string dataDir = opt.DataDir ?? FindDataDir();
         if (opt.Tape != null)

@@ -57,6 +57,12 @@ public abstract class Component
     public virtual void OnCollisionExit(Collision collision) { }
     public virtual void OnPointerDown(PointerEvent e) { }
     public virtual void OnPointerUp(PointerEvent e) { }
+    /// <summary>
+    /// Called once when the component leaves the game for good (removed, its object destroyed,
+    /// its scene unloaded): where it gives back what outlives it, such as handlers it hung on
+    /// events of the runtime, so they do not keep the whole scene alive. It adds no components.
+    /// </summary>
+    public virtual void OnDestroy() { }
 
     /// <summary>Removes this component at the end of the frame; the object stays.</summary>
     public void Remove()

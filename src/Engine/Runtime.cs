@@ -15,6 +15,7 @@ public sealed class Runtime
     private readonly List<Component> _fixedUpdates = new(), _updates = new(), _lateUpdates = new();
     private readonly Dictionary<Type, Callbacks> _callbacksOf = new();
     private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _destroyedNow = new();
     // How far the last pass over the pending starts got, and the activity count when it began:
     // an entry found not ready stays so until something is switched on, activated or moved.
     private int _startsChecked, _startsActivity;
@@ -146,11 +147,13 @@ public sealed class Runtime
     internal void Unregister(Component c)
     {
         if (!c.Registered) return;
+        bool first = !c.Removed;
         c.Removed = true;
         Changes.ActivityChanged();
         if (c is Canvas) Changes.CanvasesChanged();
         if (c is AudioSource s && s.IsPlaying) s.Stop();
         _needsCompact = true;
+        if (first) Call(c, 4);
     }
 
     // ---- templates and copies ----
@@ -339,6 +342,7 @@ public sealed class Runtime
             {
                 if (!c.RemovePending) continue;
                 c.RemovePending = false;
+                if (!c.Removed) _destroyedNow.Add(c);
                 c.Removed = true;
                 c.GameObject.ComponentList.Remove(c);
                 if (c is Canvas) Changes.CanvasesChanged();
@@ -346,6 +350,9 @@ public sealed class Runtime
                 removed = true;
             }
         }
+        // Told after the walk, as a destroy callback may add or remove components itself.
+        foreach (var c in _destroyedNow) Call(c, 4);
+        _destroyedNow.Clear();
         if (!removed) return;
         _needsCompact = false;
         Routines.DropFor(c => c.Removed);
@@ -388,6 +395,7 @@ public sealed class Runtime
             case 0: c.FixedUpdate(); break;
             case 1: c.Update(); break;
             case 2: c.LateUpdate(); break;
+            case 4: c.OnDestroy(); break;
             default: c.Start(); break;
         }
     }

@@ -114,7 +114,6 @@ public sealed class SceneManager
     private readonly Dictionary<int, SceneDefinition> _byIndex = new();
     private readonly List<Scene> _loaded = new();
     private readonly List<(SceneDefinition? def, string name, bool additive, bool unload)> _pending = new();
-    private readonly List<GameObject> _survivors = new();
 
     /// <summary>Raised when a requested scene is not registered; the load is dropped.</summary>
     public event Action<string>? UnknownScene;
@@ -176,7 +175,6 @@ public sealed class SceneManager
             _rt.Changes.CanvasesChanged();
         }
         if (root.Scene != PersistentScene) PersistentScene.Add(root);
-        if (!_survivors.Contains(root)) _survivors.Add(root);
     }
 
     internal Scene? ApplyPending()

@@ -71,4 +71,20 @@ public static class Synth
     }
 
     public static AudioClip Clip(string name, float[] samples) => new(name, samples, Rate);
+
+    private static readonly Dictionary<string, AudioClip> _shared = new();
+
+    /// <summary>
+    /// The clip of this name, made on the first ask and handed to every later one: a scene that
+    /// is built again (a retry, the next visit to the map) must not make its sounds again, nor
+    /// have the host keep one more copy of each. One clip a name, so the names must differ.
+    /// </summary>
+    public static AudioClip Shared(string name, Func<float[]> samples)
+    {
+        lock (_shared)
+        {
+            if (!_shared.TryGetValue(name, out var c)) _shared[name] = c = Clip(name, samples());
+            return c;
+        }
+    }
 }

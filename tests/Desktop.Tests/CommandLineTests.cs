@@ -128,6 +128,7 @@ public sealed class CommandLineTests : IDisposable
         { "--frames 3 --data", 2, "--data wants a folder" },
         { "--level Earth_1 --frames 3", 0, "frames: 3 " },
         { "--scene Demo --frames 2", 0, "scene: Demo" },
+        { "--level Earth_1 --frames 3 --memory", 0, " MB working set " },
     };
 
     [Theory]

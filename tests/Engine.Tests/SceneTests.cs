@@ -117,6 +117,90 @@ public class SceneTests
     }
 
     [Fact]
+    public void Objects_kept_on_load_and_then_destroyed_are_let_go()
+    {
+        var f = new Fixture();
+        var gone = KeepAndDestroy(f.Rt, 5);
+        f.Rt.Frame(0.02f);
+        f.RequestDuringFrame("load:B");
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.DoesNotContain(gone, w => w.TryGetTarget(out _));
+        Assert.Empty(f.Rt.Scenes.PersistentScene!.Roots);
+    }
+
+    // Apart, so no local of the caller still holds the objects.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference<GameObject>> KeepAndDestroy(Runtime rt, int count)
+    {
+        var refs = new List<WeakReference<GameObject>>();
+        for (int i = 0; i < count; i++)
+        {
+            var o = rt.Scenes.ActiveScene!.Create("kept" + i);
+            o.AddComponent(new Probe("kept" + i));
+            rt.Scenes.KeepOnLoad(o);
+            rt.Destroy(o);
+            refs.Add(new WeakReference<GameObject>(o));
+        }
+        return refs;
+    }
+
+    /// <summary>Hangs a handler on an event of the runtime while it is in the game, and counts its destroys.</summary>
+    private sealed class Hook : Component
+    {
+        public int Destroys, Heard;
+        private void Hear(string _) => Heard++;
+        public override void Start() => Runtime.Scenes.UnknownScene += Hear;
+        public override void OnDestroy()
+        {
+            Destroys++;
+            GameObject.Scene?.Runtime.Scenes.UnknownScene -= Hear;
+        }
+    }
+
+    public enum Leave { Unload, Destroy, DestroyParent, Remove, DestroyThenUnload, RemoveAndDestroy }
+
+    [Theory]
+    [InlineData(Leave.Unload)]
+    [InlineData(Leave.Destroy)]
+    [InlineData(Leave.DestroyParent)]
+    [InlineData(Leave.Remove)]
+    [InlineData(Leave.DestroyThenUnload)]
+    [InlineData(Leave.RemoveAndDestroy)]
+    public void A_component_that_leaves_the_game_is_told_once_and_takes_its_handlers_along(Leave how)
+    {
+        var f = new Fixture();
+        var parent = f.Rt.Scenes.ActiveScene!.Create("parent");
+        var hook = parent.AddChild("child").AddComponent(new Hook());
+        var kept = f.Rt.Scenes.ActiveScene!.Create("kept").AddComponent(new Hook());
+        f.Rt.Scenes.KeepOnLoad(kept.GameObject);
+        f.Rt.Frame(0.02f);
+        f.Rt.Scenes.LoadScene("Missing");
+        f.Rt.Frame(0.02f);
+        Assert.Equal(1, hook.Heard);
+
+        switch (how)
+        {
+            case Leave.Destroy or Leave.DestroyThenUnload: f.Rt.Destroy(hook.GameObject); break;
+            case Leave.DestroyParent: f.Rt.Destroy(parent); break;
+            case Leave.Remove: hook.Remove(); break;
+            case Leave.RemoveAndDestroy: hook.Remove(); f.Rt.Destroy(parent); break;
+        }
+        f.Rt.Frame(0.02f);
+        if (how is Leave.Unload or Leave.DestroyThenUnload) f.RequestDuringFrame("load:B");
+        f.Rt.Frames(2, 0.02f);
+        f.Rt.Scenes.LoadScene("Missing");
+        f.Rt.Frame(0.02f);
+
+        Assert.Equal(1, hook.Destroys);
+        Assert.Equal(1, hook.Heard);
+        // The one kept across loads stays in the game, and its handler with it.
+        Assert.Equal(0, kept.Destroys);
+        Assert.Equal(2, kept.Heard);
+    }
+
+    [Fact]
     public void An_unknown_scene_is_reported_and_the_current_one_goes_on()
     {
         var f = new Fixture();

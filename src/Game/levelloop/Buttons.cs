@@ -426,17 +426,18 @@ public sealed class SceneMissingNotice : Component
         _scenes.UnknownScene += _handler;
     }
 
+    // The event outlives the scene: a handler left on it would keep the whole scene alive.
+    public override void OnDestroy()
+    {
+        if (_scenes != null && _handler != null) _scenes.UnknownScene -= _handler;
+        _handler = null;
+    }
+
     public static string TextFor(string requested, string goesOn = LevelGoesOn) =>
         $"This part of the game is not in this build yet: {SceneLoads.Describe(requested)}.\n{goesOn}";
 
     private void OnUnknown(string requested)
     {
-        // The event outlives the scene; the first call after the scene has gone unhooks it.
-        if (GameObject.Destroyed || GameObject.Scene is not { Loaded: true })
-        {
-            if (_scenes != null && _handler != null) _scenes.UnknownScene -= _handler;
-            return;
-        }
         if (Fader != null) Fader.Color = Color.Clear;
         Box?.Show(Header, TextFor(requested, GoesOn));
     }

@@ -43,7 +43,7 @@ public static class DemoScene
         sparks.LocalPosition = new Vector3(0.5f, 1.5f, 4);
         var ps = sparks.AddComponent(new ParticleSystem { Loop = true, Duration = 0.5f, Burst = 6, RatePerSecond = 30, ColorStart = Color.Hex("#9fe3ff"), ColorEnd = new Color(0.2f, 0.5f, 1f, 0), Gravity = new Vector3(0, -1, 0), SpeedMin = 0.3f, SpeedMax = 1.2f, SizeStart = 0.25f });
 
-        var click = Synth.Clip("click", Synth.Mix(Synth.Tone(0.08f, 900, 600, Synth.Wave.Square, 0.25f), Synth.Tone(0.12f, 1800, 1500, Synth.Wave.Sine, 0.2f)));
+        var click = Synth.Shared("click", () => Synth.Mix(Synth.Tone(0.08f, 900, 600, Synth.Wave.Square, 0.25f), Synth.Tone(0.12f, 1800, 1500, Synth.Wave.Sine, 0.2f)));
         var snd = crystal.AddComponent(new AudioSource { Clip = click });
 
         var canvasObj = s.Create("Canvas");
@@ -66,8 +66,12 @@ public static class DemoScene
         btn.OnClick.Add(() => { clicks++; snd.Play(); txt.Text = $"Engine demo: {clicks} ping{(clicks == 1 ? "" : "s")}"; });
     }
 
-    /// <summary>An eight-faced gem with a flat top, made of triangles.</summary>
-    public static MeshData Gem()
+    private static readonly Lazy<MeshData> _gem = new(MakeGem);
+
+    /// <summary>An eight-faced gem with a flat top, made of triangles; made once, as the host keeps its upload.</summary>
+    public static MeshData Gem() => _gem.Value;
+
+    private static MeshData MakeGem()
     {
         var tri = new List<Vector3>();
         const int n = 8;

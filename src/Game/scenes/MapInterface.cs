@@ -96,7 +96,7 @@ public sealed class MapInterface
         start.Pivot = new(1, 0);
         start.Highlight = accent;
         UiWindows.Caption(start.GameObject, "Key", "Space", new Vector3(0, -29, 0), new Vector2(200, 22), 16);
-        start.GameObject.AddComponent(new AudioSource { Clip = Synth.Clip("map_start", Synth.Concat(Synth.Tone(0.09f, 523, 523, W.Triangle, 0.35f, 0.003f, 0.04f), Synth.Tone(0.09f, 784, 784, W.Triangle, 0.35f, 0.003f, 0.04f), Synth.Tone(0.25f, 1046, 1046, W.Triangle, 0.35f, 0.003f, 0.18f))), Volume = 0.7f });
+        start.GameObject.AddComponent(new AudioSource { Clip = Synth.Shared("map_start", () => Synth.Concat(Synth.Tone(0.09f, 523, 523, W.Triangle, 0.35f, 0.003f, 0.04f), Synth.Tone(0.09f, 784, 784, W.Triangle, 0.35f, 0.003f, 0.04f), Synth.Tone(0.25f, 1046, 1046, W.Triangle, 0.35f, 0.003f, 0.18f))), Volume = 0.7f });
         start.GameObject.AddComponent(new Level_Start { Menu = menu });
         start.GameObject.AddComponent(new Level_Select());
         menu.btn_Start = start;
@@ -151,7 +151,7 @@ public sealed class MapInterface
         arrow.AddComponent(new UIImage { Size = new(40, 40), Sprite = left ? "arrow_left" : "arrow_right" });
         var label = UiKit.Text(b.GameObject, "Label", "", new Vector3(side * 22, 10, 0), new Vector2(140, 36), 27, Color.White);
         UiWindows.Caption(b.GameObject, "Key", key, new Vector3(side * 22, -20, 0), new Vector2(140, 22), 16);
-        b.GameObject.AddComponent(new AudioSource { Clip = Synth.Clip("jump_" + name, Synth.Mix(Synth.Tone(0.5f, 220, 1400, W.Saw, 0.16f, 0.02f, 0.2f), Synth.LowPass(Synth.Tone(0.5f, 800, 5000, W.Noise, 0.15f, 0.05f, 0.25f), 4000))), Volume = 0.7f });
+        b.GameObject.AddComponent(new AudioSource { Clip = Synth.Shared("jump_" + name, () => Synth.Mix(Synth.Tone(0.5f, 220, 1400, W.Saw, 0.16f, 0.02f, 0.2f), Synth.LowPass(Synth.Tone(0.5f, 800, 5000, W.Noise, 0.15f, 0.05f, 0.25f), 4000))), Volume = 0.7f });
         // Slides in from its edge, and back out when the jump starts.
         float rest = side * JumpInset, hidden = side * JumpHidden;
         Clips.Anim(b.GameObject, null,

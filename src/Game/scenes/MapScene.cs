@@ -189,7 +189,7 @@ public static class MapScene
         R(m).Prim(Shape.Cylinder, new Vector3(-0.02f, 0, 0), new Vector3(1.2f, 0.06f, 1.2f), Color.Hex("#30384a"), 0, MathUtil.Euler(0, 0, 90));
         // The touch box reaches out from the surface round the whole beacon.
         m.AddComponent(new BoxCollider { Center = new Vector3(-1.15f, 0, 0), Size = new Vector3(2.7f, 2.35f, 2.35f) });
-        m.AddComponent(new AudioSource { Clip = Synth.Clip("marker_tap", Synth.Concat(Synth.Tone(0.05f, 880, 880, W.Triangle, 0.3f, 0.002f, 0.02f), Synth.Tone(0.1f, 1320, 1320, W.Sine, 0.3f, 0.002f, 0.07f))), Volume = 0.7f });
+        m.AddComponent(new AudioSource { Clip = Synth.Shared("marker_tap", () => Synth.Concat(Synth.Tone(0.05f, 880, 880, W.Triangle, 0.3f, 0.002f, 0.02f), Synth.Tone(0.1f, 1320, 1320, W.Sine, 0.3f, 0.002f, 0.07f))), Volume = 0.7f });
 
         // Inside "Signs" +y points away from the planet.
         var signs = Child(m, "Signs", Vector3.Zero, MathUtil.Euler(0, 0, 90), new Vector3(1.4f));
