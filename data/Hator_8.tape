@@ -2,7 +2,7 @@ tape 1
 map Hator_8
 seed 1
 start 2026-12-23T08:00:00.0000000
-# planner rewinds 8
+# planner rewinds 27
 frames
 0.02
 0.02
