@@ -79,11 +79,11 @@ Never dig into a crypt's wall. Take the crystals between them from above.#34;Ras
 Two of them walk the low rooms at the bottom and climb the chimneys to the rooms at the top.
 Clear the middle first. Go into a top room only while its zombie is down below.#35;Rashef_3§Zombie slugs: they climb too, and they are as fast as scorpions.
 One long gallery snakes through the site. Crystals lying in it keep the two slugs apart.
-Every one you take gives them more room to run. Keep to the rock, and come out of the gallery fast.#36;Rashef_4§The colony's graveyard. Three rows of graves, and a zombie in every grave.
-The crystals lie on the paths between the rows, and one at the end of a grave in each row.
-Dig down the paths, and open a grave only when its zombie has turned away.#37;Rashef_5§A great hall, explorer, and the dead of Rashef walk its floor.
-The helmeted ones climb the walls up to the ledges where the crystals rest.
-Take the rock above first. Go for the ledges when the climbers are low, and the floor last.#38;Rashef_6§Four sealed galleries, each with a crystal right under one cell of ground in its roof.
+Every one you take gives them more room to run. Keep to the rock, and come out of the gallery fast.#36;Rashef_4§These crypts have floors of earth, explorer, not concrete.
+A zombie walks each one, and the crystals lie in the row under its floor, one cell of ground below its feet.
+Tunnel under the floors, never through them: a zombie walks into any hole you leave and drops in after you.#37;Rashef_5§A cloister runs under the surface, explorer, with a helmeted zombie and a zombie slug inside.
+Two crystals are set in its floor. Take one from below and the cloister is open: the climbers can come down after you.
+Take everything else first, the two crypts and the rock below. The windows last, and get away at once.#38;Rashef_6§Four sealed galleries, each with a crystal right under one cell of ground in its roof.
 Dig the cell, drop onto the crystal and get back up before the zombies reach you.
 A helmeted zombie can follow you out through the hole. Go when they are at the far end.#39;Rashef_7§The mausoleum. Two helmeted zombies wait in the crypt under the middle.
 They climb the two chimneys into the top rooms, where four crystals lie, and back down again.
@@ -93,17 +93,17 @@ There is a capsule and a life on the way. Take your time, and keep a way out.#41
 A robot that cannot walk starts ticking after five seconds, and a couple of seconds later it blows up, with everything round it.
 Three of them are walled in beside the doors of the crystal rooms. Stay up top until all three have gone off.#42;Hator_2§A fuse of explosive blocks runs from the top left down to a sealed vault, and the last block is the vault's door.
 Take the crystal under the stone at the top, and the stone lights the first block. Each block lights the next.
-Then get well away from the line, and come back when the door has blown.#43;Hator_3§Three vaults, each with an explosive block for a door, at the end of a robot's corridor.
+Then get well away from the line, and come back when the door has blown.#43;Hator_3§Two vaults, each with an explosive block for a door, at the end of a robot's corridor.
 A crystal on the corridor floor keeps each robot away from its door.
-Take the crystal, get clear, and let the robot walk into the block. The blast opens the vault for you.#44;Hator_4§Two flying robots in a hall with explosive blocks in its walls, explorer.
-When a flyer touches a block, the block goes off, and the hall tears itself open bit by bit.
-Do not stand next to a block while a flyer is near it.#45;Hator_5§A rail of explosive blocks, with a walled-in robot at each end and two crystals sealed in the middle.
-The robots blow up soon after you land and light the rail. The fire runs in from both ends.
-When it reaches the middle, the crystals are free. Work the top rock until then.#46;Hator_6§Three towers of explosive blocks, and a walled-in robot at the foot of each.
+Take the crystal, get clear, and let the robot walk into the block. The blast opens the vault for you.#44;Hator_4§Two flying robots in a hall with explosive blocks in its walls and floor, explorer.
+When a flyer touches a block, the block goes off 2.3 seconds later. The walls are backed with concrete, so the hall holds.
+Take a crystal beside a block only while no flyer is near it, and never stand beside a lit one.#45;Hator_5§Three towers of explosive blocks, and a walled-in robot at the foot of each.
 They will blow, and the towers will come down from the foot up, block by block.
-The flyers between the towers get out when the walls go. Stay high until it is over.#47;Hator_7§A minefield, explorer. A stone that comes down beside an explosive block lights it.
-A new robot drives the middle corridor: the red tracked one does not turn back from you, it drives on into your cell. Like every robot, it only hurts you when it falls on you.
-The vault at the bottom has a stone door. Strike it open last.#48;Hator_8§The whole depot at once: a burning rail, the spark hall, and a fuse down to a vault.
+The flyers between the towers get out when the walls go. Stay high until it is over.#46;Hator_6§A new robot, explorer: the red tracked one. It does not turn back when it meets you, it drives on into your cell.
+Like every robot, it only hurts you when it falls on you. Three corridors, each with a crystal at one end under a cell of ground.
+Take each one from above while the robot is far off, climb straight back out, and never dig under a corridor.#47;Hator_7§A minefield, explorer. A stone that comes down beside an explosive block lights it.
+The red tracked robot drives the middle corridor: it does not turn back from you, it drives on into your cell. Cross when it is far away.
+The vault at the bottom has a stone door. Strike it open last.#48;Hator_8§The whole depot at once: a burning rail, the spark hall, a red robot's corridor and a fuse down to a vault.
 Eighteen explosive blocks. Follow every chain to its end before you light anything.
 And be somewhere else when it goes.#49;Tibba_1§Tibba starts gently, explorer: a walled garden of hedges, and two slugs in the halls in the middle.
 Only eight crystals. Finding the way is the work here.

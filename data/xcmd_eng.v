@@ -22,7 +22,7 @@ Think twice before you dig under one!#Kesdar knows about you. He sent me one lin
 Rashef was his first colony. He worked his crews there until nothing was left of them, and left them behind when the veins ran dry.
 They still walk the tunnels and climb the walls, in their helmets and shells, not quite alive. Zombie crews never tire and never stop.
 The crystals they were digging are still in the violet rock. Bring them home.#Hator is Kesdar's powder depot, a crust of fire over black glass, under a red giant sun.
-His robots there are the ones you know from Earth, and every robot carries a charge: one that cannot walk starts ticking after five seconds and blows up a couple of seconds later, with everything round it. Strike one and it blows up at once.
+His robots there are the ones you know from Earth, with a heavier red one on tracks that does not turn back from you, and every robot carries a charge: one that cannot walk starts ticking after five seconds and blows up a couple of seconds later, with everything round it. Strike one and it blows up at once.
 The depot is stacked with explosive blocks, side by side. One blast sets off the next, and the next.
 Before you light anything, follow the chain to its end, and be somewhere else when it goes.
 We are halfway to Tseva. Can you keep going?
