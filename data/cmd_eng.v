@@ -47,9 +47,9 @@ The crystals stand in the ice between the vents. Cross a vent just after its cli
 You have to cross it to get down. Every hole you make in its roof or floor, they can climb through.
 Cross fast, and do not leave a shaft open above you.#21;Enceladus_5§An ice maze today, walled with concrete.
 A scorpion runs the upper corridors and a crab the bottom one, and they use the maze's passages like shafts.
-Six crystals are inside. Keep a way out behind you at every turn.#22;Enceladus_6§A great cavern with terraces of concrete, explorer.
-The little green ball is a cyclo-ball: it hops up and down the steps. A scorpion and a crab share the cavern with it.
-A crystal waits at the back of most steps. Follow the ball down, do not meet it.
+Six crystals are inside. Keep a way out behind you at every turn.#22;Enceladus_6§A great cavern with terraces of concrete, explorer, and a new creature on its stairs.
+The little green ball is a cyclo-ball: it rolls along and hops up and down single steps. Do not let it touch you.
+It is alone in there. A crystal waits at the back of most steps. Follow the ball down, do not meet it.
 There is a shield in the ice above the cavern.#23;Enceladus_7§That tunnel's floor is full of explosive blocks, and a scorpion sits at its far end.
 Two crystals in the tunnel keep it away from them. Once you take those, it runs over the blocks and sets them off.
 Take the crystals under the floor first. The ones right under a block drop it when you take them. Run.#24;Enceladus_8§The ice sheet, explorer: the last of Enceladus.
@@ -68,8 +68,8 @@ The crystals rest on ledges by the walls, in a cup on the middle pillar and on t
 Go in through a door in the roof, the ledges first. The floor crystals last, one quick dip each.#30;Mars_6§Open sky over a slope of steps, explorer, and two furballs at the top of the stairs.
 They will roll down soon after you land, wake up, and hop about until they doze off again.
 Every cell you dig out of the slope is a new step for them. Look where they are before you dig.#31;Mars_7§Four chambers stacked in a funnel, each a furball between two crystals.
-The only way in is from below. Take the crystal by the passage, step up out of the way, and the furball drops past you to the bottom.
-Clear the bottom corridor before you start: every chamber you open sends another furball down there.#32;Mars_8§The last mine on Mars, explorer, and every trick of the red dust at once.
+The way in is from below. Take the crystal by the passage, step up out of the way, and the furball drops past you to the pit at the bottom.
+Stay out of that pit: its furball is awake, and every chamber you open sends it company. The corridor crystals lie on either side of it.#32;Mars_8§The last mine on Mars, explorer, and every trick of the red dust at once.
 A corner room over a chute, stacked furball chambers, and two furballs awake at the bottom.
 Everything you set loose ends up in the bottom corridor. Take its crystals before it fills up.#33;Rashef_1§Zombies, explorer. Each one walks its crypt back and forth, and it never stops.
 The crystals lie in the rock around the crypts, some only one cell from a crypt.
