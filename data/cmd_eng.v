@@ -53,7 +53,7 @@ It is alone in there. A crystal waits at the back of most steps. Follow the ball
 There is a shield in the ice above the cavern.#23;Enceladus_7§That tunnel's floor is full of explosive blocks, and a scorpion sits at its far end.
 Two crystals in the tunnel keep it away from them. Once you take those, it runs over the blocks and sets them off.
 Take the crystals under the floor first. The ones right under a block drop it when you take them. Run.#24;Enceladus_8§The ice sheet, explorer: the last of Enceladus.
-A scorpion in the crevasse, a crab in a cave, the frozen lake with a crab and a cyclo-ball, a strongroom with a door in its roof.
+The frozen lake with a crab and a cyclo-ball on its floor, a strongroom with a door in its roof, and a scorpion and a crab sealed in the ice either side. Leave their walls alone.
 One explosive block rests on a crystal. Take it from the side and get clear.
 The oxygen capsule is on the right.#25;Mars_1§Furballs, explorer. Asleep, they lie like stones on top of the crystals.
 Take a crystal from the side and its furball drops into the hole, harmless. You still cannot walk through one.
