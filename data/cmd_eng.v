@@ -70,8 +70,8 @@ They will roll down soon after you land, wake up, and hop about until they doze 
 Every cell you dig out of the slope is a new step for them. Look where they are before you dig.#31;Mars_7§Four chambers stacked in a funnel, each a furball between two crystals.
 The way in is from below. Take the crystal by the passage, step up out of the way, and the furball drops past you to the pit at the bottom.
 Stay out of that pit: its furball is awake, and every chamber you open sends it company. The corridor crystals lie on either side of it.#32;Mars_8§The last mine on Mars, explorer, and every trick of the red dust at once.
-A corner room over a chute, stacked furball chambers, and two furballs awake at the bottom.
-Everything you set loose ends up in the bottom corridor. Take its crystals before it fills up.#33;Rashef_1§Zombies, explorer. Each one walks its crypt back and forth, and it never stops.
+Sleepers on crystals and stones over crystals on top, a funnel of furball chambers down the right, and a furball awake in the pit at its foot.
+Clear the rock and the bottom corridor first, then the funnel from below, chamber by chamber. Everything it drops lands in the pit: stay out of it.#33;Rashef_1§Zombies, explorer. Each one walks its crypt back and forth, and it never stops.
 The crystals lie in the rock around the crypts, some only one cell from a crypt.
 Never dig into a crypt's wall. Take the crystals between them from above.#34;Rashef_2§These zombies wear helmets, and they climb like the crabs on Enceladus.
 Two of them walk the low rooms at the bottom and climb the chimneys to the rooms at the top.
