@@ -60,8 +60,8 @@ Take a crystal from the side and its furball drops into the hole, harmless. You 
 The one in the bottom corridor is awake, behind concrete. Watch it hop, and remember what it looks like.#26;Mars_2§Two rooms in the top corners, each with a furball asleep between crystals.
 One cell of ground in each floor holds it all up. Under it, a chute runs down to the pit in the middle.
 Dig that cell and the furball rolls down the chute and wakes up. Leave the rooms for last.#27;Mars_3§Two furballs are awake in the bottom corridor, and there they stay awake.
-Four crystals lie on that corridor's floor. Do the top of the site first.
-Then dig down through the ceiling while they hop the other way, grab, and climb straight out.#28;Mars_4§Three furballs sit beside the tops of three shafts, and every shaft drops to the bottom corridor.
+Four shafts walled with concrete run down to its ceiling. Take the crystals in the shafts and the rock between them first.
+Then wait at the foot of a shaft until the furballs hop the other way, dip down, grab, and climb straight back up.#28;Mars_4§Three furballs sit beside the tops of three shafts, and every shaft drops to the bottom corridor.
 Dig the cell between a furball and its shaft, and it rolls in, falls, and wakes up down there.
 The last four crystals are down there too. Take them while the furballs are still asleep up top.#29;Mars_5§A great hall today, and two furballs awake on its floor from the start.
 The crystals rest on ledges by the walls, in a cup on the middle pillar and on the floor itself.
