@@ -47,12 +47,12 @@ The crystals stand in the ice between the vents. Cross a vent just after its cli
 You have to cross it to get down. Every hole you make in its roof or floor, they can climb through.
 Cross fast, and do not leave a shaft open above you.#21;Enceladus_5§An ice maze today, walled with concrete.
 A scorpion runs the upper corridors and a crab the bottom one, and they use the maze's passages like shafts.
-Six crystals are inside. Keep a way out behind you at every turn.#22;Enceladus_6§A great cavern with terraces of concrete, explorer, and a new creature on its stairs.
+Six crystals are inside. Keep a way out behind you at every turn.#22;Enceladus_6§That tunnel's floor is full of explosive blocks, and a scorpion sits at its far end.
+Two crystals in the tunnel keep it away from them. Once you take those, it runs over the blocks and sets them off.
+Take the crystals under the floor first. The ones right under a block drop it when you take them. Run.#23;Enceladus_7§A great cavern with terraces of concrete, explorer, and a new creature on its stairs.
 The little green ball is a cyclo-ball: it rolls along and hops up and down single steps. Do not let it touch you.
 It is alone in there. A crystal waits at the back of most steps. Follow the ball down, do not meet it.
-There is a shield in the ice above the cavern.#23;Enceladus_7§That tunnel's floor is full of explosive blocks, and a scorpion sits at its far end.
-Two crystals in the tunnel keep it away from them. Once you take those, it runs over the blocks and sets them off.
-Take the crystals under the floor first. The ones right under a block drop it when you take them. Run.#24;Enceladus_8§The ice sheet, explorer: the last of Enceladus.
+There is a shield in the ice above the cavern.#24;Enceladus_8§The ice sheet, explorer: the last of Enceladus.
 The frozen lake with a crab and a cyclo-ball on its floor, a strongroom with a door in its roof, and a scorpion and a crab sealed in the ice either side. Leave their walls alone.
 One explosive block rests on a crystal. Take it from the side and get clear.
 The oxygen capsule is on the right.#25;Mars_1§Furballs, explorer. Asleep, they lie like stones on top of the crystals.
