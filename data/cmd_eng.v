@@ -49,31 +49,31 @@ The crystals stand in the ice between the vents. Cross a vent just after its cli
 You have to cross it to get down. Every hole you make in its roof or floor, they can climb through.
 Cross fast, and do not leave a shaft open above you.#21;Enceladus_5§An ice maze today, walled with concrete.
 A scorpion runs the upper corridors and a crab the bottom one, and they use the maze's passages like shafts.
-Six crystals are inside. Keep a way out behind you at every turn.#22;Enceladus_6§A great cavern with terraces of concrete, explorer.
-The little green ball is a cyclo-ball: it hops up and down the steps. A scorpion and a crab share the cavern with it.
-A crystal waits at the back of most steps. Follow the ball down, do not meet it.
-There is a shield in the ice above the cavern.#23;Enceladus_7§That tunnel's floor is full of explosive blocks, and a scorpion sits at its far end.
+Six crystals are inside. Keep a way out behind you at every turn.#22;Enceladus_6§That tunnel's floor is full of explosive blocks, and a scorpion sits at its far end.
 Two crystals in the tunnel keep it away from them. Once you take those, it runs over the blocks and sets them off.
-Take the crystals under the floor first. The ones right under a block drop it when you take them. Run.#24;Enceladus_8§The ice sheet, explorer: the last of Enceladus.
-A scorpion in the crevasse, a crab in a cave, the frozen lake with a crab and a cyclo-ball, a strongroom with a door in its roof.
+Take the crystals under the floor first. The ones right under a block drop it when you take them. Run.#23;Enceladus_7§A great cavern with terraces of concrete, explorer, and a new creature on its stairs.
+The little green ball is a cyclo-ball: it rolls along and hops up and down single steps. Do not let it touch you.
+It is alone in there. A crystal waits at the back of most steps. Follow the ball down, do not meet it.
+There is a shield in the ice above the cavern.#24;Enceladus_8§The ice sheet, explorer: the last of Enceladus.
+The frozen lake with a crab and a cyclo-ball on its floor, a strongroom with a door in its roof, and a scorpion and a crab sealed in the ice either side. Leave their walls alone.
 One explosive block rests on a crystal. Take it from the side and get clear.
 The oxygen capsule is on the right.#25;Mars_1§Furballs, explorer. Asleep, they lie like stones on top of the crystals.
 Take a crystal from the side and its furball drops into the hole, harmless. You still cannot walk through one.
 The one in the bottom corridor is awake, behind concrete. Watch it hop, and remember what it looks like.#26;Mars_2§Two rooms in the top corners, each with a furball asleep between crystals.
 One cell of ground in each floor holds it all up. Under it, a chute runs down to the pit in the middle.
 Dig that cell and the furball rolls down the chute and wakes up. Leave the rooms for last.#27;Mars_3§Two furballs are awake in the bottom corridor, and there they stay awake.
-Four crystals lie on that corridor's floor. Do the top of the site first.
-Then dig down through the ceiling while they hop the other way, grab, and climb straight out.#28;Mars_4§Three furballs sit beside the tops of three shafts, and every shaft drops to the bottom corridor.
+Four shafts walled with concrete run down to its ceiling. Take the crystals in the shafts and the rock between them first.
+Then wait at the foot of a shaft until the furballs hop the other way, dip down, grab, and climb straight back up.#28;Mars_4§Three furballs sit beside the tops of three shafts, and every shaft drops to the bottom corridor.
 Dig the cell between a furball and its shaft, and it rolls in, falls, and wakes up down there.
 The last four crystals are down there too. Take them while the furballs are still asleep up top.#29;Mars_5§A great hall today, and two furballs awake on its floor from the start.
 The crystals rest on ledges by the walls, in a cup on the middle pillar and on the floor itself.
 Go in through a door in the roof, the ledges first. The floor crystals last, one quick dip each.#30;Mars_6§Open sky over a slope of steps, explorer, and two furballs at the top of the stairs.
 They will roll down soon after you land, wake up, and hop about until they doze off again.
 Every cell you dig out of the slope is a new step for them. Look where they are before you dig.#31;Mars_7§Four chambers stacked in a funnel, each a furball between two crystals.
-The only way in is from below. Take the crystal by the passage, step up out of the way, and the furball drops past you to the bottom.
-Clear the bottom corridor before you start: every chamber you open sends another furball down there.#32;Mars_8§The last mine on Mars, explorer, and every trick of the red dust at once.
-A corner room over a chute, stacked furball chambers, and two furballs awake at the bottom.
-Everything you set loose ends up in the bottom corridor. Take its crystals before it fills up.#33;Rashef_1§Zombies, explorer. Each one walks its crypt back and forth, and it never stops.
+The way in is from below. Take the crystal by the passage, step up out of the way, and the furball drops past you to the pit at the bottom.
+Stay out of that pit: its furball is awake, and every chamber you open sends it company. The corridor crystals lie on either side of it.#32;Mars_8§The last mine on Mars, explorer, and every trick of the red dust at once.
+Sleepers on crystals and stones over crystals on top, a funnel of furball chambers down the right, and a furball awake in the pit at its foot.
+Clear the rock and the bottom corridor first, then the funnel from below, chamber by chamber. Everything it drops lands in the pit: stay out of it.#33;Rashef_1§Zombies, explorer. Each one walks its crypt back and forth, and it never stops.
 The crystals lie in the rock around the crypts, some only one cell from a crypt.
 Never dig into a crypt's wall. Take the crystals between them from above.#34;Rashef_2§These zombies wear helmets, and they climb like the crabs on Enceladus.
 Two of them walk the low rooms at the bottom and climb the chimneys to the rooms at the top.
