@@ -3,6 +3,11 @@ map Earth_4
 seed 2
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 7
+# planner proof seed 1 won rewinds 3 seconds 100.4
+# planner proof seed 2 won rewinds 7 seconds 74.1 shipped
+# planner proof seed 3 won rewinds 3 seconds 101.8
+# planner proof seed 4 won rewinds 7 seconds 78.0
+# planner proof seed 5 won rewinds 10 seconds 104.7
 frames
 0.02
 0.02

@@ -3,6 +3,11 @@ map Earth_6
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 1
+# planner proof seed 1 won rewinds 1 seconds 75.1 shipped
+# planner proof seed 2 won rewinds 9 seconds 84.6
+# planner proof seed 3 won rewinds 9 seconds 90.7
+# planner proof seed 4 won rewinds 1 seconds 84.2
+# planner proof seed 5 won rewinds 6 seconds 114.2
 frames
 0.02
 0.02

@@ -3,6 +3,11 @@ map Earth_7
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 8
+# planner proof seed 1 won rewinds 8 seconds 106.1 shipped
+# planner proof seed 2 won rewinds 7 seconds 95.4
+# planner proof seed 3 won rewinds 7 seconds 95.4
+# planner proof seed 4 won rewinds 8 seconds 106.1
+# planner proof seed 5 won rewinds 8 seconds 106.1
 frames
 0.02
 0.02

@@ -3,6 +3,11 @@ map Earth_8
 seed 3
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 0
+# planner proof seed 1 won rewinds 3 seconds 131.0
+# planner proof seed 2 won rewinds 8 seconds 128.0
+# planner proof seed 3 won rewinds 0 seconds 124.8 shipped
+# planner proof seed 4 won rewinds 0 seconds 125.7
+# planner proof seed 5 won rewinds 6 seconds 115.8
 frames
 0.02
 0.02

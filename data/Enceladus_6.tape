@@ -3,6 +3,11 @@ map Enceladus_6
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 7
+# planner proof seed 1 won rewinds 7 seconds 110.7 shipped
+# planner proof seed 2 won rewinds 0 seconds 123.7
+# planner proof seed 3 won rewinds 2 seconds 109.0
+# planner proof seed 4 won rewinds 0 seconds 123.7
+# planner proof seed 5 won rewinds 8 seconds 110.2
 frames
 0.02
 0.02

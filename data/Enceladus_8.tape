@@ -3,6 +3,11 @@ map Enceladus_8
 seed 2
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 1
+# planner proof seed 1 won rewinds 9 seconds 147.4
+# planner proof seed 2 won rewinds 1 seconds 128.8 shipped
+# planner proof seed 3 won rewinds 3 seconds 112.9
+# planner proof seed 4 won rewinds 3 seconds 122.8
+# planner proof seed 5 won rewinds 2 seconds 127.6
 frames
 0.02
 0.02

@@ -3,6 +3,11 @@ map Hator_5
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 3
+# planner proof seed 1 won rewinds 3 seconds 92.8 shipped
+# planner proof seed 2 won rewinds 3 seconds 76.7
+# planner proof seed 3 won rewinds 494 seconds 199.7
+# planner proof seed 4 won rewinds 3 seconds 95.5
+# planner proof seed 5 won rewinds 5 seconds 115.0
 frames
 0.02
 0.02

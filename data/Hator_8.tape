@@ -3,6 +3,11 @@ map Hator_8
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 27
+# planner proof seed 1 won rewinds 27 seconds 141.5 shipped
+# planner proof seed 2 won rewinds 28 seconds 133.5
+# planner proof seed 3 won rewinds 28 seconds 133.5
+# planner proof seed 4 won rewinds 27 seconds 141.5
+# planner proof seed 5 won rewinds 28 seconds 133.5
 frames
 0.02
 0.02

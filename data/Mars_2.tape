@@ -3,6 +3,11 @@ map Mars_2
 seed 5
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 10
+# planner proof seed 1 won rewinds 20 seconds 98.2
+# planner proof seed 2 won rewinds 4 seconds 97.0
+# planner proof seed 3 won rewinds 20 seconds 92.6
+# planner proof seed 4 won rewinds 4 seconds 98.8
+# planner proof seed 5 won rewinds 10 seconds 110.6 shipped
 frames
 0.02
 0.02

@@ -3,6 +3,11 @@ map Mars_4
 seed 2
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 1
+# planner proof seed 1 won rewinds 0 seconds 87.0
+# planner proof seed 2 won rewinds 1 seconds 92.2 shipped
+# planner proof seed 3 won rewinds 0 seconds 87.0
+# planner proof seed 4 won rewinds 1 seconds 88.8
+# planner proof seed 5 won rewinds 0 seconds 87.0
 frames
 0.02
 0.02

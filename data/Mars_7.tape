@@ -3,6 +3,11 @@ map Mars_7
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 9
+# planner proof seed 1 won rewinds 9 seconds 87.8 shipped
+# planner proof seed 2 won rewinds 6 seconds 85.9
+# planner proof seed 3 won rewinds 0 seconds 83.9
+# planner proof seed 4 won rewinds 6 seconds 85.9
+# planner proof seed 5 won rewinds 0 seconds 83.9
 frames
 0.02
 0.02

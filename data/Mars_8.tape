@@ -3,6 +3,11 @@ map Mars_8
 seed 2
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 1
+# planner proof seed 1 won rewinds 0 seconds 138.3
+# planner proof seed 2 won rewinds 1 seconds 138.7 shipped
+# planner proof seed 3 won rewinds 1 seconds 146.6
+# planner proof seed 4 won rewinds 1 seconds 135.3
+# planner proof seed 5 won rewinds 2 seconds 142.7
 frames
 0.02
 0.02

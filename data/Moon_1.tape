@@ -3,6 +3,11 @@ map Moon_1
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 0
+# planner proof seed 1 won rewinds 0 seconds 46.2 shipped
+# planner proof seed 2 won rewinds 1 seconds 44.8
+# planner proof seed 3 won rewinds 0 seconds 46.2
+# planner proof seed 4 won rewinds 2 seconds 46.9
+# planner proof seed 5 won rewinds 4 seconds 44.1
 frames
 0.02
 0.02

@@ -3,6 +3,11 @@ map Moon_8
 seed 5
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 3
+# planner proof seed 1 won rewinds 4 seconds 177.2
+# planner proof seed 2 won rewinds 2 seconds 101.6
+# planner proof seed 3 won rewinds 0 seconds 90.8
+# planner proof seed 4 won rewinds 122 seconds 100.8
+# planner proof seed 5 won rewinds 3 seconds 132.9 shipped
 frames
 0.02
 0.02

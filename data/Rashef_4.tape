@@ -3,6 +3,11 @@ map Rashef_4
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 2
+# planner proof seed 1 won rewinds 2 seconds 70.4 shipped
+# planner proof seed 2 won rewinds 2 seconds 70.4
+# planner proof seed 3 won rewinds 2 seconds 70.4
+# planner proof seed 4 won rewinds 0 seconds 71.1
+# planner proof seed 5 won rewinds 2 seconds 70.4
 frames
 0.02
 0.02

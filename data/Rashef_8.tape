@@ -6,7 +6,7 @@ start 2026-12-23T08:00:00.0000000
 # planner proof seed 1 won rewinds 0 seconds 121.6 shipped
 # planner proof seed 2 won rewinds 0 seconds 169.7
 # planner proof seed 3 won rewinds 3 seconds 181.7
-# planner proof seed 4 won rewinds 12 seconds 180.9
+# planner proof seed 4 won rewinds 4 seconds 180.7
 # planner proof seed 5 won rewinds 163 seconds 168.0
 frames
 0.02

@@ -3,10 +3,10 @@ map Tseva_6
 seed 2
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 6
-# planner proof seed 1 won rewinds 4 seconds 77.7
-# planner proof seed 2 won rewinds 6 seconds 98.9 shipped
-# planner proof seed 3 won rewinds 1 seconds 91.6
-# planner proof seed 4 won rewinds 12 seconds 108.0
+# planner proof seed 1 won rewinds 4 seconds 77.9
+# planner proof seed 2 won rewinds 1 seconds 96.5
+# planner proof seed 3 won rewinds 1 seconds 91.4
+# planner proof seed 4 won rewinds 4 seconds 102.3
 # planner proof seed 5 won rewinds 3 seconds 101.5
 frames
 0.02
