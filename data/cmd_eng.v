@@ -116,7 +116,7 @@ The crystals lie on the room floors. A jellyfish that finds you drinks your oxyg
 In two rooms a stone sits right over a crystal: take it and step aside. Leave the slugs' gallery under the floor closed.#54;Tibba_6§Four lanes of ground, and between them three shafts where climbers ride up and down: crabs, a scorpion, zombies.
 The only way from one lane to the next is a bridge of ground across a shaft, with concrete above and below it.
 The climbers cannot reach the bridges. Mind the two stones resting on crystals instead.#55;Tibba_7§Crossroads, explorer. Nine blocks of ground, with two streets and two shafts between them.
-Climbers, zombies, two jellyfish and a flying robot use the streets and shafts as they please.
+A cyclo-ball and a slug work the upper street, two jellyfish drift in the left shaft and the lower street, and two zombies are walled off at the ends of the lower street.
 Cross from door to door only while the way is clear, and mind what follows you in through a door you opened.#56;Tibba_8§The spiral: one road winding inward to a treasure room, and a creature's chamber on every side of it.
 There is no other way in. Cross each chamber while its creature is at the other end, and keep moving: what you leave open follows you down the road.
 In the centre a robot walks among the last crystals. A furball sleeps beside the road up to it.#57;Dara_1§Welcome to Dara, explorer. The night here is long, and so are the tunnels.
