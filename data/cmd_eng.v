@@ -122,10 +122,9 @@ There is no other way in. Cross each chamber while its creature is at the other 
 In the centre a robot walks among the last crystals. A furball sleeps beside the road up to it.#57;Dara_1§Welcome to Dara, explorer. The night here is long, and so are the tunnels.
 One shaft runs down through nine layers of salt, with a crystal at both ends of every gallery.
 Walking out and back takes longer than your tank lasts.
-There is an oxygen capsule halfway down the shaft. Do not go past it.#58;Dara_2§A trunk runs across the middle, with teeth of sand above and below it.
-You start in the middle tooth, so you will clear one half and come back for the other.
-Each half has a capsule in the trunk. It fills your tank, it does not add to it.
-Take it when you need it, not as soon as you see it.#59;Dara_3§Four arms leave a hub, like a salt rose.
+There is an oxygen capsule halfway down the shaft. Do not go past it.#58;Dara_2§Three galleries lie open in the salt, each with a cyclo-ball rolling from end to end, and a crystal at both ends.
+Above each end there is one cell of sand. Dig down through it only while the ball is at the other end: take the crystal and climb straight back.
+Never stay in a gallery. The rest of the sand is yours, and there are two capsules on the way.#59;Dara_3§Four arms leave a hub, like a salt rose.
 The capsule waits in the hub, and you pass it after every arm.
 Salt boulders close three of the arms. Strike them open with Q.
 The armour is in the open arm at the top left. Start there.#60;Dara_4§Terraces, explorer. A staircase climbs from the bottom right to the top left.
