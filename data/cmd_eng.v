@@ -120,9 +120,9 @@ A cyclo-ball and a slug work the upper street, two jellyfish drift in the left s
 Cross from door to door only while the way is clear, and mind what follows you in through a door you opened.#56;Tibba_8§The spiral: one road winding inward to a treasure room, and a creature's chamber on every side of it.
 There is no other way in. Cross each chamber while its creature is at the other end, and keep moving: what you leave open follows you down the road.
 In the centre a robot walks among the last crystals. A furball sleeps beside the road up to it.#57;Dara_1§Welcome to Dara, explorer. The night here is long, and so are the tunnels.
-One shaft runs down through nine layers of salt, with a crystal at both ends of every gallery.
-Walking out and back takes longer than your tank lasts.
-There is an oxygen capsule halfway down the shaft. Do not go past it.#58;Dara_2§Three galleries lie open in the salt, each with a cyclo-ball rolling from end to end, and a crystal at both ends.
+One root of sand winds down from the dunes to the bottom, and shorter roots leave it on both sides, each with a crystal at its tip.
+Walking out to every tip and back takes most of your tank.
+There is an oxygen capsule low on the main root. It fills your tank, it does not add to it: take it on the way down, not sooner.#58;Dara_2§Three galleries lie open in the salt, each with a cyclo-ball rolling from end to end, and a crystal at both ends.
 Above each end there is one cell of sand. Dig down through it only while the ball is at the other end: take the crystal and climb straight back.
 Never stay in a gallery. The rest of the sand is yours, and there are two capsules on the way.#59;Dara_3§Four arms leave a hub, like a salt rose.
 The capsule waits in the hub, and you pass it after every arm.
