@@ -133,10 +133,9 @@ Boulders sit on the crystals at the end of two terraces.
 Take those from the side and step back before the boulder drops.#61;Dara_5§This site is a fern: branches off a trunk, twigs off the branches, a crystal on every tip.
 Three pools of air are sealed in the salt, each with a jellyfish and a prize.
 A jellyfish drinks your oxygen while it touches you. Open a pool only if you have air to spare.
-The capsule is in the trunk.#62;Dara_6§The sand lies in slanting beds here, and every gallery runs down at a slant.
-Digging a slant is slow: you turn at every cell.
-Only ten galleries hold a crystal. The others hold coins and a diamond, deep down.
-There is a capsule on each trunk, along the top and down the left edge.#63;Dara_7§A fir tree of salt: a trunk down the middle, branches falling away to both sides.
+The capsule is in the trunk.#62;Dara_6§The salt fuse, explorer: a column of explosive blocks runs down the middle, and every gallery of this mine opens off it.
+The first block lies under a crystal under a salt boulder. Take that crystal from the left and go on to the right: the boulder drops, and the fire runs down the column a block at a time, opening the galleries on both sides as it goes.
+Work the top of the mine while it burns, keep away from a block about to go, and follow the fire down.#63;Dara_7§A fir tree of salt: a trunk down the middle, branches falling away to both sides.
 Five branches are barred by boulders. Strike each one from the cell above it.
 Pick up the armour on the left branch before you need it.
 Two capsules lie on the trunk. Save them for the lower half.#64;Dara_8§The longest night of Dara, explorer. Three terraces, linked like a snake.
