@@ -107,9 +107,9 @@ And be somewhere else when it goes.#49;Tibba_1§Tibba starts gently, explorer: a
 Only eight crystals. Finding the way is the work here.
 Take each hall's crystal from above, when its slug is at the other end.#50;Tibba_2§Two big rooms, each with a cyclo-ball rolling from wall to wall.
 The crystals lie away from where the balls start, in the rooms and in the ground around them.
-Go in while a ball is at the other end. And never dig open the bottom room's right wall, or its ball comes out after you.#51;Tibba_3§A fine maze today. Crabs keep the two galleries at the top, each shut in its pocket right beside a crystal.
-Two scorpions ride sealed shafts over the passages in the middle; concrete keeps them in.
-Nothing here comes out after you. Finding the way is the work.#52;Tibba_4§Cages today, explorer. Seven closed galleries, and something different in each: slugs, cyclo-balls, crabs, a scorpion.
+Go in while a ball is at the other end. And never dig open the bottom room's right wall, or its ball comes out after you.#51;Tibba_3§A fine maze today. Crabs keep the two galleries at the top, beside a crystal each.
+Two scorpions sit in the shafts below, each standing on a crystal in the passage under its shaft.
+Take that crystal from the side and the scorpion drops into your passage: move on at once, and do not come back that way.#52;Tibba_4§Cages today, explorer. Seven closed galleries, and something different in each: slugs, cyclo-balls, crabs, a scorpion.
 Four of them keep a crystal just inside, under a single cell of ground. Open it only while the creature inside is at the far end.
 The lanes between the cages are yours. Never dig into a cage wall.#53;Tibba_5§The jelly garden: four open rooms walled with concrete, with jellyfish drifting in them.
 The crystals lie on the room floors. A jellyfish that finds you drinks your oxygen, so go in, take, and come out.
