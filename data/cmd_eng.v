@@ -116,18 +116,19 @@ Four of them keep a crystal just inside, under a single cell of ground. Open it 
 The lanes between the cages are yours. Never dig into a cage wall.#53;Tibba_5§The jelly garden: four open rooms walled with concrete, with jellyfish drifting in them.
 The crystals lie on the room floors. A jellyfish that finds you drinks your oxygen, so go in, take, and come out.
 In two rooms a stone sits right over a crystal: take it and step aside. Leave the slugs' gallery under the floor closed.#54;Tibba_6§Four lanes of ground, and between them three shafts where climbers ride up and down: crabs, a scorpion, zombies.
-The only way from one lane to the next is through a door of ground and straight across a shaft.
-Wait until the climber in that shaft has gone past, then cross in one go.#55;Tibba_7§Crossroads, explorer. Nine blocks of ground, with two streets and two shafts between them.
-Climbers, zombies, two jellyfish and a flying robot use the streets and shafts as they please.
+The only way from one lane to the next is a bridge of ground across a shaft, with concrete above and below it.
+The climbers cannot reach the bridges. Mind the two stones resting on crystals instead.#55;Tibba_7§Crossroads, explorer. Nine blocks of ground, with two streets and two shafts between them.
+A cyclo-ball and a slug work the upper street, and two jellyfish drift in the left shaft and the lower street.
+Two zombies walk the ends of the lower street, walled off from the rest.
 Cross from door to door only while the way is clear, and mind what follows you in through a door you opened.#56;Tibba_8§The spiral: one road winding inward to a treasure room, and a creature's chamber on every side of it.
 There is no other way in. Cross each chamber while its creature is at the other end, and keep moving: what you leave open follows you down the road.
-In the centre a robot walks among the last crystals. A furball sleeps beside the road up to it.#57;Dara_1§Welcome to Dara, explorer. The night here is long, and so are the tunnels.
-One shaft runs down through nine layers of salt, with a crystal at both ends of every gallery.
-Walking out and back takes longer than your tank lasts.
-There is an oxygen capsule halfway down the shaft. Do not go past it.#58;Dara_2§A trunk runs across the middle, with teeth of sand above and below it.
-You start in the middle tooth, so you will clear one half and come back for the other.
-Each half has a capsule in the trunk. It fills your tank, it does not add to it.
-Take it when you need it, not as soon as you see it.#59;Dara_3§Four arms leave a hub, like a salt rose.
+In the centre a robot walks among the last crystals. A furball sleeps beside the road up to it.
+Two crystals lie in the ground above the frame, one on each side of the way in: take them before you go down.#57;Dara_1§Welcome to Dara, explorer. The night here is long, and so are the tunnels.
+One root of sand winds down from the dunes to the bottom, and shorter roots leave it on both sides, each with a crystal at its tip.
+Walking out to every tip and back takes most of your tank.
+There is an oxygen capsule low on the main root. It fills your tank, it does not add to it: take it on the way down, not sooner.#58;Dara_2§Three galleries lie open in the salt, each with a cyclo-ball rolling from end to end, and a crystal at both ends.
+Above each end there is one cell of sand. Dig down through it only while the ball is at the other end: take the crystal and climb straight back.
+Never stay in a gallery. The rest of the sand is yours, and there are two capsules on the way.#59;Dara_3§Four arms leave a hub, like a salt rose.
 The capsule waits in the hub, and you pass it after every arm.
 Salt boulders close three of the arms. Strike them open with Q.
 The armour is in the open arm at the top left. Start there.#60;Dara_4§Terraces, explorer. A staircase climbs from the bottom right to the top left.
@@ -136,10 +137,10 @@ Boulders sit on the crystals at the end of two terraces.
 Take those from the side and step back before the boulder drops.#61;Dara_5§This site is a fern: branches off a trunk, twigs off the branches, a crystal on every tip.
 Three pools of air are sealed in the salt, each with a jellyfish and a prize.
 A jellyfish drinks your oxygen while it touches you. Open a pool only if you have air to spare.
-The capsule is in the trunk.#62;Dara_6§The sand lies in slanting beds here, and every gallery runs down at a slant.
-Digging a slant is slow: you turn at every cell.
-Only ten galleries hold a crystal. The others hold coins and a diamond, deep down.
-There is a capsule on each trunk, along the top and down the left edge.#63;Dara_7§A fir tree of salt: a trunk down the middle, branches falling away to both sides.
+The capsule is in the trunk.#62;Dara_6§The salt fuse, explorer: a column of explosive blocks runs down the middle, and every gallery of this mine opens off it.
+The first block lies under a crystal under a salt boulder. Take that crystal from the left and go on to the right: the boulder drops on the block.
+The fire runs down the column a block at a time, opening the galleries on both sides as it goes.
+Work the top of the mine while it burns, keep away from a block about to go, and follow the fire down.#63;Dara_7§A fir tree of salt: a trunk down the middle, branches falling away to both sides.
 Five branches are barred by boulders. Strike each one from the cell above it.
 Pick up the armour on the left branch before you need it.
 Two capsules lie on the trunk. Save them for the lower half.#64;Dara_8§The longest night of Dara, explorer. Three terraces, linked like a snake.

@@ -31,7 +31,7 @@ Tibba is where Kesdar breeds his creatures, in green swamps under two suns.
 The tunnels are crowded: robots, slugs, climbers and flyers, all in the same maze. There is rarely a safe way through, only a safe moment.
 Watch their rhythm, wait for the gap, then go. Do not let them corner you!#Dara is the last world before Tseva: dunes of gold sand and white salt, under storm clouds that never lift.
 Kesdar's fleet waits in orbit here, for fuel that you keep taking away.
-The mines of Dara are long. The crystals lie far apart, and no tank holds enough oxygen for the whole way.
+The mines of Dara are long. The crystals lie far apart, and in most of them no tank holds enough oxygen for the whole way.
 The oxygen capsules decide it. Plan your route from capsule to capsule, and never leave one behind that you may need later.
 Clear Dara, and he has nothing left to fly with!#This is it, explorer. Tseva.
 Metal plains, alien towers, a storm that never ends, and in the middle of it all Kesdar's throne, sitting on the last crystals of everything he stole.
