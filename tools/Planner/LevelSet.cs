@@ -39,6 +39,8 @@ public static class LevelSet
 {
     /// <summary>Fewer differing cells than this (also against the mirror image) make two maps near copies.</summary>
     public const int NearCopyCells = 40;
+    /// <summary>Two levels that are played differ in at least this many cells (also against the mirror image), so each has an idea of its own.</summary>
+    public const int PlayedApartCells = 120;
 
     /// <summary>Oxygen of a full tank, in seconds.</summary>
     public const double Oxygen = 200;

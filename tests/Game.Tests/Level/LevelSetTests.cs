@@ -47,7 +47,10 @@ public sealed class LevelSetTests
             for (int j = i + 1; j < levels.Count; j++)
             {
                 int d = LevelSet.Difference(levels[i].Codes, levels[j].Codes);
-                if (d < LevelSet.NearCopyCells) near.Add($"{levels[i].Map} and {levels[j].Map} differ in {d} cells");
+                // The closing record is nearly empty ground, no level anyone plays: only a near copy of it counts.
+                bool played = !levels[i].Closing && !levels[j].Closing;
+                if (d < (played ? LevelSet.PlayedApartCells : LevelSet.NearCopyCells))
+                    near.Add($"{levels[i].Map} and {levels[j].Map} differ in {d} cells");
             }
         Assert.True(near.Count == 0, string.Join("; ", near));
     }
