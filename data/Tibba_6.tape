@@ -3,6 +3,11 @@ map Tibba_6
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 3
+# planner proof seed 1 won rewinds 3 seconds 90.2 shipped
+# planner proof seed 2 won rewinds 0 seconds 94.5
+# planner proof seed 3 won rewinds 0 seconds 87.4
+# planner proof seed 4 won rewinds 0 seconds 103.2
+# planner proof seed 5 won rewinds 3 seconds 94.4
 frames
 0.02
 0.02

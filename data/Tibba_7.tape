@@ -3,6 +3,11 @@ map Tibba_7
 seed 1
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 0
+# planner proof seed 1 won rewinds 0 seconds 97.0 shipped
+# planner proof seed 2 won rewinds 0 seconds 90.1
+# planner proof seed 3 won rewinds 1 seconds 87.0
+# planner proof seed 4 won rewinds 1 seconds 99.5
+# planner proof seed 5 won rewinds 0 seconds 97.0
 frames
 0.02
 0.02

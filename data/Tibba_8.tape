@@ -3,6 +3,11 @@ map Tibba_8
 seed 2
 start 2026-12-23T08:00:00.0000000
 # planner rewinds 212
+# planner proof seed 1 won rewinds 214 seconds 106.7
+# planner proof seed 2 won rewinds 212 seconds 133.7 shipped
+# planner proof seed 3 won rewinds 343 seconds 113.4
+# planner proof seed 4 won rewinds 223 seconds 124.6
+# planner proof seed 5 won rewinds 266 seconds 117.4
 frames
 0.02
 0.02

@@ -2,11 +2,11 @@ tape 1
 map Tseva_3
 seed 4
 start 2026-12-23T08:00:00.0000000
-# planner rewinds 29
+# planner rewinds 11
 # planner proof seed 1 won rewinds 6 seconds 120.1
 # planner proof seed 2 won rewinds 6 seconds 123.4
 # planner proof seed 3 won rewinds 30 seconds 106.5
-# planner proof seed 4 won rewinds 11 seconds 119.8
+# planner proof seed 4 won rewinds 11 seconds 119.8 shipped
 # planner proof seed 5 won rewinds 7 seconds 121.0
 frames
 0.02
@@ -5843,7 +5843,41 @@ frames
 0.02
 0.02
 0.02
-0.02 -Up
+0.02 -Up +Left
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02
+0.02 -Left
 0.02
 0.02
 0.02
@@ -5891,46 +5925,9 @@ frames
 0.02
 0.02
 0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
+0.02 +E
+0.02 -E
 0.02 +Left
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
-0.02
 0.02
 0.02
 0.02
