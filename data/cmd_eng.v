@@ -36,9 +36,9 @@ A flying robot patrols the ring and a jellyfish sits in the east room.
 The core opens with one stone door on top. Strike it from the corridor when the robot is away.#15;Moon_7§Explosive blocks line these two tunnels, and anything but you lights them: a flying robot passing by, a stone falling beside them.
 Two robots fly the upper tunnel. Sooner or later its blocks go off and tear the rock open.
 In the lower rows a stone follows every crystal you take between the blocks. Take it and run.#16;Moon_8§The far side, explorer. The whole Moon on one site.
-A flying robot in the western shaft, another in a hangar guarded by explosive blocks, a jellyfish over a pile of stones.
-Dig under the pile for the crystals and keep moving while it comes down. A robot walks the low hall: leave it shut.
-It is a long way. The capsule under the pile is the only oxygen there is.#17;Enceladus_1§Ice, explorer, and a new kind of creature: it climbs.
+A flying robot in the western shaft, another shut in a hangar with its explosive blocks, a jellyfish over a pile of stones.
+Take the crystals under the pile from the side and keep moving while it comes down. A robot walks the low hall: leave it shut.
+It is a long way down and back up. The capsule below the pile is the only oxygen there is.#17;Enceladus_1§Ice, explorer, and a new kind of creature: it climbs.
 The crab in that crevasse walks its floor and goes straight up any wall in its way.
 The crystal at the foot of the crevasse wall opens it. Take that one last, from outside.
 Whatever you dig beside the crevasse, the crab can climb into.#18;Enceladus_2§A cavern with two ice shelves, and a scorpion in it.
