@@ -123,7 +123,7 @@ Two zombies walk the ends of the lower street, walled off from the rest.
 Cross from door to door only while the way is clear, and mind what follows you in through a door you opened.#56;Tibba_8§The spiral: one road winding inward to a treasure room, and a creature's chamber on every side of it.
 There is no other way in. Cross each chamber while its creature is at the other end, and keep moving: what you leave open follows you down the road.
 In the centre a robot walks among the last crystals. A furball sleeps beside the road up to it.
-Two crystals lie in the ground above the frame, one on each side of the way in: take them before you go down.#57;Dara_1§Welcome to Dara, explorer. The night here is long, and so are the tunnels.
+Crystals rest between concrete blocks along the top edge, over the ground above the frame, and they drop once you dig under them. The only way down is at the far right end: sweep the whole row first, then walk the top road to its far left end and back.#57;Dara_1§Welcome to Dara, explorer. The night here is long, and so are the tunnels.
 One root of sand winds down from the dunes to the bottom, and shorter roots leave it on both sides, each with a crystal at its tip.
 Walking out to every tip and back takes most of your tank.
 There is an oxygen capsule low on the main root. It fills your tank, it does not add to it: take it on the way down, not sooner.#58;Dara_2§Three galleries lie open in the salt, each with a cyclo-ball rolling from end to end, and a crystal at both ends.
