@@ -47,7 +47,7 @@ public static class BootScene
         var test = UiKit.Button(canvas, "btn_Test_Mode", TestModeLabel, null, new Vector3(266, 22, 0), new(220, 50), Key.T, 20);
         test.Anchor = test.Pivot = new Vector2(0, 0);
 
-        var status = UiKit.Text(canvas, "txt_Status", "", new Vector3(0, 78, 0), new(1040, 64), 22, UiKit.TextDim);
+        var status = UiKit.Text(canvas, "txt_Status", "", new Vector3(0, 78, 0), new(1040, 80), 22, UiKit.TextDim);
         status.Anchor = status.Pivot = new Vector2(0.5f, 0);
         status.Wrap = true;
 
