@@ -414,7 +414,12 @@ public partial class Game_INIT : Engine.Component
     /// </summary>
     private static string WithShippedLevels(Shiphr cipher, string table)
     {
-        if (cipher.Files is not { } files || !files.DataExists(LevelListFile)) return table;
+        if (cipher.Files is not { } files) return table;
+        if (!files.DataExists(LevelListFile))
+        {
+            LoadNote = $"The level list \"{files.DataPath(LevelListFile)}\" is not in the data folder; the save is played with the levels it holds.";
+            return table;
+        }
         try
         {
             var list = files.ReadDataText(LevelListFile, what: "level list");

@@ -241,7 +241,8 @@ public sealed class BootSceneTests : StateTest, IDisposable
     [InlineData(" #\n# ", false, "holds no levels")]
     [InlineData(List, true, null)]
     [InlineData("#", true, "holds no levels")]
-    public void A_table_without_levels_never_marks_the_ending_and_an_empty_level_list_is_said_on_the_title(string list, bool playerOnlySave, string? said)
+    [InlineData(null, true, "is not in the data folder")]
+    public void A_table_without_levels_never_marks_the_ending_and_an_empty_level_list_is_said_on_the_title(string? list, bool playerOnlySave, string? said)
     {
         string? saved = null;
         if (playerOnlySave)
@@ -252,7 +253,9 @@ public sealed class BootSceneTests : StateTest, IDisposable
             TapeReplay.ResetToProgramStart();
             LevelMap.Clock = Clock;
         }
-        WriteLevelList(list);
+        // null: the list is missing from the data folder altogether
+        if (list != null) WriteLevelList(list);
+        else File.Delete(Files.DataPath(Game_INIT.LevelListFile));
 
         var boot = Start();
         Run(Game_INIT.WorkStart + 0.5f);
