@@ -2,15 +2,6 @@ using Engine;
 
 namespace Game;
 
-/// <summary>How a replayed tape ended; a journey tells where it ended and how many levels it won.</summary>
-public sealed record TapeResult(bool Won, int Score, long Steps, string Reason, int[,] Grid, string Scene = "", int Wins = -1)
-{
-    public bool Journey => Wins >= 0;
-
-    public string Line => Journey ? $"result: journey scene={Scene} wins={Wins} steps={Steps}"
-        : Won ? $"result: won score={Score} steps={Steps}" : $"result: lost reason={Reason}";
-}
-
 /// <summary>
 /// Runs a game from a tape: a fresh first-run game on a virtual clock that starts at the tape's
 /// time and moves with the frame times, the tape's seed, the tape's map (or, for a journey, the

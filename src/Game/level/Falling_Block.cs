@@ -3,41 +3,6 @@ using Engine;
 
 namespace Game;
 
-/// <summary>When a loose block counts as dangerous to the explorer.</summary>
-public enum ActiveRule
-{
-    /// <summary>While a move is under way, from its second step on.</summary>
-    EveryMovingStep,
-    /// <summary>From the end of a move until it comes to rest on something.</summary>
-    AtArrival,
-    Never,
-}
-
-/// <summary>What a block writes into the grid when a move ends.</summary>
-public enum ArrivalWrite
-{
-    /// <summary>0 into the cell left, then its own code into the cell reached.</summary>
-    ClearOldClaimNew,
-    /// <summary>0 into the cell left; the claim made at the start stays.</summary>
-    ClearOld,
-    Nothing,
-}
-
-public enum LandingSound { Pitched, Plain, None }
-
-/// <summary>The few things in which the kinds of loose block move differently.</summary>
-public sealed record MoveRules(
-    int Claim,
-    float CellSeconds,
-    int PauseMin,
-    int PauseMax,
-    bool FallsIntoPlayer,
-    ActiveRule Active,
-    ArrivalWrite Arrival,
-    LandingSound Landing,
-    bool RollAfterFall = false,
-    bool FreesOwnCellAtStart = false);
-
 /// <summary>
 /// Gravity on the grid for stones, pickups and explosive blocks: each physics step a resting
 /// block falls into an empty cell below it, or rolls to an empty side whose cell below is empty

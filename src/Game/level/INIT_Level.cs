@@ -5,13 +5,6 @@ using Engine;
 
 namespace Game;
 
-/// <summary>A level map or level record the loader cannot accept.</summary>
-public sealed class LevelLoadException : Exception
-{
-    public string File { get; }
-    public LevelLoadException(string file, string problem) : base($"Level {Quote.Short(file)}: {problem}") => File = file;
-}
-
 /// <summary>
 /// Turns the level map text named by <see cref="LevelMap.map_file"/> into a level: fills the grid,
 /// places a copy of the matching template per cell, moves the player, applies the level

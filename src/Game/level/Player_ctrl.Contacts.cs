@@ -209,12 +209,3 @@ public partial class Player_ctrl
         respown = false;
     }
 }
-
-/// <summary>What knocked the explorer out: a falling block, a blast, a creature, or his oxygen running out.</summary>
-public enum KnockOutCause { Unknown, Oxygen, Crushed, Blast, Creature }
-
-/// <summary>Objects whose moving phase hurts the explorer expose it through this.</summary>
-public interface IBlockActive
-{
-    bool block_active { get; }
-}

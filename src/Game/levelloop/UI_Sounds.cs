@@ -3,9 +3,6 @@ using W = Engine.Synth.Wave;
 
 namespace Game;
 
-/// <summary>The interface sounds a component may ask for; <see cref="Silet"/> is the resting value.</summary>
-public enum Sound_ID { Silet = 0, Button_1 = 1, Button_2 = 2, Button_3 = 3, Button_4 = 4 }
-
 /// <summary>
 /// Plays the interface sound requested through <see cref="snd_id"/> in its next frame. Only one
 /// request per frame is heard: a later request replaces an earlier one.

@@ -4,9 +4,6 @@ using Engine;
 
 namespace Game;
 
-/// <summary>How a product card is paid.</summary>
-public enum Currency { Coins, Diamonds, Ads, Gift }
-
 /// <summary>
 /// One product card: a fixed bundle of resources paid with coins, with diamonds, by watching a
 /// rewarded advert, or the free gift. The amounts and the price are entered as plain counts and

@@ -163,33 +163,3 @@ public sealed class LevelInterface
         Fader.Enabled = false;
     }
 }
-
-/// <summary>Keeps a button's label on the key of its action, so a rebound key shows on it.</summary>
-public sealed class KeyLabel : Component
-{
-    public string Action = "";
-    public UIButton? Button;
-    private Key _shown = Key.None;
-
-    public override void Start() => Controls.EnsureInstalled(Input);
-
-    public override void Update()
-    {
-        var key = Input.Buttons[Action].Key;
-        if (Button == null || key == _shown) return;
-        _shown = key;
-        Button.Label = Controls.KeyName(key);
-    }
-}
-
-/// <summary>Lets the keyboard move the zoom slider.</summary>
-public sealed class ZoomKeys : Component
-{
-    public UISlider? Slider;
-    public override void Update()
-    {
-        if (Slider == null) return;
-        float d = (Input.GetKey(Key.Plus) ? 1 : 0) - (Input.GetKey(Key.Minus) ? 1 : 0);
-        if (d != 0) Slider.SetValue(Slider.Value + d * 0.6f * Time.UnscaledDeltaTime);
-    }
-}

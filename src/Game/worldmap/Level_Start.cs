@@ -18,6 +18,3 @@ public sealed class Level_Start : Component
         (Menu ?? GameObject.Parent?.GetComponent<MapMenu>())?.btn_StartClick();
     }
 }
-
-/// <summary>Marks the level selection of a map; it has no behaviour of its own.</summary>
-public sealed class Level_Select : Component { }

@@ -1,0 +1,6 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+public sealed class btn_Left : HoldButton { protected override int Direction => 3; }

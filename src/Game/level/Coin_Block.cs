@@ -1,0 +1,32 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>A coin: taken by the explorer's body even while it falls past him; never crushes him.</summary>
+public sealed class Coin_Block : Falling_Block
+{
+    public static readonly MoveRules Movement =
+        new(Claim: 4, CellSeconds: 0.15f, PauseMin: 8, PauseMax: 11, FallsIntoPlayer: false,
+            ActiveRule.AtArrival, ArrivalWrite.ClearOld, LandingSound.Pitched);
+
+    public override MoveRules Rules => Movement;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!Enabled || collected) return;
+        if (other.GameObject.Tag == "Player") Take();
+    }
+
+    public void Take()
+    {
+        if (collected) return;
+        if (folling) ClearMoveCells(MidMoveCell);
+        collected = true;
+        var at = GameObject.Position;
+        LeavePlane(-5);
+        Fx.Spawn(this, dust_preset, at, childFirst: true);
+        snd_collect?.Play();
+        LevelMap.Coins_Collected += LevelMap.Units(1);
+        LevelMap.Coins_Total += LevelMap.Units(1);
+    }
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>Objects whose moving phase hurts the explorer expose it through this.</summary>
+public interface IBlockActive
+{
+    bool block_active { get; }
+}

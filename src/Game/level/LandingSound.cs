@@ -1,0 +1,6 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+public enum LandingSound { Pitched, Plain, None }

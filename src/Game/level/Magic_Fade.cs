@@ -1,0 +1,9 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>A sparkle: fades from 1 to -1.</summary>
+public sealed class Magic_Fade : MaterialFade
+{
+    protected override float From => 1;
+}

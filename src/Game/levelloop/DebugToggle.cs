@@ -1,0 +1,17 @@
+using System.Globalization;
+using System.Text;
+using Engine;
+
+namespace Game;
+
+/// <summary>Shows and hides the diagnostic panels with a key (F3).</summary>
+public sealed class DebugToggle : Component
+{
+    public GameObject? Panel;
+    public Key Toggle = Key.F3;
+
+    public override void Update()
+    {
+        if (Panel != null && Input.GetKeyDown(Toggle)) Panel.SetActive(!Panel.ActiveSelf);
+    }
+}

@@ -1,0 +1,10 @@
+using System.Diagnostics;
+using Engine;
+
+namespace Game;
+
+/// <summary>A button whose press is on its way out of the scene.</summary>
+public interface ILeavingButton
+{
+    bool Leaving { get; }
+}

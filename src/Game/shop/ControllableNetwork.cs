@@ -1,0 +1,11 @@
+using System.Net.NetworkInformation;
+
+namespace Game;
+
+/// <summary>Reachability set by hand (tests).</summary>
+public sealed class ControllableNetwork : INetworkReachability
+{
+    public bool Reachable = true;
+    public ControllableNetwork(bool reachable = true) => Reachable = reachable;
+    public bool IsReachable => Reachable;
+}

@@ -1,0 +1,8 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>How a product card is paid.</summary>
+public enum Currency { Coins, Diamonds, Ads, Gift }

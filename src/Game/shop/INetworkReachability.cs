@@ -1,0 +1,9 @@
+using System.Net.NetworkInformation;
+
+namespace Game;
+
+/// <summary>Whether the network can be reached at all (the platform's reachability flag).</summary>
+public interface INetworkReachability
+{
+    bool IsReachable { get; }
+}

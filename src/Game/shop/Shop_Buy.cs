@@ -1,0 +1,12 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>The shop's message box, hidden when the shop starts.</summary>
+public sealed class Shop_Buy : Component
+{
+    public GameObject? MessageBox;
+
+    public override void Start() => MessageBox?.SetActive(false);
+}

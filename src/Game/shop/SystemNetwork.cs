@@ -1,0 +1,40 @@
+using System.Net.NetworkInformation;
+
+namespace Game;
+
+/// <summary>
+/// The desktop's answer: some network interface other than loopback is up. The answer is kept
+/// for a second because the result windows ask every frame and the query walks all interfaces.
+/// </summary>
+public sealed class SystemNetwork : INetworkReachability
+{
+    private const long CacheMilliseconds = 1000;
+    private bool _last;
+    private long _askedAt = long.MinValue;
+
+    /// <summary>The setting that forces the network off.</summary>
+    public bool ForcedOffline { get; }
+
+    public SystemNetwork(bool forcedOffline = false) => ForcedOffline = forcedOffline;
+
+    public bool IsReachable
+    {
+        get
+        {
+            if (ForcedOffline) return false;
+            long now = Environment.TickCount64;
+            if (_askedAt == long.MinValue || now - _askedAt >= CacheMilliseconds)
+            {
+                _last = Query();
+                _askedAt = now;
+            }
+            return _last;
+        }
+    }
+
+    private static bool Query()
+    {
+        try { return NetworkInterface.GetIsNetworkAvailable(); }
+        catch (NetworkInformationException) { return false; }
+    }
+}

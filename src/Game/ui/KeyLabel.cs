@@ -1,0 +1,22 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>Keeps a button's label on the key of its action, so a rebound key shows on it.</summary>
+public sealed class KeyLabel : Component
+{
+    public string Action = "";
+    public UIButton? Button;
+    private Key _shown = Key.None;
+
+    public override void Start() => Controls.EnsureInstalled(Input);
+
+    public override void Update()
+    {
+        var key = Input.Buttons[Action].Key;
+        if (Button == null || key == _shown) return;
+        _shown = key;
+        Button.Label = Controls.KeyName(key);
+    }
+}
