@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Game;
+using Game.LevelLoop;
+using Game.State;
 
 /// <summary>One save of a 50-level table: rebuild the text, encipher it and replace the file on disk.</summary>
 [MemoryDiagnoser]

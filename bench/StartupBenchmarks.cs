@@ -10,6 +10,7 @@ using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Game;
+using Game.Level;
 
 namespace Bench;
 

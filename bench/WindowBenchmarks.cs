@@ -17,6 +17,8 @@ using Engine;
 using Game;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
+using Game.Art;
+using Game.LevelLoop;
 
 namespace Bench;
 

@@ -93,7 +93,7 @@ public sealed class Options
         if (error == null && (o.Record != null || o.Tape != null) && o.SaveDir != null)
             error = "--record and --tape play a fresh game in a throwaway save folder; leave out --save-dir";
         if (error == null && o.Record != null && o.Headless) error = "--record needs the window (it records what you play)";
-        if (error == null && o.Record != null && o.Scene != null && o.Scene != Game.BootScene.Name)
+        if (error == null && o.Record != null && o.Scene != null && o.Scene != Game.Scenes.BootScene.Name)
             error = "--record starts at the title screen, or with --level at a level; leave out --scene";
         if (error == null && o.Screenshot != null) error = ScreenshotProblem(o);
         if (error == null && o.AudioOut != null) error = FileProblem("--audio-out", o.AudioOut, ".wav");

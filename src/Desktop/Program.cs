@@ -110,7 +110,7 @@ public static class Program
         }
         var (rt, clock) = Game.TapeReplay.Prepare(tape, dataDir, files.PersistentDir);
         rt.Log.Written += (level, line) => Console.Error.WriteLine($"{level}: {line}");
-        if (!tape.Journey && Game.LevelMap.map_file != tape.Map)
+        if (!tape.Journey && Game.LevelLoop.LevelMap.map_file != tape.Map)
         {
             Console.Error.WriteLine($"{opt.Tape}: tape line {tape.MapLine}: the map \"{tape.Map}\" cannot be played here");
             return 2;
@@ -220,7 +220,7 @@ public sealed class HeadlessLoop
             _rt.Frame(FrameTime);
             if (_rt.WaitingOnNetwork) PaceFrom(began);
         }
-        Game.LevelExit.KeepWin(_rt);
+        Game.LevelLoop.LevelExit.KeepWin(_rt);
         var line = $"frames: {_rt.Time.FrameCount} steps: {_rt.Time.FixedStepCount} scene: {_rt.Scenes.ActiveSceneName} errors: {_rt.ErrorCount}";
         if (missing != null) line += $" not in this build: {missing}";
         Console.WriteLine(line);

@@ -88,7 +88,7 @@ internal sealed class WindowHost : IDisposable
             if (last) break;
         }
         // Closed, quit or at its last frame: a win still waiting for its window is kept.
-        Game.LevelExit.KeepWin(_rt);
+        Game.LevelLoop.LevelExit.KeepWin(_rt);
         if (ScreenshotFailed != null)
         {
             Console.Error.WriteLine($"The screenshot could not be written to \"{ScreenshotFailed}\".");

@@ -118,6 +118,8 @@ public sealed class AnimationState
     public string Name => Clip.Name;
     public float Length => Clip.Length;
     /// <summary>Time over length, for looping clips growing past 1.</summary>
+    /// <summary>Played to its end (a clip that holds its last pose counts as ended).</summary>
+    public bool Finished => !Playing || Time >= Length;
     public float NormalizedTime => Clip.Length > 0 ? Time / Clip.Length : 1f;
     internal AnimationState(AnimationClip c) { Clip = c; Wrap = c.Wrap; }
 }

@@ -1,4 +1,10 @@
 using Engine;
+using Game.State;
+using Game.Level;
+using Game.LevelLoop;
+using Game.Scenes;
+using Game.Shop;
+using Game.Ui;
 
 namespace Game;
 

@@ -1,4 +1,12 @@
 using Engine;
+using Game.Controls;
+using Game.Enemies;
+using Game.Level;
+using Game.LevelLoop;
+using Game.Scenes;
+using Game.Shop;
+using Game.State;
+using Game.WorldMap;
 
 namespace Game;
 
@@ -122,7 +130,7 @@ public static class TapeReplay
         if (WinBooked || LevelMap.GameState == 1) return new TapeResult(true, LevelMap.Total_Scores, steps, "", grid);
         string reason = LevelMap.GameState != 0
             ? (LevelMap.o2_amount <= 0 ? "out-of-oxygen" : "knocked-out")
-            : rt.Scenes.ActiveScene?.Name.StartsWith(LevelScene.Prefix) == true ? "tape-ended" : "level-not-loaded";
+            : rt.Scenes.ActiveScene?.Name.StartsWith(SceneLoads.LevelScenePrefix) == true ? "tape-ended" : "level-not-loaded";
         return new TapeResult(false, 0, steps, reason, grid);
     }
 }

@@ -196,9 +196,9 @@ public sealed class CommandLineTests : IDisposable
         Game.TapeReplay.ResetToProgramStart();
         var rt = new Engine.Runtime(new Engine.GameFiles(data, Path.Combine(_root, "save"))) { RethrowErrors = false };
         Assert.Null(new Game.Boot(rt).LoadSave());
-        int record = Game.LevelLauncher.FindRecord("Earth_1");
+        int record = Game.Level.LevelLauncher.FindRecord("Earth_1");
         Assert.True(record >= 1, "no record of Earth_1 in the save");
-        return Game.LevelMap.levels_table.Split('#')[record].Split(';')[2];
+        return Game.LevelLoop.LevelMap.levels_table.Split('#')[record].Split(';')[2];
     }
 
     // The crystal is taken by frame 20; the result window (and the booking) comes two seconds later.
@@ -212,7 +212,7 @@ public sealed class CommandLineTests : IDisposable
         var (exit, output) = Run($"--data {data} --level Earth_1 --hold Right --frames {frames}");
         Assert.Equal(0, exit);
         Assert.Contains($"frames: {frames} ", output);
-        Assert.Equal(won, Game.LevelMap.GameState == 1);
+        Assert.Equal(won, Game.LevelLoop.LevelMap.GameState == 1);
         string score = SavedScore(data);
         Assert.True(won ? int.Parse(score) > 0 : score == "0", $"Earth_1's saved score is {score}");
     }
@@ -234,11 +234,11 @@ public sealed class CommandLineTests : IDisposable
         using var server = new Game.Tests.State.LoopbackServer();
         var addresses = new[]
         {
-            (Game.GameSettings.TimeServerVariable, server.Answer("server.time", "05.06.2025 07:08:09")),
-            (Game.GameSettings.StorePageVariable, server.Answer("store", "<div>Current Version</div><span>9.0.0</span>")),
+            (Game.State.GameSettings.TimeServerVariable, server.Answer("server.time", "05.06.2025 07:08:09")),
+            (Game.State.GameSettings.StorePageVariable, server.Answer("store", "<div>Current Version</div><span>9.0.0</span>")),
         };
         // A machine whose only interface is loopback counts as offline; this one is not.
-        Game.Network.Current = new Game.ControllableNetwork(true);
+        Game.Shop.Network.Current = new Game.Shop.ControllableNetwork(true);
         foreach (var (name, value) in addresses) Environment.SetEnvironmentVariable(name, value);
         try
         {
@@ -246,13 +246,13 @@ public sealed class CommandLineTests : IDisposable
             Assert.Equal(0, exit);
             Assert.Equal(new[] { "server.time", "store" }, server.Asked);
             Assert.Contains("scene: Update errors: 0", output);
-            Assert.Equal("05.06.2025 07:08:09", Game.LevelMap.GiftDate);
-            Assert.Equal("05.06.2025 07:08:09", Game.LevelMap.levels_table.Split('#')[0].Split(';')[Game.TableText.GiftDateField]);
+            Assert.Equal("05.06.2025 07:08:09", Game.LevelLoop.LevelMap.GiftDate);
+            Assert.Equal("05.06.2025 07:08:09", Game.LevelLoop.LevelMap.levels_table.Split('#')[0].Split(';')[Game.State.TableText.GiftDateField]);
         }
         finally
         {
             foreach (var (name, _) in addresses) Environment.SetEnvironmentVariable(name, null);
-            Game.Network.ResetForTests();
+            Game.Shop.Network.ResetForTests();
         }
     }
 

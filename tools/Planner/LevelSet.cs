@@ -2,6 +2,10 @@ using System.Globalization;
 using System.Text;
 using Engine;
 using Game;
+using Game.Level;
+using Game.Scenes;
+using Game.State;
+using Game.LevelLoop;
 
 namespace Planner;
 
@@ -102,7 +106,7 @@ public static class LevelSet
                 if (int.TryParse(over ? figure[1..] : figure, CultureInfo.InvariantCulture, out var n)) (rewinds, atLeast) = (n, over);
             }
         }
-        return new LevelInfo(map, LevelScene.PlanetOf(map), codes, seconds, rewinds, seed, atLeast, proofs);
+        return new LevelInfo(map, SceneLoads.PlanetOf(map), codes, seconds, rewinds, seed, atLeast, proofs);
     }
 
     /// <summary>Cells whose codes differ, against the other map as it stands and mirrored left to right.</summary>

@@ -47,8 +47,8 @@ if (grid != null && !bad && level == null)
     var r = Game.TapeReplay.Run(grt, gclock, t);
     try { Directory.Delete(dir, true); } catch (IOException) { }
     Console.WriteLine(r.Line);
-    for (int l = Game.LevelGrid.Size - 1; l >= 0; l--)
-        Console.WriteLine($"{l,2} " + string.Join(" ", Enumerable.Range(0, Game.LevelGrid.Size).Select(c => $"{Game.LevelMap.LVL_Map[l, c],3}")));
+    for (int l = Game.Level.LevelGrid.Size - 1; l >= 0; l--)
+        Console.WriteLine($"{l,2} " + string.Join(" ", Enumerable.Range(0, Game.Level.LevelGrid.Size).Select(c => $"{Game.LevelLoop.LevelMap.LVL_Map[l, c],3}")));
     return 0;
 }
 if (report && !bad && level == null)

@@ -1,5 +1,8 @@
 using Engine;
 using Game;
+using Game.Enemies;
+using Game.Level;
+using Game.LevelLoop;
 
 namespace Planner;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Level;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>
 /// The level's static blocks (ground, concrete) drawn as a few merged meshes instead of one object
@@ -11,7 +12,7 @@ namespace Game;
 /// and the sides pressed against a neighbour at least as wide. A chunk is made again only when a block in it, or a neighbour across its
 /// border, leaves its cell. Nothing is built until the chunks are drawn, so headless runs pay nothing.
 /// </summary>
-public sealed class BlockChunks : Component
+public sealed class BlockChunks : Component, IStaticBlocks
 {
     public const int ChunkCells = 5;
     public const int ChunksPerSide = LevelGrid.Size / ChunkCells;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>How much of a static block's detail is drawn.</summary>
 public enum BlockDetail

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
-using static Game.Kit;
+using static Game.Art.Kit;
+using Game.Level;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>
 /// Particle presets copied in front of the play plane: dust for dug ground and broken stones,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>
 /// A static block's look prepared for merging: its mesh in each <see cref="BlockDetail"/>, with

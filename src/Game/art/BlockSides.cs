@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>
 /// The six sides of a block as bits of a triangle's tag: a face triangle (a main face or a detail

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>Code-driven clips: each pose is computed from the clip time, so loops are seamless.</summary>
 internal static class Clips

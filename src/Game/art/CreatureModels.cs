@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine;
-using static Game.Kit;
+using static Game.Art.Kit;
+using Game.Sound;
+using Game.Level;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>
 /// The creatures. Each faces +z (walking right), fits one cell, carries its own looping sound

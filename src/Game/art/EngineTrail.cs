@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
-using static Game.Kit;
+using static Game.Art.Kit;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>The engine's flame flickers and its exhaust streams back from the nozzle, stronger with more power.</summary>
 public sealed class EngineTrail : Component

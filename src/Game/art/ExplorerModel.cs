@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
-using static Game.Kit;
+using static Game.Art.Kit;
 
-namespace Game;
+namespace Game.Art;
 
 public static partial class Models
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>
 /// Keeps a flat thing facing the camera: a glow with its +y toward the key light, or, when

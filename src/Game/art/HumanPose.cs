@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
-using static Game.Kit;
+using static Game.Art.Kit;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>
 /// One pose of a two-legged figure standing on y = 0 and facing +z. Angles in degrees:

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>The interface's icons, drawn from vector shapes in a unit box.</summary>
 public static partial class Icons

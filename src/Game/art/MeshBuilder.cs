@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>
 /// Collects coloured triangles into one mesh, so a detailed model stays a single draw call.

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine;
-using static Game.Kit;
+using static Game.Art.Kit;
+using Game.Scenes;
+using Game.Level;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>
 /// The game's models, all built in code: the level's templates, the explorer and the backdrop.
@@ -11,7 +13,7 @@ namespace Game;
 /// </summary>
 public static partial class Models
 {
-    public static readonly Vector3 CellBox = new(1.8f, 1.8f, 1.8f);
+    public static readonly Vector3 CellBox = LevelGrid.CellBox;
 
     /// <summary>Length of the explosive crate's touch fuse along each grid axis: 1.3 from its centre.</summary>
     public const float FuseReach = 2.6f;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>Fades patches of city lights in where the ground has turned into night.</summary>
 public sealed class NightLights : Component

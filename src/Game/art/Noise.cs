@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>Cheap deterministic noise, so generated shapes look the same on every run.</summary>
 internal static class Noise

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>Marks the root of a planet made by <see cref="Planets.Build"/>: which world, how big, and its turning ground.</summary>
 public sealed class PlanetBody : Component

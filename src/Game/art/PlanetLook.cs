@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>Everything that makes one planet look like itself; directions are unit vectors in the turning body's space.</summary>
 internal sealed class PlanetLook

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>The nine worlds' surfaces, made from noise so every run paints them alike.</summary>
 internal static class PlanetLooks

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>Turns its object steadily about one of its own axes (planets, clouds, moons on their orbits).</summary>
 public sealed class PlanetSpin : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>Swaps a portrait for its closed-eyes picture now and then, so the speaker looks alive.</summary>
 public sealed class PortraitBlink : Component

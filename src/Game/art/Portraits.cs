@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>The speakers' pictures in the chat windows, drawn from vector shapes in a unit box.</summary>
 public static class Portraits

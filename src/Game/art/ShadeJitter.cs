@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>
 /// Gives each copy of a block a slightly different shade, chosen from where it stands, so a

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
-using static Game.Kit;
+using static Game.Art.Kit;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>Lets the parked craft float a little.</summary>
 public sealed class ShipHover : Component

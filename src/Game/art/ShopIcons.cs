@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>The shop's pictures: the bundles' card pictures, the advert's pay icon, the gift and oxygen cards, the shop's own marks.</summary>
 public static partial class Icons

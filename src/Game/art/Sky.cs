@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>What the planets' glows need to know of the scene: the key light.</summary>
 internal static class Sky

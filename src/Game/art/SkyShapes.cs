@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>Shapes shared by the sky of the levels and the star field of the maps.</summary>
 internal static class SkyShapes

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
-using static Game.Kit;
+using static Game.Art.Kit;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>
 /// Deep space all round the camera: a dark sphere with a faint band of the galaxy and the world's

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
-using static Game.Kit;
+using static Game.Art.Kit;
+using Game.WorldMap;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>
 /// The player's starship on the world maps: a compact craft about one unit long, nose along +z,
@@ -16,9 +17,9 @@ namespace Game;
 public static class StarShipModel
 {
     /// <summary>Arrival from a hyper jump, easing to a stop at the rest pose; ends (stops playing).</summary>
-    public const string ClipIn = "StarShip_IN";
+    public const string ClipIn = MapMenu.ShipInClip;
     /// <summary>Departure for a hyper jump: gathers, accelerates away and vanishes in a flash; holds its end.</summary>
-    public const string ClipOut = "StarShip_Out";
+    public const string ClipOut = MapMenu.ShipOutClip;
     /// <summary>The default clip: take-off, climbing outward and away; holds its end.</summary>
     public const string ClipLaunch = "StarShip_Launch";
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>What a planet's ground is like in one direction from its centre.</summary>
 internal readonly struct SurfaceSample

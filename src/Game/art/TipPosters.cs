@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game.Scenes;
+using Game.Ui;
+using Game.Level;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>
 /// The loading screen's tip posters. Each is a card with a title and one line that teaches a

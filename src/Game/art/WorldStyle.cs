@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Art;
 
 /// <summary>The look of one world: ground and rock colours, sky and backdrop.</summary>
 public sealed record WorldStyle(

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Controls;
 
 /// <summary>An on-screen button that kicks a body along the button's own up (3 units per second); it asks nothing about the ground.</summary>
 public sealed class BTN_JUMP : Component

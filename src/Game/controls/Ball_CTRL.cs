@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Controls;
 
 /// <summary>
 /// A ball steered in the play plane: the joystick's horizontal axis and the "Horizontal" input

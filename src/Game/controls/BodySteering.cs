@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Controls;
 
 /// <summary>
 /// What the joystick-steered bodies share: the speed limit and the steering. They only ever

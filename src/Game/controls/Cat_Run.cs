@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Controls;
 
 /// <summary>
 /// A runner that clings to whatever surface it touches (gravity off), turns its back (local z)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Controls;
 
 /// <summary>A hold button: pressed writes its direction, released writes -1.</summary>
 public class HoldButton : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Controls;
 
 /// <summary>
 /// The drag knob: the larger drag axis beyond a 10-pixel dead zone picks the direction, and it
@@ -20,7 +20,7 @@ public sealed class JoystickBTN : Component
 
     public override void Start()
     {
-        Controls.EnsureInstalled(Input);
+        ControlMap.EnsureInstalled(Input);
         Init_pos = GameObject.LocalPosition;
     }
 
@@ -44,14 +44,14 @@ public sealed class JoystickBTN : Component
         // Only the arrows held in this frame steer (right, then left, up, down): an arrow let go
         // while rolling onto the next one must stop steering at once. The pad's directional
         // buttons are the same buttons.
-        (out_x, out_y) = Input.GetButton(Controls.Right) ? (1f, 0f)
-            : Input.GetButton(Controls.Left) ? (-1f, 0f)
-            : Input.GetButton(Controls.Up) ? (0f, 1f)
-            : Input.GetButton(Controls.Down) ? (0f, -1f)
+        (out_x, out_y) = Input.GetButton(ControlMap.Right) ? (1f, 0f)
+            : Input.GetButton(ControlMap.Left) ? (-1f, 0f)
+            : Input.GetButton(ControlMap.Up) ? (0f, 1f)
+            : Input.GetButton(ControlMap.Down) ? (0f, -1f)
             : (0f, 0f);
         // A stick pushed past its dead zone steers like a drag, over the keys.
         var stick = Input.Stick;
-        if (MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y)) > Controls.StickThreshold) (out_x, out_y) = (stick.X, stick.Y);
+        if (MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y)) > ControlMap.StickThreshold) (out_x, out_y) = (stick.X, stick.Y);
 
         if (btn_Lock)
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Controls;
 
 /// <summary>
 /// The analogue joystick: grabbed only inside the knob's rest rectangle, 19-pixel dead zone per

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Level;
 
-namespace Game;
+namespace Game.Controls;
 
 /// <summary>Finds the explorer's controller by its tag at the moment of writing.</summary>
 internal static class PlayerLink

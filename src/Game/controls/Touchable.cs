@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Controls;
 
 /// <summary>An invisible area that only catches pointer events.</summary>
 public sealed class Touchable : Component { }

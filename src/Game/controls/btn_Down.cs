@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Controls;
 
 public sealed class btn_Down : HoldButton { protected override int Direction => 2; }

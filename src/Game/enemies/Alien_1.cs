@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>The slugs and the walking zombie: a half turn of the body between the two walks.</summary>
 public class Alien_1 : Slug

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>The cyclops ball: walks by the slugs' rules, faces thirty degrees to either side and turns fast.</summary>
 public class Alien_2 : Alien_1

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Level;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>
 /// A creature that walks along the ground one cell at a time, turns at closed sides, climbs a

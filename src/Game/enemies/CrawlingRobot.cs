@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>
 /// The two crawling robots: deadly when they drop onto the explorer, ticking after five

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>The cyclops crab and the helmeted zombie: a panicky first second, mirrored walks.</summary>
 public class CycloKab : WallClimber

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>The light robot: turns back at the explorer and at other creatures; mutes at its blast.</summary>
 public class Enemy_1 : CrawlingRobot

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>
 /// The flying robot: claims cells like every creature and is deadly to touch; struck by the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>The heavy robot: walks into the explorer's cell, dangerous from the start.</summary>
 public class Enemy_3 : CrawlingRobot

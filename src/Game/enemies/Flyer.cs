@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Level;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>
 /// Creatures that fly through the grid in four directions with no gravity, picking a new

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>
 /// Dormant, a harmless round body under code 131 that falls and rolls off ledges; after two

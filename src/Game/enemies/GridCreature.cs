@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Level;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>
 /// What every grid-bound creature shares: its cell, the glide from cell centre to cell centre,

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Level;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>
 /// The jellyfish: takes no cell, cannot be harmed, and drains the explorer's oxygen while it

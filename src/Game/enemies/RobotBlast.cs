@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Level;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>
 /// The blast of a robot: after 2.3 s of gathered fuse time it widens its two blast spheres,

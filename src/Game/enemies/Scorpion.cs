@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>The scorpion and the zombie slug: fast, with a half turn of the body.</summary>
 public class Scorpion : WallClimber

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>
 /// Crawlers that hurt on every touch and cannot be killed: struck by the shield or the strike

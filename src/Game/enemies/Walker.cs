@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>
 /// Creatures that walk along the ground (crawlers, wall climbers, the active furball): one

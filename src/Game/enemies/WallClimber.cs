@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Enemies;
 
 /// <summary>
 /// Creatures that walk like the crawlers but climb straight up any wall they meet while the

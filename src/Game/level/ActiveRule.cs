@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>When a loose block counts as dangerous to the explorer.</summary>
 public enum ActiveRule

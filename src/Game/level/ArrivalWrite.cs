@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>What a block writes into the grid when a move ends.</summary>
 public enum ArrivalWrite

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>
 /// A bomb laid by the explorer: holds its cell with 42 every frame, goes off 2.3 s after it was

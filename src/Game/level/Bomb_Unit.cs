@@ -1,6 +1,8 @@
 using Engine;
+using Game.LevelLoop;
+using Game.State;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>Bomb and armour pickups (told apart by their tag): kept taken across visits of the level.</summary>
 public sealed class Bomb_Unit : Falling_Block

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>A coin model turning about its x axis; hidden far below when a volume touches it.</summary>
 public sealed class COIN : Component

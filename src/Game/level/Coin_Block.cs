@@ -1,6 +1,7 @@
 using Engine;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>A coin: taken by the explorer's body even while it falls past him; never crushes him.</summary>
 public sealed class Coin_Block : Falling_Block

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>Spins a crystal or gem model about its own axes, about two degrees a physics step.</summary>
 public sealed class Cristal_Animation : Component

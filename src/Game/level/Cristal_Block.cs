@@ -1,6 +1,7 @@
 using Engine;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>
 /// Blue crystals, gems and oxygen capsules (told apart by their tag). Taken by the explorer's

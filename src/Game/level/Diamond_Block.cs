@@ -1,6 +1,8 @@
 using Engine;
+using Game.LevelLoop;
+using Game.State;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>A diamond.</summary>
 public sealed class Diamond_Block : KeptPickup

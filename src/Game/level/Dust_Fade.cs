@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>A dust cloud: fades from 0 to -1.</summary>
 public sealed class Dust_Fade : MaterialFade

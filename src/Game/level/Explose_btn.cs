@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>
 /// The explosive block's touch fuse, on its own slightly larger volume: lit by a loose block, a

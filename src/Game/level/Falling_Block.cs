@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>
 /// Gravity on the grid for stones, pickups and explosive blocks: each physics step a resting

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>A flare shrinking from full size to nothing in 0.2 s.</summary>
 public sealed class Flare_Fade : Component

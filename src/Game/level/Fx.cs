@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>Copies of the particle presets, played in front of the play plane at x = 5.</summary>
 public static class Fx

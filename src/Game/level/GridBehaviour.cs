@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>
 /// Base of the behaviours that live on the level grid. Template copies keep them switched off

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>
 /// Ground: removed the moment the explorer or a blast sphere touches it. A blast frees its cell;

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>A flash of light dying from 30 to 0 in 0.2 s.</summary>
 public sealed class Ground_FlareLight : Component

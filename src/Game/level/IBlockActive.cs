@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>Objects whose moving phase hurts the explorer expose it through this.</summary>
 public interface IBlockActive

@@ -2,8 +2,9 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>
 /// Turns the level map text named by <see cref="LevelMap.map_file"/> into a level: fills the grid,
@@ -15,7 +16,7 @@ public sealed class INIT_Level : Component
     public LevelTemplates Templates = null!;
     public GameObject? Player;
     /// <summary>Draws the ground and concrete merged; without it each block draws itself.</summary>
-    public BlockChunks? Chunks;
+    public IStaticBlocks? Chunks;
 
     public int life_count, diamonds_count, shields_count, bombs_count, armor_count, gems_count, coins_clunt;
     public Vector3 StartPos;

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>
 /// A pickup kept taken across visits of the level (a diamond, a life): dangerous only when it

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Level;
 
 public enum LandingSound { Pitched, Plain, None }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>
 /// Cell arithmetic of the 20x20 level grid: level 0 is the bottom row, column 0 the left one.
@@ -9,6 +10,8 @@ namespace Game;
 public static class LevelGrid
 {
     public const int Size = 20;
+    /// <summary>The collider of one cell's block.</summary>
+    public static readonly Vector3 CellBox = new(1.8f, 1.8f, 1.8f);
     public const float PlaneX = 2f;
     public static readonly Vector3 StartPos = new(2, 1, -18);
 

@@ -1,6 +1,7 @@
 using Engine;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>Starts a level by its map file name: finds its record and world, loads its scene.</summary>
 public static class LevelLauncher
@@ -17,19 +18,19 @@ public static class LevelLauncher
         return null;
     }
 
-    private static int WorldIndex(string mapFile) => Array.IndexOf(LevelMap.Worlds, LevelScene.PlanetOf(mapFile) + "_Map");
+    private static int WorldIndex(string mapFile) => Array.IndexOf(LevelMap.Worlds, SceneLoads.PlanetOf(mapFile) + "_Map");
 
     /// <summary>Null when the level is on its way; otherwise why it cannot start.</summary>
     public static string? Launch(Runtime rt, string mapFile, bool now = false)
     {
         if (Problem(mapFile) is string problem) return problem;
-        string planet = LevelScene.PlanetOf(mapFile);
+        string planet = SceneLoads.PlanetOf(mapFile);
         int world = WorldIndex(mapFile);
         LevelMap.map_file = mapFile;
         LevelMap.CurrentMapID = FindRecord(mapFile);
         LevelMap.WolrdID = world + 1;
         if (LevelMap.NewWorldID < LevelMap.WolrdID) LevelMap.NewWorldID = LevelMap.WolrdID;
-        var scene = LevelScene.SceneName(planet);
+        var scene = SceneLoads.LevelSceneName(planet);
         if (now) rt.Scenes.LoadNow(scene); else rt.Scenes.LoadScene(scene);
         return null;
     }

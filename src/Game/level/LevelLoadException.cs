@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>A level map or level record the loader cannot accept.</summary>
 public sealed class LevelLoadException : Exception

@@ -1,6 +1,8 @@
 using Engine;
+using Game.LevelLoop;
+using Game.State;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>An extra life.</summary>
 public sealed class Life_Block : KeptPickup

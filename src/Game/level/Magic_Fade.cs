@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>A sparkle: fades from 1 to -1.</summary>
 public sealed class Magic_Fade : MaterialFade

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>Fades a material's "Transparency" from <see cref="From"/> down to -1 over 5 s.</summary>
 public abstract class MaterialFade : Component
@@ -30,6 +30,6 @@ public abstract class MaterialFade : Component
     private void Apply()
     {
         Transparency = From + (-1 - From) * Math.Clamp(t, 0f, 1f);
-        if (m_Material != null) Game.Transparency.Apply(m_Material, _full, Transparency);
+        if (m_Material != null) Game.Level.Transparency.Apply(m_Material, _full, Transparency);
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>The few things in which the kinds of loose block move differently.</summary>
 public sealed record MoveRules(

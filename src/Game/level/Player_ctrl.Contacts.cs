@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.LevelLoop;
+using Game.Shop;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>The explorer's contacts, knock-out, the knocked-out body's fall and the respawn.</summary>
 public partial class Player_ctrl

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>The explorer's class-wide movement points and flags, shared with other objects.</summary>
 public partial class Player_ctrl : GridBehaviour

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game.WorldMap;
+using Game.Controls;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>
 /// The explorer in a level: glides cell to cell on a held direction, keeps his cell claimed in
@@ -54,7 +57,7 @@ public partial class Player_ctrl
 
     public override void Start()
     {
-        Controls.EnsureInstalled(Input);
+        ControlMap.EnsureInstalled(Input);
         ArmorCheck();
         if (FlashLight != null) l_pos = FlashLight.LocalPosition;
         if (Strike != null) Strike.LocalScale = Vector3.Zero;
@@ -226,9 +229,9 @@ public partial class Player_ctrl
         if (Camera != null && Zoom != null) Camera.k = Zoom.Value;
         if (WindowOpen?.Invoke() != true)
         {
-            if (Input.GetButtonDown(Controls.Strike)) Strike_Click();
-            if (Input.GetButtonDown(Controls.Bomb)) Bomb_Click();
-            if (Input.GetButtonDown(Controls.Shield)) Shield_Click();
+            if (Input.GetButtonDown(ControlMap.Strike)) Strike_Click();
+            if (Input.GetButtonDown(ControlMap.Bomb)) Bomb_Click();
+            if (Input.GetButtonDown(ControlMap.Shield)) Shield_Click();
         }
         if (mv_direction == -1) pause = 0;
         PlayStateClip();

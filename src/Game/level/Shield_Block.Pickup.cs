@@ -1,6 +1,8 @@
 using Engine;
+using Game.LevelLoop;
+using Game.State;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>
 /// The shield as a pickup lying in the level: it falls and rolls (freeing its own cell at the

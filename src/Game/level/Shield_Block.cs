@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>
 /// The shield: as a bubble (raised by the explorer's shield button or a respawn) it sits around
@@ -47,7 +48,7 @@ public partial class Shield_Block : Falling_Block
         // The bubble acts on what enters his cell (what he walks into, what falls on him), not on
         // the eight cells around him: its volume stays one cell wide at scale 2.
         var box = GameObject.GetComponent<BoxCollider>();
-        if (box != null) box.Size = Models.CellBox / 2;
+        if (box != null) box.Size = LevelGrid.CellBox / 2;
         _bubble = true;
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>Rolls a stone's model about the world x axis while it rolls: a quarter turn per 0.2-s roll.</summary>
 public sealed class Stone_Animation : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>
 /// A stone: falls and rolls (claiming cells with 3), crushes the explorer when it comes down on

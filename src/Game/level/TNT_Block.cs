@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>
 /// The explosive block: falls and rolls like the loose blocks (claiming 7), is lit by anything

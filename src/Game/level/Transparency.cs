@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>
 /// The "Transparency" of a model's material: -1 fully transparent, 0 and above fully shown.

@@ -1,6 +1,7 @@
 using Engine;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>
 /// The first closing scene: it lets the frog scene's dialogue run over itself first, then the

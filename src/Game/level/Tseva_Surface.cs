@@ -1,6 +1,7 @@
 using Engine;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>
 /// The final scene: calm on Tseva's surface after the battle, the song from ten seconds on,

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>A restart panel: restart the level at once, or go to the first world's map at once.</summary>
 public sealed class BTN_RESTART : Component

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Engine;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>Shows and hides the diagnostic panels with a key (F3).</summary>
 public sealed class DebugToggle : Component

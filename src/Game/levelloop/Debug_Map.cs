@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Engine;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>Writes the level grid into its text every physics step: levels 19 down to 0, one line each.</summary>
 public sealed class Debug_Map : Component

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Engine;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>Shows the level's map file name.</summary>
 public sealed class Debug_MapName : Component

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>The scene's fade-in: black for half a second, then clear over two seconds.</summary>
 public sealed class Fader : Component

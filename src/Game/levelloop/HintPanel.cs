@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>
 /// A hint panel's own upkeep: its clips run on real time (the level is slowed while it shows),

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>Closes a first-time hint panel (its parent): normal speed comes back.</summary>
 public sealed class Hint_btn : Component

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>A button whose press is on its way out of the scene.</summary>
 public interface ILeavingButton

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>
 /// A scene that can be paused: the menu overlay finds it in the running scene when Esc, the

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>What the buttons that take the player out of a level do first.</summary>
 public static class LevelExit

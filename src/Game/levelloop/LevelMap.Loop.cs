@@ -1,8 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Level;
+using Game.Controls;
+using Game.Shop;
+using Game.State;
+using Game.WorldMap;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>
 /// The level loop: the heads-up display, oxygen warning, slow motion, render-quality governor,
@@ -79,7 +84,7 @@ public partial class LevelMap : IPausable
 
     public override void Start()
     {
-        Controls.EnsureInstalled(Input);
+        ControlMap.EnsureInstalled(Input);
         Level_Start = "";
         Ads_Watch.ADS_Result = false;
         Ads_Watch.Ads_Lock = false;
@@ -125,7 +130,7 @@ public partial class LevelMap : IPausable
         if (WindowsCanvas != null) WindowsCanvas.Enabled = !advertOver;
         CoinsMessage?.SetActive(Show_Coins_Message);
         DiamondsMessage?.SetActive(Show_Diamonds_Message);
-        if (!advertOver && Input.GetButtonDown(Controls.Display)) Show_Canvas = !Show_Canvas;
+        if (!advertOver && Input.GetButtonDown(ControlMap.Display)) Show_Canvas = !Show_Canvas;
 
         // Render quality follows the real frame time, not the slowed one. The first frames build
         // the level and upload its meshes, and a frame that built meshes (a change of tier, a

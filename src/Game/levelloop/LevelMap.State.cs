@@ -1,4 +1,6 @@
-namespace Game;
+using Game.State;
+
+namespace Game.LevelLoop;
 
 /// <summary>
 /// The process-wide game state: everything that outlives a scene lives in these class-wide

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Level;
+using Game.Shop;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>The result windows of a level: success (count-up, stars, gem sale), failure, game over, support.</summary>
 public partial class LevelMap

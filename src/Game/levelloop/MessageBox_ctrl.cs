@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>A message box: header and text set in the scene (or by <see cref="Show"/>), closed by its button.</summary>
 public sealed class MessageBox_ctrl : Component

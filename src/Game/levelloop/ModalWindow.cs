@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>
 /// A window that holds the screen while it is open. Its object stays active and carries the

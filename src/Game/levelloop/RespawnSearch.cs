@@ -1,6 +1,7 @@
 using Engine;
+using Game.Level;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>Where a player comes back after a continue: the first empty cell near where he fell.</summary>
 public static class RespawnSearch

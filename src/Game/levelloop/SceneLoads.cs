@@ -1,6 +1,7 @@
 using Engine;
+using Game.Shop;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>
 /// Scene loads by the names and build indices of the scene flow. Scenes that are not part of
@@ -13,6 +14,7 @@ public static class SceneLoads
     public const string FrogScene = "Frog";
     public const string ExplosionScene = "Tseva_Explosion";
     public const string SurfaceScene = "Tseva_Surface";
+    public const string PlaygroundName = "Playground";
     public const int ShopIndex = 4;
     public const int FirstClosingIndex = 22;
     public const int SecondClosingIndex = 23;
@@ -20,6 +22,22 @@ public static class SceneLoads
     public const int FrogIndex = 25;
     public const int AboutIndex = 26;
     public const int PlaygroundIndex = 27;
+
+    public const string LevelScenePrefix = "Levels_";
+    public const int FirstLevelIndex = 10;
+
+    /// <summary>The level scene of a planet, "Levels_" + planet.</summary>
+    public static string LevelSceneName(string planet) => LevelScenePrefix + planet;
+
+    /// <summary>Planet names in world order, from the world map scene names.</summary>
+    public static IEnumerable<string> Planets() => LevelMap.Worlds.Select(PlanetOf);
+
+    /// <summary>The part of a scene or map file name before its first "_".</summary>
+    public static string PlanetOf(string name)
+    {
+        int i = name.IndexOf('_');
+        return i < 0 ? name : name[..i];
+    }
 
     public static bool Exists(Runtime rt, string name) => rt.Scenes.IsRegistered(name);
     public static bool Exists(Runtime rt, int buildIndex) => rt.Scenes.NameOf(buildIndex) != null;
@@ -32,7 +50,7 @@ public static class SceneLoads
     public static string Describe(string requested)
     {
         int world = Array.IndexOf(LevelMap.Worlds, requested);
-        if (world >= 0) return $"the {LevelScene.PlanetOf(requested)} world map";
+        if (world >= 0) return $"the {SceneLoads.PlanetOf(requested)} world map";
         return requested switch
         {
             LoadingScene => "the loading screen",
@@ -43,7 +61,7 @@ public static class SceneLoads
             "#24" => "the update screen",
             "#25" => "the frog scene",
             "#26" => "the about screen",
-            PlaygroundScene.Name or "#27" => "the playground",
+            PlaygroundName or "#27" => "the playground",
             "" => "the scene to return to",
             _ => $"the scene \"{requested}\"",
         };

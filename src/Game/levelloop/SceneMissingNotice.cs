@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>
 /// Tells the player when the scene flow asks for a scene this build does not have. The load

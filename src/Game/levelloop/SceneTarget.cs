@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>A scene to load, by name or by build index.</summary>
 public readonly record struct SceneTarget(string? Name, int Index = -1)

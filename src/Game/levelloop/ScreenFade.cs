@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>
 /// One screen fade: the black image's opacity is clamp(factor × t_fade, 0, 1) fading out and one

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using Engine;
+using Game.State;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>The store page address (setting "store.page") and the platform's way of opening it.</summary>
 public static class StorePage

@@ -1,7 +1,7 @@
 using Engine;
 using W = Engine.Synth.Wave;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>
 /// Plays the interface sound requested through <see cref="snd_id"/> in its next frame. Only one

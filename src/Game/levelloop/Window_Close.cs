@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>A window's close button: hides the window.</summary>
 public sealed class Window_Close : Component

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Engine;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>A class-wide message text for diagnostics, shown by any X_Debug text.</summary>
 public sealed class X_Debug : Component

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>Fades out and goes to the about scene.</summary>
 public sealed class btn_Aboit : Component

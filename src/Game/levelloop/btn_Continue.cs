@@ -1,6 +1,8 @@
 using Engine;
+using Game.Shop;
+using Game.State;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>The continue that costs a life, in the failure window.</summary>
 public sealed class btn_Continue : Component

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using Engine;
+using Game.WorldMap;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>
 /// Leaves the scene with a fade to black: for the world map, the loading screen (the shop's

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Engine;
+using Game.Level;
+using Game.Shop;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>Replays the level: the first retry of a run at once, every later one through a transit advert.</summary>
 public sealed class btn_Retry : Component, ILeavingButton

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine;
 
-namespace Game;
+namespace Game.LevelLoop;
 
 /// <summary>Opens the game's store page outside the game.</summary>
 public sealed class btn_Update : Component

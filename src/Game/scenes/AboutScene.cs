@@ -1,7 +1,11 @@
 using System.Numerics;
 using Engine;
+using Game.Art;
+using Game.LevelLoop;
+using Game.State;
+using Game.Ui;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// The about scene: the game's name and version, the controls, a credits line, the

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// The controller of the about scene (and of the playground): fades in, and on a button fades

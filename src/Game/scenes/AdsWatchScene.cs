@@ -1,7 +1,12 @@
 using System.Numerics;
 using Engine;
+using Game.Art;
+using Game.LevelLoop;
+using Game.Shop;
+using Game.State;
+using Game.Ui;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// The advert scene "ADS_Watch": a dark loading screen with a spinner, a message and a close
@@ -24,7 +29,7 @@ public static class AdsWatchScene
     {
         Icons.Register(s.Runtime.UI.Sprites);
         var adverts = HouseAdvertSettings.From(GameSettings.Load(s.Runtime.Files), out _);
-        var style = WorldStyles.For(LevelScene.PlanetOf(btn_Menu.CurrentWorldMap()));
+        var style = WorldStyles.For(SceneLoads.PlanetOf(btn_Menu.CurrentWorldMap()));
 
         var root = s.Create("AdsCanvas");
         root.AddComponent(new Canvas { SortOrder = 50 });

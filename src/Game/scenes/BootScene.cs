@@ -1,8 +1,12 @@
 using System.Numerics;
 using Engine;
 using W = Engine.Synth.Wave;
+using Game.Art;
+using Game.LevelLoop;
+using Game.State;
+using Game.Ui;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// The boot scene "Boot", the first of the program: the title over Earth at dusk and the stars,

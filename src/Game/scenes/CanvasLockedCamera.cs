@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// Keeps a 3D picture lined up with the interface: one reference unit of the canvas always

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
-using static Game.Kit;
+using static Game.Art.Kit;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// Shows its canvas only while its scene's camera is on, as a canvas drawn for that camera

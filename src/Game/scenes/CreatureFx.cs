@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using W = Engine.Synth.Wave;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>The robots' fuse and blast and the jellyfish's sucking, made once and shared.</summary>
 internal static class CreatureFx

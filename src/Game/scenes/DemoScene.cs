@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>A small scene that shows the engine layer at work: models, light, a contact, a button.</summary>
 public static class DemoScene

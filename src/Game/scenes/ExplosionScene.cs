@@ -1,8 +1,13 @@
 using System.Numerics;
 using Engine;
-using static Game.Kit;
+using static Game.Art.Kit;
+using Game.Art;
+using Game.Level;
+using Game.LevelLoop;
+using Game.Sound;
+using Game.Ui;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// Builds the first closing scene "Tseva_Explosion": Tseva's surface under the electric storm,

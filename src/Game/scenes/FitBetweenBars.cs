@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>Keeps widgets as tall as the canvas leaves between two bars, at any window shape.</summary>
 public sealed class FitBetweenBars : Component

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Engine;
+using Game.Art;
+using Game.LevelLoop;
+using Game.Sound;
+using Game.Ui;
+using Game.WorldMap;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// Builds the frog scene "Frog", loaded over the closing explosion: Tseva from space seen by its

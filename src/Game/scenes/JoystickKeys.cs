@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
-using static Game.Kit;
+using static Game.Art.Kit;
+using Game.Controls;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// The keyboard's way to the joystick's vertical axis: while the knob is not held, W / S or the

@@ -1,7 +1,13 @@
 using System.Numerics;
 using Engine;
+using Game.Art;
+using Game.Level;
+using Game.LevelLoop;
+using Game.Sound;
+using Game.Ui;
+using Game.WorldMap;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// Builds the level scene of one world, "Levels_" + planet name: backdrop, light, camera,
@@ -9,28 +15,13 @@ namespace Game;
 /// </summary>
 public static class LevelScene
 {
-    public const string Prefix = "Levels_";
-    public const int FirstBuildIndex = 10;
-
-    public static string SceneName(string planet) => Prefix + planet;
-
-    /// <summary>Planet names in world order, from the world map scene names.</summary>
-    public static IEnumerable<string> Planets() => LevelMap.Worlds.Select(PlanetOf);
-
-    /// <summary>The part of a scene or map file name before its first "_".</summary>
-    public static string PlanetOf(string name)
-    {
-        int i = name.IndexOf('_');
-        return i < 0 ? name : name[..i];
-    }
-
     public static void RegisterAll(Runtime rt)
     {
         int i = 0;
-        foreach (var planet in Planets())
+        foreach (var planet in SceneLoads.Planets())
         {
             var p = planet;
-            rt.Scenes.Register(SceneName(p), FirstBuildIndex + i++, s => Build(s, p));
+            rt.Scenes.Register(SceneLoads.LevelSceneName(p), SceneLoads.FirstLevelIndex + i++, s => Build(s, p));
         }
     }
 

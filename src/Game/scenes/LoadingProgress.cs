@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.State;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>Fills the loading panel's bar with the slide: empty at its start, full at six seconds.</summary>
 public sealed class LoadingProgress : Component

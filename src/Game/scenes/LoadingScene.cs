@@ -1,7 +1,11 @@
 using System.Numerics;
 using Engine;
+using Game.State;
+using Game.Art;
+using Game.LevelLoop;
+using Game.Ui;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// Builds "LoadingScene": the sky of the world the player is heading for, one tip poster, the
@@ -55,16 +59,16 @@ public static class LoadingScene
     public static string DestinationPlanet()
     {
         var scene = LevelMap.Level_Start;
-        if (scene.StartsWith(LevelScene.Prefix, StringComparison.Ordinal)) return scene[LevelScene.Prefix.Length..];
-        return LevelScene.PlanetOf(btn_Menu.CurrentWorldMap());
+        if (scene.StartsWith(SceneLoads.LevelScenePrefix, StringComparison.Ordinal)) return scene[SceneLoads.LevelScenePrefix.Length..];
+        return SceneLoads.PlanetOf(btn_Menu.CurrentWorldMap());
     }
 
     /// <summary>"Mars - Red Dust  ·  level 3": the world's title and the level, or "" when no level is on its way.</summary>
     public static string DestinationText()
     {
         var scene = LevelMap.Level_Start;
-        if (!scene.StartsWith(LevelScene.Prefix, StringComparison.Ordinal)) return "";
-        var planet = scene[LevelScene.Prefix.Length..];
+        if (!scene.StartsWith(SceneLoads.LevelScenePrefix, StringComparison.Ordinal)) return "";
+        var planet = scene[SceneLoads.LevelScenePrefix.Length..];
         int w = Array.IndexOf(LevelMap.Worlds, planet + "_Map");
         var title = w >= 0 && w < LevelMap.Titles.Length && LevelMap.Titles[w].Trim().Length > 0 ? LevelMap.Titles[w].Trim() : planet;
         var file = LevelMap.map_file;

@@ -1,9 +1,15 @@
 using System.Numerics;
 using Engine;
-using static Game.Kit;
+using static Game.Art.Kit;
 using W = Engine.Synth.Wave;
+using Game.WorldMap;
+using Game.Art;
+using Game.LevelLoop;
+using Game.Sound;
+using Game.State;
+using Game.Ui;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// Builds the world map scenes, one per entry of <see cref="LevelMap.Worlds"/>: the world's planet
@@ -35,7 +41,7 @@ public static class MapScene
         for (int i = 0; i < LevelMap.Worlds.Length; i++)
         {
             string scene = LevelMap.Worlds[i];
-            rt.Scenes.Register(scene, FirstBuildIndex + i, s => Build(s, LevelScene.PlanetOf(scene)));
+            rt.Scenes.Register(scene, FirstBuildIndex + i, s => Build(s, SceneLoads.PlanetOf(scene)));
         }
     }
 
@@ -109,7 +115,7 @@ public static class MapScene
             }
         }
         if (names.Count > 0) names.RemoveAt(names.Count - 1);
-        return names.Where(n => LevelScene.PlanetOf(n) == planet).Distinct().ToList();
+        return names.Where(n => SceneLoads.PlanetOf(n) == planet).Distinct().ToList();
     }
 
     /// <summary>

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Art;
+using Game.Level;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// A preview of every model in one world's backdrop. GALLERY_WORLD picks the planet (Earth by

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Art;
+using Game.Sound;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// A look at the world-map models. PLANET_GALLERY picks what is shown: a world's name gives that

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Engine;
-using static Game.Kit;
+using static Game.Art.Kit;
+using Game.Art;
+using Game.Controls;
+using Game.LevelLoop;
+using Game.Ui;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// The physics playground, reached from the about scene: a small course of floors, a ramp,
@@ -11,7 +15,7 @@ namespace Game;
 /// </summary>
 public static class PlaygroundScene
 {
-    public const string Name = "Playground";
+    public const string Name = SceneLoads.PlaygroundName;
     public const string BackLabel = "Back  Esc";
     public const string JumpLabel = "Ball jump  J";
     public const float Plane = 2f;

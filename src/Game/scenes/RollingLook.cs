@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
-using static Game.Kit;
+using static Game.Art.Kit;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>Turns the ball's model as if it rolled along the floor with the body's speed (drawing only).</summary>
 public sealed class RollingLook : Component

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
-using static Game.Kit;
+using static Game.Art.Kit;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>Turns the runner's model to face the way it runs along its surface, easing round (drawing only).</summary>
 public sealed class RunnerLook : Component

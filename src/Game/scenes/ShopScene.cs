@@ -1,7 +1,12 @@
 using System.Numerics;
 using Engine;
+using Game.Shop;
+using Game.Art;
+using Game.LevelLoop;
+using Game.Sound;
+using Game.Ui;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// Builds the shop scene (build index 4): the destination world's planet behind a table of
@@ -68,7 +73,7 @@ public static class ShopScene
             [(ShopCatalogue.CoinsForAdvert, Key.Enter, "Enter")], "OK  Esc", Key.Escape);
         var diamonds = ProductCards.OfferWindow(root, "DiamondsMessage", accent, ShopCatalogue.DiamondsHeader, ShopCatalogue.DiamondsText,
             [(ShopCatalogue.DiamondForAdvert, Key.Enter, "Enter")], "OK  Esc", Key.Escape);
-        var gift = GiftCard.BuildWindow(root, Color.Hex("#ffd23f"), "GiftMessage");
+        var gift = GiftWindow.Build(root, Color.Hex("#ffd23f"), "GiftMessage");
         var notice = UiKit.MessageBox(root, "Notice", accent);
         root.AddComponent(new Shop_Buy { MessageBox = notice.GameObject });
 
@@ -155,7 +160,7 @@ public static class ShopScene
     private static (ScrollerList, List<ProductCard[]>) Table(GameObject root, Color accent)
     {
         const float width = 1240, blockGap = 22;
-        float rowHeight = ProductCards.Size.Y * ScrollerList.RowScale;
+        float rowHeight = ProductCard.Size.Y * ScrollerList.RowScale;
         float block = ScrollRow.HeaderHeight + rowHeight + blockGap;
         var listObj = root.AddChild("ScrollerList");
         listObj.LocalPosition = new Vector3(0, -TopBar, 0);
@@ -188,10 +193,10 @@ public static class ShopScene
         var o = content.AddChild("Row");
         o.LocalPosition = new Vector3(0, y, 0);
         o.LocalScale = new Vector3(ScrollerList.RowScale, ScrollerList.RowScale, 1);
-        o.AddComponent(new UIImage { Anchor = new(0.5f, 1), Pivot = new(0.5f, 1), Size = new(width / ScrollerList.RowScale, ProductCards.Size.Y), Color = Color.Clear });
+        o.AddComponent(new UIImage { Anchor = new(0.5f, 1), Pivot = new(0.5f, 1), Size = new(width / ScrollerList.RowScale, ProductCard.Size.Y), Color = Color.Clear });
         var strip = o.AddChild("Strip");
         var row = new ScrollRow { Strip = strip };
-        strip.AddComponent(new UIImage { Anchor = new(0, 0.5f), Pivot = new(0, 0.5f), Size = new(0, ProductCards.Size.Y), Color = Color.Clear });
+        strip.AddComponent(new UIImage { Anchor = new(0, 0.5f), Pivot = new(0, 0.5f), Size = new(0, ProductCard.Size.Y), Color = Color.Clear });
         var cards = new ProductCard[rowOffers.Cards.Length];
         for (int i = 0; i < cards.Length; i++)
         {
@@ -201,7 +206,7 @@ public static class ShopScene
             cards[i] = card;
         }
         row.Cards = cards.ToList();
-        strip.GetComponent<UIImage>()!.Size = new(row.StripWidth, ProductCards.Size.Y);
+        strip.GetComponent<UIImage>()!.Size = new(row.StripWidth, ProductCard.Size.Y);
         row.btn_Left = Arrow(o, "btn_Left", "arrow_left", 0);
         row.btn_Right = Arrow(o, "btn_Right", "arrow_right", 1);
         o.AddComponent(row);

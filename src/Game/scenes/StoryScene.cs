@@ -1,7 +1,13 @@
 using System.Numerics;
 using Engine;
+using Game.Art;
+using Game.LevelLoop;
+using Game.Ui;
+using Game.Sound;
+using Game.State;
+using Game.WorldMap;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// Builds the story scene "X_Scene": open space with the newest world's planet turning slowly
@@ -34,7 +40,7 @@ public static class StoryScene
     public static void Build(Scene s)
     {
         Prepare(s.Runtime);
-        var style = WorldStyles.For(LevelScene.PlanetOf(LevelMap.Worlds[WorldShown - 1]));
+        var style = WorldStyles.For(SceneLoads.PlanetOf(LevelMap.Worlds[WorldShown - 1]));
 
         BuildSpace(s, style, Vector3.Zero, "Main Camera");
         int world = WorldShown;

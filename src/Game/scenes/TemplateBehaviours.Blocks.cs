@@ -1,7 +1,9 @@
 using Engine;
-using S = Game.BlockSounds;
+using S = Game.Sound.BlockSounds;
+using Game.Art;
+using Game.Level;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>Ground, stones and the pickups get their behaviours, sounds and particle presets.</summary>
 public static partial class TemplateBehaviours

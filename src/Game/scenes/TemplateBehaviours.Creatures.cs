@@ -1,8 +1,11 @@
 using System.Numerics;
 using Engine;
 using W = Engine.Synth.Wave;
+using Game.Art;
+using Game.Enemies;
+using Game.Level;
 
-namespace Game;
+namespace Game.Scenes;
 
 public static partial class TemplateBehaviours
 {

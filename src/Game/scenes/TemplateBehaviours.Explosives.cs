@@ -1,6 +1,8 @@
-using S = Game.BlockSounds;
+using S = Game.Sound.BlockSounds;
+using Game.Art;
+using Game.Level;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>The explosive block with its touch fuse, and the bomb the explorer lays.</summary>
 public static partial class TemplateBehaviours

@@ -1,4 +1,7 @@
-namespace Game;
+using Game.Art;
+using Game.Level;
+
+namespace Game.Scenes;
 
 /// <summary>
 /// Puts the behaviours on the level templates, switched off: the loader (or whoever copies a

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Engine;
+using Game.Art;
+using Game.LevelLoop;
+using Game.State;
+using Game.Ui;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>
 /// The update scene "Update" (build index 24), shown after the title when the store offers a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>Dims what lies behind an open window and takes the clicks meant for it.</summary>
 public sealed class WindowCover : Component

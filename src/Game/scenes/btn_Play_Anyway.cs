@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.LevelLoop;
+using Game.State;
 
-namespace Game;
+namespace Game.Scenes;
 
 /// <summary>Fades out and goes on to the scene the boot was leading to before the update was offered.</summary>
 public sealed class btn_Play_Anyway : Component

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>Advert flags that outlive the advert scene.</summary>
 public partial class Ads_Watch : Engine.Component

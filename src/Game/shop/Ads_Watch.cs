@@ -1,7 +1,8 @@
 using System.Collections;
 using Engine;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>
 /// The advert scene's controller. Over another scene it shows a rewarded advert and unloads

@@ -1,4 +1,7 @@
-namespace Game;
+using Game.LevelLoop;
+using Game.State;
+
+namespace Game.Shop;
 
 /// <summary>
 /// The advert cap: more than <see cref="Limit"/> counted requests lock adverts until an hour

@@ -1,6 +1,7 @@
 using Engine;
+using Game.State;
 
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>The advert service the game uses: the in-house one unless a test put its own in.</summary>
 public static class AdvertService

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Shop;
 
 public sealed class AdvertServiceException : Exception
 {

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>
 /// What a card sells and for what: amounts and price as plain counts. <see cref="Picture"/> and

@@ -1,6 +1,6 @@
 using System.Net.NetworkInformation;
 
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>Reachability set by hand (tests).</summary>
 public sealed class ControllableNetwork : INetworkReachability

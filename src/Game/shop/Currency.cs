@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>How a product card is paid.</summary>
 public enum Currency { Coins, Diamonds, Ads, Gift }

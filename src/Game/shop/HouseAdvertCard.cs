@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.LevelLoop;
+using Game.Art;
 
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>
 /// The in-house advert: a full-screen animated card about one world of the game, five seconds
@@ -90,7 +92,7 @@ public sealed class HouseAdvertCard : Component
     /// <summary>Builds the card as a canvas under <paramref name="host"/>, above every other interface.</summary>
     public static HouseAdvertCard Create(GameObject host, HouseAdverts service, int world, float? failAt)
     {
-        var planet = LevelScene.PlanetOf(LevelMap.Worlds[world]);
+        var planet = SceneLoads.PlanetOf(LevelMap.Worlds[world]);
         var style = WorldStyles.For(planet);
         var sprites = service.Runtime.UI.Sprites;
         Icons.Register(sprites);

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>Delivers the in-house service's callbacks from the frame loop; survives scene loads.</summary>
 public sealed class HouseAdvertHost : Component

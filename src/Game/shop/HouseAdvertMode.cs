@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>Which branch of the advert code the in-house service takes (setting "ads.mode").</summary>
 public enum HouseAdvertMode

@@ -1,6 +1,7 @@
 using Engine;
+using Game.State;
 
-namespace Game;
+namespace Game.Shop;
 
 public sealed record HouseAdvertSettings(HouseAdvertMode Mode, string GameId, float LoadSeconds, bool TestMode)
 {

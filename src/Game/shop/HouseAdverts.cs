@@ -1,6 +1,8 @@
 using Engine;
+using Game.LevelLoop;
+using Game.State;
 
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>
 /// The game's own advert service: it runs offline and shows a five-second card about one of the

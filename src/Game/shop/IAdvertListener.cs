@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>What the advert service calls back; always on the game thread, between frames' updates.</summary>
 public interface IAdvertListener

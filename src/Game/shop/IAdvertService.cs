@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>A service that shows rewarded adverts.</summary>
 public interface IAdvertService

@@ -1,6 +1,6 @@
 using System.Net.NetworkInformation;
 
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>Whether the network can be reached at all (the platform's reachability flag).</summary>
 public interface INetworkReachability

@@ -1,6 +1,7 @@
 using System.Net.NetworkInformation;
+using Game.State;
 
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>The reachability the game asks; from the settings unless a test put its own in.</summary>
 public static class Network

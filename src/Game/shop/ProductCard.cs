@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.LevelLoop;
+using Game.State;
 
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>
 /// One product card: a fixed bundle of resources paid with coins, with diamonds, by watching a
@@ -12,6 +14,9 @@ namespace Game;
 /// </summary>
 public sealed class ProductCard : Component
 {
+    /// <summary>A card's size in its own units; the shop's rows show it at three quarters.</summary>
+    public static readonly Vector2 Size = new(460, 540);
+
     public const string PromoTag = "Promo_Window";
     public const string GiftResource = "gift";
     public const string OfflineLabel = "-----";

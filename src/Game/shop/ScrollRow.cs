@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>
 /// One row of cards that scrolls sideways: a strip of cards moved under the row by
@@ -24,14 +25,14 @@ public sealed class ScrollRow : Component
 
     private float? _target;
 
-    public static float CardStep => ProductCards.Size.X + Gap;
+    public static float CardStep => ProductCard.Size.X + Gap;
 
     public float ViewWidth => GetComponent<Widget>()?.Size.X ?? 0;
-    public float StripWidth => 2 * Padding + Cards.Count * ProductCards.Size.X + Math.Max(0, Cards.Count - 1) * Gap;
+    public float StripWidth => 2 * Padding + Cards.Count * ProductCard.Size.X + Math.Max(0, Cards.Count - 1) * Gap;
     public float Overflow => MathF.Max(0, StripWidth - ViewWidth);
 
     /// <summary>Where card <paramref name="i"/> stands on the strip (its centre, from the strip's left end).</summary>
-    public static float CardX(int i) => Padding + ProductCards.Size.X / 2 + i * CardStep;
+    public static float CardX(int i) => Padding + ProductCard.Size.X / 2 + i * CardStep;
 
     public override void Start()
     {
@@ -57,7 +58,7 @@ public sealed class ScrollRow : Component
             _target = i <= 0 ? 0 : 1;
             return;
         }
-        float half = ProductCards.Size.X / 2 + Padding / 2;
+        float half = ProductCard.Size.X / 2 + Padding / 2;
         float offset = over * (_target ?? Position);
         float left = CardX(i) - half - offset, right = CardX(i) + half - offset;
         if (left < 0) offset += left;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>
 /// The shop's table of cards: a vertical scroll view of three rows, each a strip of cards that

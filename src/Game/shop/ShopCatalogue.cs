@@ -1,4 +1,6 @@
-namespace Game;
+using Game.LevelLoop;
+
+namespace Game.Shop;
 
 /// <summary>
 /// What the shop sells and the cards of other scenes' windows. Prices follow the levels: a level

@@ -1,6 +1,7 @@
 using Engine;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>
 /// The shop from the keyboard: the arrows move a focus through the cards and onto the go-on
@@ -18,7 +19,7 @@ public sealed class ShopKeys : Component
     /// <summary>The ring round the go-on button while it has the focus.</summary>
     public GameObject? GoFocus;
     public GameObject[] Windows = Array.Empty<GameObject>();
-    public Color Accent = UiKit.Cyan;
+    public Color Accent = Color.White;
 
     /// <summary>The row of the focus (from 0), or -1 for the go-on button; and its card.</summary>
     public int Row = -1, Column;

@@ -1,6 +1,7 @@
 using Engine;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>Closes the shop's advert window and drops its temporary advert object.</summary>
 public sealed class Shop_Ads_Close : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>The shop's message box, hidden when the shop starts.</summary>
 public sealed class Shop_Buy : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>
 /// The shop button of a world map: a press fades the map out and opens the shop with no level on
@@ -46,23 +47,5 @@ public sealed class Shop_Enter : Component
         ready = click = false;
         t_fade = 0;
         if (Fader != null) Fader.Color = Color.Clear;
-    }
-
-    /// <summary>
-    /// The shop button in a map's place for it (<paramref name="slot"/>): "Shop  B". A gift mark
-    /// already in the place becomes a badge on the button's lower edge. The map's fade is set
-    /// afterwards in <see cref="Fader"/>.
-    /// </summary>
-    public static Shop_Enter Build(GameObject slot, Color accent, GameObject? mark = null)
-    {
-        var b = UiKit.Button(slot, "btn_Shop", "Shop  B", "icon_shop", Vector3.Zero, new(140, 58), Key.B, 24);
-        b.Highlight = accent;
-        b.GameObject.SetAsFirstSibling();
-        if (mark != null)
-        {
-            mark.LocalPosition = new Vector3(0, -40, 0);
-            mark.LocalScale = new Vector3(0.6f, 0.6f, 1);
-        }
-        return b.GameObject.AddComponent(new Shop_Enter());
     }
 }

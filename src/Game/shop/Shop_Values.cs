@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>
 /// The shop scene's controller: the six counters, which flash when they change (coins and

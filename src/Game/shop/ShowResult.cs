@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>How a shown advert ended.</summary>
 public enum ShowResult { Failed, Skipped, Finished }

@@ -1,6 +1,6 @@
 using System.Net.NetworkInformation;
 
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>
 /// The desktop's answer: some network interface other than loopback is up. The answer is kept

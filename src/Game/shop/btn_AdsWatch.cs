@@ -1,6 +1,8 @@
 using Engine;
+using Game.LevelLoop;
+using Game.State;
 
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>The continue paid by watching an advert, in the failure window when no life is left.</summary>
 public sealed class btn_AdsWatch : Component

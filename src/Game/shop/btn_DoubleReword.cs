@@ -1,6 +1,7 @@
 using Engine;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Shop;
 
 /// <summary>Doubles a won level's coins for watching an advert, in the success window.</summary>
 public sealed class btn_DoubleReword : Component

@@ -1,7 +1,7 @@
 using Engine;
 using W = Engine.Synth.Wave;
 
-namespace Game;
+namespace Game.Sound;
 
 /// <summary>The short synthesised sounds of the level's blocks, pickups and blasts; each made once.</summary>
 public static class BlockSounds

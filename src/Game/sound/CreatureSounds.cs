@@ -1,7 +1,7 @@
 using Engine;
 using static Engine.Synth;
 
-namespace Game;
+namespace Game.Sound;
 
 /// <summary>
 /// The creatures' own looping sounds, made once and shared by every copy. Each loop starts and

@@ -1,7 +1,7 @@
 using Engine;
 using W = Engine.Synth.Wave;
 
-namespace Game;
+namespace Game.Sound;
 
 /// <summary>
 /// The sound of the ending: the takeover's glitch, the dark theme under the last chat, the

@@ -1,7 +1,10 @@
 using Engine;
 using W = Engine.Synth.Wave;
+using Game.Art;
+using Game.Scenes;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Sound;
 
 /// <summary>The explorer's sounds and the world's music loop, all synthesised.</summary>
 public sealed class LevelSounds
@@ -14,7 +17,7 @@ public sealed class LevelSounds
             player.AddComponent(new AudioSource { Clip = Made(name, name == "music" ? style.Planet : "", samples), Group = g, Loop = loop, Volume = vol });
 
         // The world's place in the list picks its tune, so no two worlds share one.
-        int seed = Math.Max(0, Array.IndexOf(LevelScene.Planets().ToArray(), style.Planet));
+        int seed = Math.Max(0, Array.IndexOf(SceneLoads.Planets().ToArray(), style.Planet));
         var sounds = new LevelSounds
         {
             Music = Src("music", () => MusicLoop(style, seed), MixerGroup.Music, loop: true, vol: 0.35f),

@@ -1,6 +1,6 @@
 using W = Engine.Synth.Wave;
 
-namespace Game;
+namespace Game.Sound;
 
 /// <summary>The shop's music and its two counter sounds, each made once and shared.</summary>
 public static class ShopMusic

@@ -1,7 +1,9 @@
 using Engine;
 using W = Engine.Synth.Wave;
+using Game.Art;
+using Game.WorldMap;
 
-namespace Game;
+namespace Game.Sound;
 
 /// <summary>
 /// The starship's three synthesised sounds, each made once: arriving out of a hyper jump, leaving on

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Sound;
 
 /// <summary>
 /// The story scene's two pieces: the theme of the very first start, and the fleet's anthem that

@@ -1,7 +1,7 @@
 using Engine;
 using W = Engine.Synth.Wave;
 
-namespace Game;
+namespace Game.Sound;
 
 /// <summary>
 /// A short piece of music written as lines of notes, one line per voice, rendered into one

@@ -1,6 +1,7 @@
 using Engine;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.State;
 
 /// <summary>
 /// The boot's network work, one call per frame: the time server (unless the network is

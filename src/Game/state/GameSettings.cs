@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.State;
 
 /// <summary>
 /// Settings shipped beside the data ("settings.ini": "key = value" lines, "#" or ";" start a

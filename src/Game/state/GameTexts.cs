@@ -1,6 +1,7 @@
 using Engine;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.State;
 
 /// <summary>
 /// The shipped texts: the commander's briefings, the story and the world titles, each file

@@ -1,7 +1,9 @@
 using System.Collections;
 using Engine;
+using Game.LevelLoop;
+using Game.WorldMap;
 
-namespace Game;
+namespace Game.State;
 
 /// <summary>
 /// The boot scene's controller: the title is up for at least 14 seconds; from 3 seconds on the

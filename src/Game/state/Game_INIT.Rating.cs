@@ -1,4 +1,6 @@
-namespace Game;
+using Game.LevelLoop;
+
+namespace Game.State;
 
 public partial class Game_INIT
 {

@@ -1,4 +1,8 @@
-namespace Game;
+using Game.LevelLoop;
+using Game.Shop;
+using Game.WorldMap;
+
+namespace Game.State;
 
 /// <summary>
 /// The boot object. Holds the save routines that rewrite the levels table and write it,

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine;
 
-namespace Game;
+namespace Game.State;
 
 /// <summary>Files beside the save that could not be used are moved out of the way, never written over.</summary>
 public static class KeptFiles

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.State;
 
 /// <summary>
 /// The shipped level list, "lvls.v": "id;map file" entries split at "#", in playing order. Its

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.State;
 
 /// <summary>Bringing a saved levels table up to the level list the game ships.</summary>
 public static class LevelsTable

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Level;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.State;
 
 /// <summary>
 /// The message of a loading screen that has nothing to load, and its one button on: the current
@@ -27,7 +29,7 @@ public sealed class LoadingProblem : Component
     }
 
     public static string WayOnText(Runtime rt) => MapExists(rt)
-        ? $"Go back to the {LevelScene.PlanetOf(btn_Menu.CurrentWorldMap())} map and pick a level there."
+        ? $"Go back to the {SceneLoads.PlanetOf(btn_Menu.CurrentWorldMap())} map and pick a level there."
         : $"Play {LevelTitle(LevelLauncher.CurrentLevel())} instead.";
 
     public static string ButtonLabel(Runtime rt) => (MapExists(rt) ? "To the map" : "Play") + "  Enter";

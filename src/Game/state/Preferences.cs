@@ -3,8 +3,9 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine;
+using Game.Controls;
 
-namespace Game;
+namespace Game.State;
 
 /// <summary>
 /// The player's settings: sound, window, drawing and the level's keys. Kept in a small JSON
@@ -40,7 +41,7 @@ public sealed class Preferences
     public bool ShowFrameRate;
     public bool SmoothMotion = true;
     /// <summary>The key of each rebindable action of the level.</summary>
-    public Dictionary<string, Key> Keys = Controls.DefaultKeys();
+    public Dictionary<string, Key> Keys = ControlMap.DefaultKeys();
 
     // What the file held that this version does not know, in its order, at the top and among the keys.
     private readonly List<(string name, JsonNode? value)> _unknown = new(), _unknownKeys = new();
@@ -159,14 +160,14 @@ public sealed class Preferences
     private void ReadKeys(JsonNode? node, List<string> bad)
     {
         if (node is not JsonObject keys) { bad.Add("keys"); return; }
-        var read = Controls.DefaultKeys();
+        var read = ControlMap.DefaultKeys();
         KeyValuePair<string, JsonNode?>[] entries;
         try { entries = keys.ToArray(); }
         catch (ArgumentException) { bad.Add("keys"); return; }
         foreach (var (action, value) in entries)
         {
-            if (!Controls.IsRebindable(action)) { _unknownKeys.Add((action, value?.DeepClone())); continue; }
-            if (value is JsonValue v && v.GetValueKind() == JsonValueKind.String && ParseKey(v.GetValue<string>()) is Key k && Controls.ReservedFor(k) == null)
+            if (!ControlMap.IsRebindable(action)) { _unknownKeys.Add((action, value?.DeepClone())); continue; }
+            if (value is JsonValue v && v.GetValueKind() == JsonValueKind.String && ParseKey(v.GetValue<string>()) is Key k && ControlMap.ReservedFor(k) == null)
                 read[action] = k;
             else bad.Add("keys." + action);
         }
@@ -198,7 +199,7 @@ public sealed class Preferences
             w.WriteBoolean("showFrameRate", ShowFrameRate);
             w.WriteBoolean("smoothMotion", SmoothMotion);
             w.WriteStartObject("keys");
-            foreach (var (action, _) in Controls.Rebindable) w.WriteString(action, (Keys.TryGetValue(action, out var k) ? k : Controls.Defaults[action].Key).ToString());
+            foreach (var (action, _) in ControlMap.Rebindable) w.WriteString(action, (Keys.TryGetValue(action, out var k) ? k : ControlMap.Defaults[action].Key).ToString());
             WriteUnknown(w, _unknownKeys);
             w.WriteEndObject();
             WriteUnknown(w, _unknown);
@@ -262,7 +263,7 @@ public sealed class Preferences
         d.SmoothMotion = SmoothMotion;
         d.ResolutionScaleFloor = RenderScaleFloor;
         if (d.ResolutionScale < RenderScaleFloor) d.ResolutionScale = RenderScaleFloor;
-        Controls.Install(rt.Input, Keys);
+        ControlMap.Install(rt.Input, Keys);
     }
 
     /// <summary>"1280 × 720".</summary>

@@ -1,6 +1,7 @@
 using Engine;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.State;
 
 /// <summary>
 /// Empties the player's lives, armour, shields, bombs, coins and diamonds in memory. Since that

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.State;
 
 /// <summary>
 /// The save file cannot be used: not Base64, does not decipher under this device's key,

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Game;
+namespace Game.State;
 
 /// <summary>
 /// The save-file cipher: Triple DES (ECB, PKCS#7) under a key taken from the device, Base64

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.State;
 
 /// <summary>
 /// The boot's fetch of the store page, polled once per frame. The page gets until

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.State;
 
 /// <summary>Reads the newest release's version off the store page's text.</summary>
 public static class StoreVersion

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Game;
+namespace Game.State;
 
 /// <summary>
 /// Text forms of the values in the levels table. Everything is written culture-independent

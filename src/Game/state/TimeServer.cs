@@ -1,7 +1,8 @@
 using System.Globalization;
 using Engine;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.State;
 
 /// <summary>
 /// The boot's question to the time server for the gift's date, polled once per frame.

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 
-namespace Game;
+namespace Game.State;
 
 /// <summary>Whether the store's version is newer than the installed one.</summary>
 public static class VersionCheck

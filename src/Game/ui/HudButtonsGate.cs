@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
 using W = Engine.Synth.Wave;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Ui;
 
 /// <summary>Puts the display's retry and menu buttons away while a result window offers its own.</summary>
 public sealed class HudButtonsGate : Component

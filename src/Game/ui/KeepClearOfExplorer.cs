@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
 using W = Engine.Synth.Wave;
+using Game.Level;
 
-namespace Game;
+namespace Game.Ui;
 
 /// <summary>
 /// A first-time card opens while the level runs on slowly: as it opens it moves into the half

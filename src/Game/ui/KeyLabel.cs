@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Controls;
 
-namespace Game;
+namespace Game.Ui;
 
 /// <summary>Keeps a button's label on the key of its action, so a rebound key shows on it.</summary>
 public sealed class KeyLabel : Component
@@ -10,13 +11,13 @@ public sealed class KeyLabel : Component
     public UIButton? Button;
     private Key _shown = Key.None;
 
-    public override void Start() => Controls.EnsureInstalled(Input);
+    public override void Start() => ControlMap.EnsureInstalled(Input);
 
     public override void Update()
     {
         var key = Input.Buttons[Action].Key;
         if (Button == null || key == _shown) return;
         _shown = key;
-        Button.Label = Controls.KeyName(key);
+        Button.Label = ControlMap.KeyName(key);
     }
 }

@@ -1,8 +1,14 @@
 using System.Numerics;
 using Engine;
 using W = Engine.Synth.Wave;
+using Game.Art;
+using Game.Level;
+using Game.LevelLoop;
+using Game.Shop;
+using Game.Controls;
+using Game.State;
 
-namespace Game;
+namespace Game.Ui;
 
 /// <summary>
 /// The level's heads-up display (counters, oxygen, retry and menu), the result, support and
@@ -131,7 +137,7 @@ public sealed class LevelHud
         h.MissionOk = BuildSuccess(h, map, style, ui);
         h.MissionFail = BuildFailure(h, map, style, ui);
         h.GameOver = BuildGameOver(h, map, style, ui);
-        Controls.EnsureInstalled(s.Runtime.Input);
+        ControlMap.EnsureInstalled(s.Runtime.Input);
         h.SupportWindow = BuildSupport(h, style, s.Runtime.Input);
         map.MissionOk = h.MissionOk;
         map.MissionFail = h.MissionFail;
@@ -286,7 +292,7 @@ public sealed class LevelHud
     }
 
     /// <summary>The key an action is on now, as the texts name it.</summary>
-    private static string KeyOf(Input input, string action) => Controls.KeyName(input.Buttons[action].Key);
+    private static string KeyOf(Input input, string action) => ControlMap.KeyName(input.Buttons[action].Key);
 
     /// <summary>
     /// The support window: oxygen for coins or for an advert and a shield for a diamond (keys 1
@@ -299,7 +305,7 @@ public sealed class LevelHud
         UiKit.Text(win, "Title", "Need a hand?", new Vector3(0, 254, 0), new(880, 50), 38, style.Accent);
         UiKit.Text(win, "Slow", "Time runs at a tenth of its speed while this window is open.", new Vector3(0, 212, 0), new(880, 28), 18, TextDim);
         const float scale = 0.58f;
-        float step = ProductCards.Size.X * scale + 26;
+        float step = ProductCard.Size.X * scale + 26;
         var cards = new (CardOffer offer, Key key, string name)[]
         {
             (ShopCatalogue.OxygenForCoins, Key.Num1, "1"), (ShopCatalogue.OxygenForAdvert, Key.Num2, "2"), (ShopCatalogue.ShieldForDiamond, Key.Num3, "3"),
@@ -322,9 +328,9 @@ public sealed class LevelHud
     {
         var (icon, title, text) = name switch
         {
-            "h_Shield" => ("icon_shield", "Shield", $"Press {KeyOf(input, Controls.Shield)} (or the shield button) to raise a shield for ten seconds. Falling stones and creatures cannot hurt you inside it."),
-            "h_Bomb" => ("icon_bomb", "Bombs", $"Press {KeyOf(input, Controls.Bomb)} to drop a bomb. Its blast breaks the stones around it - step well clear before it goes off."),
-            _ => ("icon_armor", "Armour", $"Armour lets you strike: press {KeyOf(input, Controls.Strike)} to smash what is in front of you. Every strike uses one armour."),
+            "h_Shield" => ("icon_shield", "Shield", $"Press {KeyOf(input, ControlMap.Shield)} (or the shield button) to raise a shield for ten seconds. Falling stones and creatures cannot hurt you inside it."),
+            "h_Bomb" => ("icon_bomb", "Bombs", $"Press {KeyOf(input, ControlMap.Bomb)} to drop a bomb. Its blast breaks the stones around it - step well clear before it goes off."),
+            _ => ("icon_armor", "Armour", $"Armour lets you strike: press {KeyOf(input, ControlMap.Strike)} to smash what is in front of you. Every strike uses one armour."),
         };
         var panel = canvas.AddChild(name);
         panel.LocalPosition = new Vector3(0, 40, 0);

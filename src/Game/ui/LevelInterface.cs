@@ -1,7 +1,12 @@
 using System.Numerics;
 using Engine;
+using Game.Art;
+using Game.Controls;
+using Game.WorldMap;
+using Game.Level;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Ui;
 
 /// <summary>
 /// The level's interface: title, steering (knob and hold buttons), the three action buttons,
@@ -72,9 +77,9 @@ public sealed class LevelInterface
         ui.Knob.Suspended = () => holds.Any(h => h.Held);
 
         // Actions above the knob, with their keys.
-        ui.StrikeButton = Action(canvasObj, "btn_Strike", "icon_strike", Controls.Strike, new Vector3(Margin, 184, 0));
-        ui.BombButton = Action(canvasObj, "btn_Bomb", "icon_bomb", Controls.Bomb, new Vector3(Margin, 242, 0));
-        ui.ShieldButton = Action(canvasObj, "btn_Shield", "icon_shield", Controls.Shield, new Vector3(Margin, 300, 0));
+        ui.StrikeButton = Action(canvasObj, "btn_Strike", "icon_strike", ControlMap.Strike, new Vector3(Margin, 184, 0));
+        ui.BombButton = Action(canvasObj, "btn_Bomb", "icon_bomb", ControlMap.Bomb, new Vector3(Margin, 242, 0));
+        ui.ShieldButton = Action(canvasObj, "btn_Shield", "icon_shield", ControlMap.Shield, new Vector3(Margin, 300, 0));
 
         // Zoom, top right, on its own panel.
         var zoomPanel = canvasObj.AddChild("ZoomPanel");

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
 using W = Engine.Synth.Wave;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Ui;
 
 /// <summary>The failure window's lives line.</summary>
 public sealed class LivesLabel : Component

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Engine;
 using W = Engine.Synth.Wave;
+using Game.Art;
+using Game.LevelLoop;
+using Game.Shop;
+using Game.WorldMap;
 
-namespace Game;
+namespace Game.Ui;
 
 /// <summary>
 /// The world map's menu: counters top left, the world's title top right, the hyper jumps at
@@ -84,7 +88,7 @@ public sealed class MapInterface
         markIcon.AddComponent(new UIImage { Size = new(34, 34), Sprite = "icon_gift" });
         UiKit.Text(mark.GameObject, "Text", "GIFT", new Vector3(16, 0, 0), new Vector2(80, 36), 24, Color.Hex("#ffe27a"));
         menu.Shop_Mark = mark.GameObject;
-        var shop = Shop_Enter.Build(shopSlot, accent, mark.GameObject);
+        var shop = ShopButton.Build(shopSlot, accent, mark.GameObject);
 
         // ---- hyper jumps ----
         (menu.btn_Jump_Forward, menu.txt_btn_Jump_F) = JumpButton(root, "btn_Jump_Forward", left: true, "Left key", accent);
@@ -114,8 +118,8 @@ public sealed class MapInterface
         BuildChat(root, menu, accent);
 
         // ---- windows ----
-        ui.Rate = RateUs.BuildWindow(root, accent, new Vector3(-24, 176, 0), new Vector2(1, 0));
-        ui.Gift = GiftCard.BuildWindow(root, Color.Hex("#ffd23f"));
+        ui.Rate = RateUsWindow.Build(root, accent, new Vector3(-24, 176, 0), new Vector2(1, 0));
+        ui.Gift = GiftWindow.Build(root, Color.Hex("#ffd23f"));
         menu.Gift = ui.Gift.GameObject;
         menu.MessageBox = UiKit.MessageBox(root, "MessageBox", accent, "Out of lives",
             "A new life comes every hour, up to three. Lives can also be had in the shop.", Key.C).GameObject;

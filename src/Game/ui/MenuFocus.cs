@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Controls;
 
-namespace Game;
+namespace Game.Ui;
 
 /// <summary>
 /// Keyboard and gamepad use of a menu's rows: Up and Down (the arrows, the pad's directional
@@ -48,10 +49,10 @@ public sealed class MenuFocus
         _lastMouse = mouse;
 
         var stick = input.RawStick;
-        int v = input.RawKey(Key.Up) || input.RawPad(PadButton.Up) || stick.Y > Controls.StickThreshold ? -1
-            : input.RawKey(Key.Down) || input.RawPad(PadButton.Down) || stick.Y < -Controls.StickThreshold ? 1 : 0;
-        int h = input.RawKey(Key.Left) || input.RawPad(PadButton.Left) || stick.X < -Controls.StickThreshold ? -1
-            : input.RawKey(Key.Right) || input.RawPad(PadButton.Right) || stick.X > Controls.StickThreshold ? 1 : 0;
+        int v = input.RawKey(Key.Up) || input.RawPad(PadButton.Up) || stick.Y > ControlMap.StickThreshold ? -1
+            : input.RawKey(Key.Down) || input.RawPad(PadButton.Down) || stick.Y < -ControlMap.StickThreshold ? 1 : 0;
+        int h = input.RawKey(Key.Left) || input.RawPad(PadButton.Left) || stick.X < -ControlMap.StickThreshold ? -1
+            : input.RawKey(Key.Right) || input.RawPad(PadButton.Right) || stick.X > ControlMap.StickThreshold ? 1 : 0;
         if (Repeats(v, ref _vHeld, ref _vTime, dt)) Move(v);
         if (Repeats(h, ref _hHeld, ref _hTime, dt)) Focused?.Adjust?.Invoke(h);
 

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Engine;
+using Game.LevelLoop;
+using Game.State;
+using Game.Art;
+using Game.Controls;
 
-namespace Game;
+namespace Game.Ui;
 
 /// <summary>
 /// The menus every scene has, kept across scene loads: the pause panel over a level, the
@@ -79,7 +83,7 @@ public sealed class MenuOverlay : Component
         if (Settings.IsOpen) Settings.Handle(input, dt);
         else if (Pause.IsOpen)
         {
-            if (back || input.RawPadDown(Controls.PausePad)) Resume();
+            if (back || input.RawPadDown(ControlMap.PausePad)) Resume();
             else Pause.Focus.Handle(input, dt);
         }
         else TryPause(input);
@@ -101,7 +105,7 @@ public sealed class MenuOverlay : Component
     {
         // Esc that a button took this frame (closing a message, say) is not a request to pause.
         bool esc = input.GetKeyDown(Key.Escape) && !Runtime.UI.KeyTaken(Key.Escape);
-        bool start = input.GetPadDown(Controls.PausePad);
+        bool start = input.GetPadDown(ControlMap.PausePad);
         // Not only in the frame it went down: a level that could not pause then (or that started
         // in a minimised window) pauses as soon as it can.
         bool minimized = input.Minimized;

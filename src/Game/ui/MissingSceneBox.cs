@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Ui;
 
 /// <summary>
 /// The notice of a screen that leads on to a scene this build does not have yet (a world map,

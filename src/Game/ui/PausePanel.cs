@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Ui;
 
 /// <summary>The pause panel: Resume, Settings, Retry, Map, Quit to desktop.</summary>
 public sealed class PausePanel

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Engine;
+using Game.LevelLoop;
+using Game.Shop;
+using Game.Art;
 
-namespace Game;
+namespace Game.Ui;
 
 /// <summary>Builds product cards in the interface panels' look, and the windows that hold a card.</summary>
 public static class ProductCards
 {
-    /// <summary>A card's size in its own units; the shop's rows show it at three quarters.</summary>
-    public static readonly Vector2 Size = new(460, 540);
-
     public static readonly Color CoverColor = new(0.015f, 0.02f, 0.045f, 0.8f);
 
     /// <summary>
@@ -20,7 +20,7 @@ public static class ProductCards
     public static ProductCard Build(GameObject parent, CardOffer offer, Color accent, Key hotkey = Key.None, string key = "")
     {
         var o = parent.AddChild("Card_" + offer.Title.Replace(' ', '_'));
-        o.AddComponent(new UIImage { Size = Size, Color = UiKit.PanelColor.WithAlpha(0.9f), Rounding = 24, Outline = accent.WithAlpha(0.7f), OutlineWidth = 2.5f, RaycastTarget = true });
+        o.AddComponent(new UIImage { Size = ProductCard.Size, Color = UiKit.PanelColor.WithAlpha(0.9f), Rounding = 24, Outline = accent.WithAlpha(0.7f), OutlineWidth = 2.5f, RaycastTarget = true });
 
         var glow = o.AddChild("Glow");
         glow.LocalPosition = new Vector3(0, -8, 0);
@@ -127,7 +127,7 @@ public static class ProductCards
         IReadOnlyList<(CardOffer card, Key key, string keyName)> cards, string closeLabel, Key closeKey)
     {
         const float cardScale = 0.58f;
-        float cardW = Size.X * cardScale, gap = 24;
+        float cardW = ProductCard.Size.X * cardScale, gap = 24;
         float width = MathF.Max(580, cards.Count * cardW + (cards.Count - 1) * gap + 60);
         var box = UiKit.Window(parent, name, new Vector2(width, 560), accent);
         box.Tag = ProductCard.PromoTag;

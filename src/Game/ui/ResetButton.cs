@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.State;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Ui;
 
 /// <summary>
 /// The reset-equipment button and its confirmation window, for any canvas. Build it after the

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine;
 using W = Engine.Synth.Wave;
+using Game.Level;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Ui;
 
 /// <summary>Dims the level behind the result windows as the end approaches, and behind the support and hint windows.</summary>
 public sealed class ResultBackdrop : Component

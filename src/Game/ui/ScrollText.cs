@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Ui;
 
 /// <summary>
 /// Keeps a scroll view's content as tall as its text needs. The interface cannot measure type,

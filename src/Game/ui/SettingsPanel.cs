@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.State;
+using Game.Controls;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Ui;
 
 /// <summary>
 /// The settings panel: sound and display on the left, the level's keys on the right. Every row
@@ -58,7 +61,7 @@ public sealed class SettingsPanel
 
         // Right: the level's keys.
         r = 0;
-        foreach (var (action, label) in Controls.Rebindable)
+        foreach (var (action, label) in ControlMap.Rebindable)
         {
             var a = action;
             s.KeyButtons[a] = s.ButtonRow(win, label, r++, ColumnX, 170, () => s.StartCapture(a), null, changes: false);
@@ -135,14 +138,14 @@ public sealed class SettingsPanel
     {
         Capturing = action;
         _captureFrame = _overlay.Time.FrameCount;
-        Message.Text = $"Press the key for \"{Controls.LabelOf(action)}\". Esc or B keeps the old one.";
+        Message.Text = $"Press the key for \"{ControlMap.LabelOf(action)}\". Esc or B keeps the old one.";
         Message.Color = UiKit.TextBright;
         Refresh();
     }
 
     private void ResetAllKeys()
     {
-        P.Keys = Controls.DefaultKeys();
+        P.Keys = ControlMap.DefaultKeys();
         Capturing = null;
         _overlay.Changed();
         Say("The keys are back as they came.");
@@ -164,13 +167,13 @@ public sealed class SettingsPanel
         {
             if (!input.RawKeyDown(k)) continue;
             var action = Capturing!;
-            var problem = Controls.Rebind(P.Keys, action, k);
+            var problem = ControlMap.Rebind(P.Keys, action, k);
             Capturing = null;
             if (problem != null) Say(problem, warning: true);
             else
             {
                 _overlay.Changed();
-                Say($"\"{Controls.LabelOf(action)}\" is now on {Controls.KeyName(k)}.");
+                Say($"\"{ControlMap.LabelOf(action)}\" is now on {ControlMap.KeyName(k)}.");
             }
             Refresh();
             return;
@@ -231,7 +234,7 @@ public sealed class SettingsPanel
         Smooth.Label = OnOff(p.SmoothMotion);
         WindowSize.Label = "\u00ab  " + Preferences.SizeText(p.WindowWidth, p.WindowHeight) + "  \u00bb";
         foreach (var (action, button) in KeyButtons)
-            button.Label = Capturing == action ? CaptureLabel : Controls.KeyName(p.Keys.TryGetValue(action, out var k) ? k : Controls.Defaults[action].Key);
+            button.Label = Capturing == action ? CaptureLabel : ControlMap.KeyName(p.Keys.TryGetValue(action, out var k) ? k : ControlMap.Defaults[action].Key);
     }
 
     private static string OnOff(bool on) => on ? "On" : "Off";

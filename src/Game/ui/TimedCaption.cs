@@ -1,6 +1,7 @@
 using Engine;
+using Game.WorldMap;
 
-namespace Game;
+namespace Game.Ui;
 
 /// <summary>
 /// A line of text that appears at a set time of its scene and types itself (its

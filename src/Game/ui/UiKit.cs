@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.LevelLoop;
+using Game.WorldMap;
 
-namespace Game;
+namespace Game.Ui;
 
 /// <summary>
 /// The one interface kit every scene builds its panels, windows, texts and buttons from, so

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Art;
 
-namespace Game;
+namespace Game.Ui;
 
 /// <summary>Windows that scale in and out, and small captions, for every scene.</summary>
 public static class UiWindows
@@ -29,7 +30,7 @@ public static class UiWindows
     private static Vector3 Flat(float s) => new(s, s, 1);
 
     /// <summary>The clip has played to its end (it may still hold its last pose).</summary>
-    public static bool Done(Animation? anim, string clip) => anim?[clip] is { } st && (!st.Playing || st.Time >= st.Length);
+    public static bool Done(Animation? anim, string clip) => anim?[clip] is { Finished: true };
 
     /// <summary>A small dim caption, e.g. the key a control answers to.</summary>
     public static UIText Caption(GameObject parent, string name, string text, Vector3 pos, Vector2 size, float font = 18) =>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using W = Engine.Synth.Wave;
 
-namespace Game;
+namespace Game.Ui;
 
 /// <summary>The result windows' sounds: three star chimes, the coin cascade of the gem sale and the oxygen alarm.</summary>
 public sealed class WindowSounds

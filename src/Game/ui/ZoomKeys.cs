@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Ui;
 
 /// <summary>Lets the keyboard move the zoom slider.</summary>
 public sealed class ZoomKeys : Component

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Level;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.Ui;
 
 /// <summary>Starts the level the save points at (once).</summary>
 public sealed class btn_Play_Level : Component

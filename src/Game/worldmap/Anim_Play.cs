@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.WorldMap;
 
 /// <summary>Plays its object's "O2_Spin" clip from the start.</summary>
 public sealed class Anim_Play : Component

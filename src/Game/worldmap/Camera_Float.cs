@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.WorldMap;
 
 /// <summary>The world map camera: floats gently, and eases home when the starship leaves.</summary>
 public sealed class Camera_Float : Component
@@ -23,7 +23,7 @@ public sealed class Camera_Float : Component
     public override void FixedUpdate()
     {
         var ship = StarShip?.GetComponent<Animation>();
-        if (ship != null && ship.IsPlaying(StarShipModel.ClipIn))
+        if (ship != null && ship.IsPlaying(MapMenu.ShipInClip))
         {
             Cam_Init_Pos = GameObject.Position;
             if (Target != null) Targ_Init_Pos = Target.Position;

@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine;
 
-namespace Game;
+namespace Game.WorldMap;
 
 /// <summary>
 /// The chat text typed out under a blinking block cursor. The owning component calls

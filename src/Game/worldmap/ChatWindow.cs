@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.WorldMap;
 
 /// <summary>
 /// A story chat window: it eases in with "Commandor_Chat_In" when given its message, types it

@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine;
 
-namespace Game;
+namespace Game.WorldMap;
 
 /// <summary>
 /// The closing chat of the frog scene. It types more slowly than the commander's, and at the

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.WorldMap;
 
 /// <summary>
 /// The commander's chat window of the story scene. It stays active when closed, so its typing

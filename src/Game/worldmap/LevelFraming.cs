@@ -1,6 +1,7 @@
 using System.Numerics;
+using Game.Level;
 
-namespace Game;
+namespace Game.WorldMap;
 
 /// <summary>
 /// How the level camera frames the level in its viewport. The zoom picks the size of a cell on

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.WorldMap;
 
 /// <summary>
 /// On the map's start button: a press on it starts the selected level through the map menu

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.WorldMap;
 
 /// <summary>Keeps its object (the map camera) aimed at a target point as both float.</summary>
 public sealed class CameraAim : Component

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.WorldMap;
 
 /// <summary>World-map flags that outlive the map scene.</summary>
 public partial class MapMenu : Engine.Component

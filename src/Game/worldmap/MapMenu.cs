@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
+using Game.LevelLoop;
+using Game.Shop;
+using Game.State;
 
-namespace Game;
+namespace Game.WorldMap;
 
 /// <summary>
 /// The menu of a world map: the resource counters, the world title, the hyper jumps to the
@@ -15,8 +18,8 @@ public partial class MapMenu
     public const string JumpOutClip = "btn_Hyper_Jump_OUT";
     public const string ChatInClip = Commander_Chat.InClip;
     public const string ChatOutClip = Commander_Chat.OutClip;
-    public const string ShipInClip = StarShipModel.ClipIn;
-    public const string ShipOutClip = StarShipModel.ClipOut;
+    public const string ShipInClip = "StarShip_IN";
+    public const string ShipOutClip = "StarShip_Out";
     public const string StartLabel = "START";
     /// <summary>The starship's sound modes (<see cref="StarShip_SND.mode"/>).</summary>
     public const int ShipSilent = 0, ShipLaunch = 1, ShipDeparture = 2, ShipArrival = 3;
@@ -129,7 +132,7 @@ public partial class MapMenu
         world >= 1 && world <= LevelMap.Titles.Length ? LevelMap.Titles[world - 1] : "";
 
     /// <summary>The planet name of world <paramref name="world"/> (from 1).</summary>
-    public static string PlanetOfWorld(int world) => LevelScene.PlanetOf(LevelMap.Worlds[world - 1]);
+    public static string PlanetOfWorld(int world) => SceneLoads.PlanetOf(LevelMap.Worlds[world - 1]);
 
     /// <summary>
     /// A gift is due when the time the server gave at boot is later than the gift date saved
@@ -402,7 +405,7 @@ public partial class MapMenu
         {
             _leaving = true;
             StarShip_SND.mode = ShipSilent;
-            LevelMap.Level_Start = LevelScene.SceneName(LevelScene.PlanetOf(Runtime.Scenes.ActiveSceneName));
+            LevelMap.Level_Start = SceneLoads.LevelSceneName(SceneLoads.PlanetOf(Runtime.Scenes.ActiveSceneName));
             var shop = SceneTarget.Indexed(SceneLoads.ShopIndex);
             bool there = shop.Exists(Runtime);
             shop.Load(Runtime);

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.LevelLoop;
+using Game.State;
 
-namespace Game;
+namespace Game.WorldMap;
 
 /// <summary>
 /// A level's marker on a world map. It finds its level's record, shows a locked, open or

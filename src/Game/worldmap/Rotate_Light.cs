@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.WorldMap;
 
 /// <summary>Turns a light about x with the frame count.</summary>
 public sealed class Rotate_Light : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.WorldMap;
 
 /// <summary>Keeps a decoration turning about its own axes.</summary>
 public sealed class Rotate_X : Component

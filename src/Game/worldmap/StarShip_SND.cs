@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.WorldMap;
 
 /// <summary>
 /// Plays the starship's sound for what it is doing: mode 3 arriving, 2 leaving on a jump, 1 the

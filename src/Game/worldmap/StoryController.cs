@@ -1,6 +1,7 @@
 using Engine;
+using Game.LevelLoop;
 
-namespace Game;
+namespace Game.WorldMap;
 
 /// <summary>
 /// What the controllers of the story scenes share: full render scale at the start, the

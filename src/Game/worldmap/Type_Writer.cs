@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine;
 
-namespace Game;
+namespace Game.WorldMap;
 
 /// <summary>Types out the text its label holds when it starts, one character a frame.</summary>
 public sealed class Type_Writer : Component

@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine;
 
-namespace Game;
+namespace Game.WorldMap;
 
 /// <summary>
 /// How a chat types: the wait after every character (0 means one frame) and the extra pauses

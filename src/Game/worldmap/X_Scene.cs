@@ -1,6 +1,8 @@
 using Engine;
+using Game.LevelLoop;
+using Game.State;
 
-namespace Game;
+namespace Game.WorldMap;
 
 /// <summary>
 /// The story scene's controller: plays the first-start theme or the anthem, fades in, has the

@@ -1,6 +1,9 @@
 using Engine;
+using Game.Level;
+using Game.LevelLoop;
+using Game.State;
 
-namespace Game;
+namespace Game.WorldMap;
 
 /// <summary>
 /// The frog scene's controller. The scene is loaded over the closing explosion: it takes the

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Game.Art;
+using Game.Level;
 
 namespace Game.Tests.Blocks;
 

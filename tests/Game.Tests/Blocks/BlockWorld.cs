@@ -1,6 +1,10 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Game.Art;
+using Game.Level;
+using Game.LevelLoop;
+using Game.State;
 
 namespace Game.Tests.Blocks;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Game.Enemies;
+using Game.Level;
+using Game.LevelLoop;
 
 namespace Game.Tests.Blocks;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Game.Level;
 
 namespace Game.Tests.Blocks;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Game.Controls;
+using Game.Level;
+using Game.LevelLoop;
+using Game.WorldMap;
 
 namespace Game.Tests.Controls;
 

@@ -1,6 +1,9 @@
 using Engine;
 using Game;
 using Game.Tests.LevelLoop;
+using Game.Controls;
+using Game.Level;
+using Game.LevelLoop;
 
 namespace Game.Tests.Controls;
 
@@ -15,13 +18,13 @@ public class KeyBindingTests : FullLevelTest
         int bombs = LevelMap.Count(LevelMap.Bombs);
         bool hudShown = LevelMap.Show_Canvas;
         var target = Player_ctrl.mv;
-        Hold(action == Game.Controls.Right ? 0.5f : Dt, key);
+        Hold(action == ControlMap.Right ? 0.5f : Dt, key);
         bool acted = action switch
         {
-            Game.Controls.Strike => player.is_strike,
-            Game.Controls.Bomb => LevelMap.Count(LevelMap.Bombs) < bombs,
-            Game.Controls.Shield => Player_ctrl.Shield,
-            Game.Controls.Display => LevelMap.Show_Canvas != hudShown,
+            ControlMap.Strike => player.is_strike,
+            ControlMap.Bomb => LevelMap.Count(LevelMap.Bombs) < bombs,
+            ControlMap.Shield => Player_ctrl.Shield,
+            ControlMap.Display => LevelMap.Show_Canvas != hudShown,
             _ => Player_ctrl.mv != target,
         };
         // Let the strike play out and put the display back, so the next press starts afresh.
@@ -44,21 +47,21 @@ public class KeyBindingTests : FullLevelTest
         LevelMap.Bombs = U(1);
         LevelMap.Shields = U(1);
 
-        var keys = Game.Controls.DefaultKeys();
-        Assert.Null(Game.Controls.Rebind(keys, action, rebound));
-        Game.Controls.Install(Rt.Input, keys);
+        var keys = ControlMap.DefaultKeys();
+        Assert.Null(ControlMap.Rebind(keys, action, rebound));
+        ControlMap.Install(Rt.Input, keys);
 
         Assert.False(Acts(action, old), $"{old} still does {action}");
         Assert.True(Acts(action, rebound), $"{rebound} does not do {action}");
         // The action's button names its new key.
         var button = action switch
         {
-            Game.Controls.Strike => Explorer.btn_Strike,
-            Game.Controls.Bomb => Explorer.btn_Bomb,
-            Game.Controls.Shield => Explorer.btn_Shield,
+            ControlMap.Strike => Explorer.btn_Strike,
+            ControlMap.Bomb => Explorer.btn_Bomb,
+            ControlMap.Shield => Explorer.btn_Shield,
             _ => null,
         };
-        if (button != null) Assert.Equal(Game.Controls.KeyName(rebound), button.Label);
+        if (button != null) Assert.Equal(ControlMap.KeyName(rebound), button.Label);
     }
 
     [Theory]
@@ -67,20 +70,20 @@ public class KeyBindingTests : FullLevelTest
     [InlineData("Bomb", Key.F11, "function keys")]
     public void A_key_the_level_keeps_for_itself_is_refused(string action, Key key, string said)
     {
-        var keys = Game.Controls.DefaultKeys();
-        var problem = Game.Controls.Rebind(keys, action, key);
+        var keys = ControlMap.DefaultKeys();
+        var problem = ControlMap.Rebind(keys, action, key);
         Assert.NotNull(problem);
         Assert.Contains(said, problem);
-        Assert.Equal(Game.Controls.DefaultKeys(), keys);
+        Assert.Equal(ControlMap.DefaultKeys(), keys);
     }
 
     [Fact]
     public void A_key_another_action_had_swaps_the_two()
     {
-        var keys = Game.Controls.DefaultKeys();
-        Assert.Null(Game.Controls.Rebind(keys, Game.Controls.Strike, Key.W));
-        Assert.Equal(Key.W, keys[Game.Controls.Strike]);
-        Assert.Equal(Key.Q, keys[Game.Controls.Bomb]);
+        var keys = ControlMap.DefaultKeys();
+        Assert.Null(ControlMap.Rebind(keys, ControlMap.Strike, Key.W));
+        Assert.Equal(Key.W, keys[ControlMap.Strike]);
+        Assert.Equal(Key.Q, keys[ControlMap.Bomb]);
         Assert.Equal(keys.Count, keys.Values.Distinct().Count());
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Game.Controls;
 
 namespace Game.Tests.Controls;
 

@@ -1,5 +1,6 @@
 using Engine;
 using Game;
+using Game.Enemies;
 
 namespace Game.Tests.Enemies;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Game.Art;
+using Game.Enemies;
+using Game.Level;
+using Game.LevelLoop;
 
 namespace Game.Tests.Enemies;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Game.Enemies;
+using Game.Art;
+using Game.Level;
 
 namespace Game.Tests.Enemies;
 

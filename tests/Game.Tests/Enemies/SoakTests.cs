@@ -1,6 +1,9 @@
 using Engine;
 using Game;
 using Game.Tests.Level;
+using Game.Enemies;
+using Game.Level;
+using Game.LevelLoop;
 
 namespace Game.Tests.Enemies;
 

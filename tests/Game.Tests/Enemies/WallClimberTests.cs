@@ -1,5 +1,7 @@
 using Engine;
 using Game;
+using Game.Enemies;
+using Game.Level;
 
 namespace Game.Tests.Enemies;
 

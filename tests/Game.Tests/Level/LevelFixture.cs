@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Game.Level;
+using Game.Art;
+using Game.LevelLoop;
 
 namespace Game.Tests.Level;
 

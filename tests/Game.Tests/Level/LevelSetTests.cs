@@ -2,6 +2,10 @@ using Engine;
 using Game;
 using Planner;
 using System.Text.RegularExpressions;
+using Game.Level;
+using Game.Scenes;
+using Game.State;
+using Game.LevelLoop;
 
 namespace Game.Tests.Level;
 
@@ -68,8 +72,8 @@ public sealed class LevelSetTests
     public void The_report_counts_the_closing_record_apart_from_the_last_world()
     {
         var report = LevelSet.Report(Data);
-        var last = LevelSet.Maps(Data).Where(m => !LevelList.IsClosingRecord(m)).Select(LevelScene.PlanetOf).Last();
-        int played = LevelSet.Maps(Data).Count(m => LevelScene.PlanetOf(m) == last && !LevelList.IsClosingRecord(m));
+        var last = LevelSet.Maps(Data).Where(m => !LevelList.IsClosingRecord(m)).Select(SceneLoads.PlanetOf).Last();
+        int played = LevelSet.Maps(Data).Count(m => SceneLoads.PlanetOf(m) == last && !LevelList.IsClosingRecord(m));
         // The world's line in the takings and in the curve, each with its own count of levels.
         var counts = Regex.Matches(report, $@"^{last} +(\d+) ", RegexOptions.Multiline);
         Assert.NotEmpty(counts);

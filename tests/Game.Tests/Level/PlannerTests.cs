@@ -1,6 +1,7 @@
 using Engine;
 using Game;
 using Planner;
+using Game.LevelLoop;
 
 namespace Game.Tests.Level;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Game.Level;
+using Game.LevelLoop;
 
 namespace Game.Tests.Level;
 

@@ -1,5 +1,8 @@
 using Engine;
 using Game;
+using Game.LevelLoop;
+using Game.Scenes;
+using Game.State;
 
 namespace Game.Tests.Level;
 

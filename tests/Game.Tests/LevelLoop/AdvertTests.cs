@@ -1,5 +1,10 @@
 using Engine;
 using Game;
+using Game.Shop;
+using Game.Ui;
+using Game.Level;
+using Game.LevelLoop;
+using Game.State;
 
 namespace Game.Tests.LevelLoop;
 

@@ -1,5 +1,9 @@
 using Engine;
 using Game;
+using Game.Level;
+using Game.LevelLoop;
+using Game.Shop;
+using Game.State;
 
 namespace Game.Tests.LevelLoop;
 

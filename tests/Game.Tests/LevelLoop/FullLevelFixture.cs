@@ -1,6 +1,10 @@
 using Engine;
 using Game;
 using Game.Tests.State;
+using Game.Level;
+using Game.LevelLoop;
+using Game.Shop;
+using Game.Scenes;
 
 namespace Game.Tests.LevelLoop;
 

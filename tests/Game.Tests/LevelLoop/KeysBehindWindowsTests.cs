@@ -1,5 +1,7 @@
 using Engine;
 using Game;
+using Game.Level;
+using Game.LevelLoop;
 
 namespace Game.Tests.LevelLoop;
 

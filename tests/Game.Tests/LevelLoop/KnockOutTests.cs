@@ -1,5 +1,6 @@
 using Engine;
 using Game;
+using Game.LevelLoop;
 
 namespace Game.Tests.LevelLoop;
 

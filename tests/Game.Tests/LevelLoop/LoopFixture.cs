@@ -1,6 +1,13 @@
 using Engine;
 using Game;
 using Game.Tests.State;
+using Game.LevelLoop;
+using Game.Shop;
+using Game.Ui;
+using Game.Art;
+using Game.Level;
+using Game.Scenes;
+using Game.State;
 
 namespace Game.Tests.LevelLoop;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Game;
 using Game.Tests.Level;
+using Game.Ui;
+using Game.LevelLoop;
 
 namespace Game.Tests.LevelLoop;
 

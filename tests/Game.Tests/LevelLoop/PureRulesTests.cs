@@ -1,4 +1,7 @@
 using Game;
+using Game.LevelLoop;
+using Game.Shop;
+using Game.State;
 
 namespace Game.Tests.LevelLoop;
 

@@ -1,5 +1,7 @@
 using Engine;
 using Game;
+using Game.LevelLoop;
+using Game.Shop;
 
 namespace Game.Tests.LevelLoop;
 

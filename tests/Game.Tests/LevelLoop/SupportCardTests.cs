@@ -1,5 +1,8 @@
 using Engine;
 using Game;
+using Game.LevelLoop;
+using Game.Shop;
+using Game.State;
 
 namespace Game.Tests.LevelLoop;
 

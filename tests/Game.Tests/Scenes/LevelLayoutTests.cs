@@ -2,6 +2,10 @@ using System.Numerics;
 using Engine;
 using Game;
 using Game.Tests.Level;
+using Game.Level;
+using Game.LevelLoop;
+using Game.Ui;
+using Game.WorldMap;
 
 namespace Game.Tests.Scenes;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Game.Controls;
+using Game.Scenes;
 
 namespace Game.Tests.Scenes;
 

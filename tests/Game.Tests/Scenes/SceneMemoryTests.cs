@@ -1,5 +1,8 @@
 using Engine;
 using Game;
+using Game.Art;
+using Game.LevelLoop;
+using Game.Scenes;
 
 namespace Game.Tests.Scenes;
 

@@ -1,5 +1,6 @@
 using Game;
 using Xunit;
+using Game.LevelLoop;
 
 namespace Game.Tests.Scenes;
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using Engine;
 using Game;
 using Game.Tests.State;
+using Game.Ui;
+using Game.Controls;
+using Game.State;
 
 namespace Game.Tests.Scenes;
 
@@ -137,37 +140,37 @@ public class SettingsPanelTests : StateTest
     {
         _open.Click();
         Frame();
-        int strike = 8 + Array.FindIndex(Game.Controls.Rebindable, a => a.Name == Game.Controls.Strike);
+        int strike = 8 + Array.FindIndex(ControlMap.Rebindable, a => a.Name == ControlMap.Strike);
         FocusRow(strike);
         Press(Key.Enter);
-        Assert.Equal(Game.Controls.Strike, Panel.Capturing);
-        Assert.Equal(SettingsPanel.CaptureLabel, Panel.KeyButtons[Game.Controls.Strike].Label);
+        Assert.Equal(ControlMap.Strike, Panel.Capturing);
+        Assert.Equal(SettingsPanel.CaptureLabel, Panel.KeyButtons[ControlMap.Strike].Label);
         Press(Key.R);
         Assert.Null(Panel.Capturing);
         Assert.Contains("Retry", Panel.Message.Text);
-        Assert.Equal(Key.Q, _rt.Input.Buttons[Game.Controls.Strike].Key);
+        Assert.Equal(Key.Q, _rt.Input.Buttons[ControlMap.Strike].Key);
 
         Press(Key.Enter);
         Press(Key.Escape);
         Assert.True(Panel.IsOpen);
-        Assert.Equal(Key.Q, _rt.Input.Buttons[Game.Controls.Strike].Key);
+        Assert.Equal(Key.Q, _rt.Input.Buttons[ControlMap.Strike].Key);
 
         Press(Key.Enter);
         Press(Key.Z);
-        Assert.Equal("Z", Panel.KeyButtons[Game.Controls.Strike].Label);
-        Assert.Equal(Key.Z, _rt.Input.Buttons[Game.Controls.Strike].Key);
+        Assert.Equal("Z", Panel.KeyButtons[ControlMap.Strike].Label);
+        Assert.Equal(Key.Z, _rt.Input.Buttons[ControlMap.Strike].Key);
         Press(Key.Escape);
-        Assert.Equal(Key.Z, Preferences.Load(Files, out _).Keys[Game.Controls.Strike]);
+        Assert.Equal(Key.Z, Preferences.Load(Files, out _).Keys[ControlMap.Strike]);
 
         // A new run reads them back; Reset puts the keys back as they came.
         var next = new Runtime(Files);
         var menus = MenuOverlay.Ensure(next);
-        Assert.Equal(Key.Z, next.Input.Buttons[Game.Controls.Strike].Key);
+        Assert.Equal(Key.Z, next.Input.Buttons[ControlMap.Strike].Key);
         _open.Click();
         Frame();
-        FocusRow(8 + Game.Controls.Rebindable.Length);
+        FocusRow(8 + ControlMap.Rebindable.Length);
         Press(Key.Enter);
-        Assert.Equal(Key.Q, _rt.Input.Buttons[Game.Controls.Strike].Key);
+        Assert.Equal(Key.Q, _rt.Input.Buttons[ControlMap.Strike].Key);
         Assert.NotSame(_menus, menus);
     }
 

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Game.Art;
+using Game.Level;
+using Game.Scenes;
+using Game.Sound;
+using Game.LevelLoop;
 
 namespace Game.Tests.Scenes;
 
@@ -134,7 +139,7 @@ public class TemplateTests
         // A second start of a level of the same world: the same clips, nothing made again for the host to load again.
         Assert.Equal(first, Clips(Build("Earth")), ReferenceEqualityComparer.Instance);
         // Every world has a tune of its own, names of one length included (Moon, Mars, Dara).
-        var tunes = LevelScene.Planets().Select(p => (p, samples: Build(p).Music.Clip!.Samples)).ToList();
+        var tunes = SceneLoads.Planets().Select(p => (p, samples: Build(p).Music.Clip!.Samples)).ToList();
         foreach (var (a, i) in tunes.Select((t, i) => (t, i)))
             foreach (var b in tunes.Skip(i + 1))
                 Assert.False(a.samples.AsSpan().SequenceEqual(b.samples), $"{a.p} and {b.p} play the same tune");

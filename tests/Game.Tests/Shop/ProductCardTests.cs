@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Game.Shop;
+using Game.LevelLoop;
+using Game.State;
 
 namespace Game.Tests.Shop;
 

@@ -3,6 +3,11 @@ using Engine;
 using Game;
 using Game.Tests.LevelLoop;
 using Game.Tests.State;
+using Game.Shop;
+using Game.Art;
+using Game.LevelLoop;
+using Game.Scenes;
+using Game.Ui;
 
 namespace Game.Tests.Shop;
 

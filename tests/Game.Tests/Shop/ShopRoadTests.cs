@@ -2,6 +2,12 @@ using Engine;
 using Game;
 using Game.Tests.LevelLoop;
 using Game.Tests.State;
+using Game.Level;
+using Game.LevelLoop;
+using Game.Scenes;
+using Game.Shop;
+using Game.State;
+using Game.WorldMap;
 
 namespace Game.Tests.Shop;
 
@@ -53,7 +59,7 @@ public sealed class ShopRoadTests : StateTest, IDisposable
         {
             LevelMap.map_file = LevelLauncher.CurrentLevel();
             MapMenu.Level_Selected = true;
-            LevelMap.Level_Start = LevelScene.SceneName(LevelScene.PlanetOf(GameObject.Scene!.Name));
+            LevelMap.Level_Start = SceneLoads.LevelSceneName(SceneLoads.PlanetOf(GameObject.Scene!.Name));
             SceneLoads.Load(Runtime, SceneLoads.ShopIndex);
         }
     }

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Game.LevelLoop;
+using Game.Shop;
+using Game.Scenes;
+using Game.Ui;
+using Game.WorldMap;
 
 namespace Game.Tests.Shop;
 
@@ -339,7 +344,7 @@ public sealed class ShopEnterTests : ShopTest
             UI_Sounds.AddTo(root);
             var slot = root.AddChild("Shop_Enter_Slot");
             slot.AddComponent(new UIImage { Size = new(140, 58), Color = Color.Clear });
-            _enter = Shop_Enter.Build(slot, UiKit.Cyan);
+            _enter = ShopButton.Build(slot, UiKit.Cyan);
             _promo = ProductCards.MapPromo(root, UiKit.Cyan);
             _enter.Fader = UiKit.Fader(root, 0);
         });

@@ -1,5 +1,7 @@
 using Engine;
 using Game;
+using Game.State;
+using Game.Scenes;
 
 namespace Game.Tests.State;
 

@@ -1,6 +1,10 @@
 using Engine;
 using Game;
 using TestSupport;
+using Game.Level;
+using Game.LevelLoop;
+using Game.Scenes;
+using Game.State;
 
 namespace Game.Tests.State;
 

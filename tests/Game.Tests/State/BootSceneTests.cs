@@ -1,6 +1,10 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Game.LevelLoop;
+using Game.State;
+using Game.Scenes;
+using Game.Shop;
 
 namespace Game.Tests.State;
 

@@ -1,5 +1,7 @@
 using Engine;
 using Game;
+using Game.State;
+using Game.LevelLoop;
 
 namespace Game.Tests.State;
 

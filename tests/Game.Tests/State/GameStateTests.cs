@@ -1,6 +1,8 @@
 using System.Reflection;
 using System.Runtime.Loader;
 using Game;
+using Game.LevelLoop;
+using Game.State;
 
 namespace Game.Tests.State;
 

@@ -1,6 +1,8 @@
 using System.Text.RegularExpressions;
 using Engine;
 using Game;
+using Game.State;
+using Game.LevelLoop;
 
 namespace Game.Tests.State;
 

@@ -1,4 +1,8 @@
 using Game;
+using Game.LevelLoop;
+using Game.Shop;
+using Game.State;
+using Game.WorldMap;
 
 namespace Game.Tests.State;
 

@@ -2,6 +2,10 @@ using System.Numerics;
 using Engine;
 using Game;
 using Game.Tests.LevelLoop;
+using Game.State;
+using Game.LevelLoop;
+using Game.Scenes;
+using Game.Ui;
 
 namespace Game.Tests.State;
 

@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using Engine;
 using Game;
+using Game.Controls;
+using Game.State;
 
 namespace Game.Tests.State;
 
@@ -21,13 +23,13 @@ public class PreferencesTests : StateTest
             MusicVolume = 0.25f, EffectsVolume = 0.6f, Fullscreen = true, WindowWidth = 1024, WindowHeight = 768,
             VSync = false, RenderScaleFloor = 0.8f, ShowFrameRate = true, SmoothMotion = false,
         };
-        Assert.Null(Game.Controls.Rebind(p.Keys, Game.Controls.Strike, Key.Z));
+        Assert.Null(ControlMap.Rebind(p.Keys, ControlMap.Strike, Key.Z));
         Assert.Null(p.Save(Files));
 
         var back = Preferences.Load(Files, out var problem);
         Assert.Null(problem);
         Assert.Equal(p.ToJson(), back.ToJson());
-        Assert.Equal(Key.Z, back.Keys[Game.Controls.Strike]);
+        Assert.Equal(Key.Z, back.Keys[ControlMap.Strike]);
         Assert.Equal(0.8f, back.RenderScaleFloor);
         Assert.Equal(save, File.ReadAllBytes(SavePath));
         // Written in one rename: nothing is left beside it.
@@ -108,9 +110,9 @@ public class PreferencesTests : StateTest
         Assert.Equal(600, p.WindowHeight);
         Assert.Equal(1f, p.RenderScaleFloor);        // out of range: brought within it
         Assert.True(p.Fullscreen);
-        Assert.Equal(Key.Q, p.Keys[Game.Controls.Strike]);   // R is Retry's
-        Assert.Equal(Key.B, p.Keys[Game.Controls.Bomb]);
-        Assert.Equal(Key.E, p.Keys[Game.Controls.Shield]);
+        Assert.Equal(Key.Q, p.Keys[ControlMap.Strike]);   // R is Retry's
+        Assert.Equal(Key.B, p.Keys[ControlMap.Bomb]);
+        Assert.Equal(Key.E, p.Keys[ControlMap.Shield]);
         Assert.NotNull(problem);
         foreach (var name in new[] { "musicVolume", "vsync", "windowWidth", "keys.Strike", "keys.Shield" }) Assert.Contains(name, problem);
         Assert.DoesNotContain("effectsVolume", problem);
@@ -121,7 +123,7 @@ public class PreferencesTests : StateTest
     {
         File.WriteAllText(PrefsPath, "{\"keys\": {\"Strike\": \"Z\", \"Bomb\": \"Z\"}, \"smoothMotion\": false}");
         var p = Preferences.Load(Files, out var problem);
-        Assert.Equal(Game.Controls.DefaultKeys(), p.Keys);
+        Assert.Equal(ControlMap.DefaultKeys(), p.Keys);
         Assert.False(p.SmoothMotion);
         Assert.Contains("keys", problem);
     }
@@ -132,7 +134,7 @@ public class PreferencesTests : StateTest
         File.WriteAllText(PrefsPath, "{\"colourTheme\": {\"name\": \"dusk\", \"levels\": [1, 2]}, \"musicVolume\": 0.4, \"keys\": {\"Jump\": \"J\", \"Strike\": \"Z\"}, \"version\": 7}");
         var p = Preferences.Load(Files, out var problem);
         Assert.Null(problem);
-        Assert.Equal(Key.Z, p.Keys[Game.Controls.Strike]);
+        Assert.Equal(Key.Z, p.Keys[ControlMap.Strike]);
         p.EffectsVolume = 0.3f;
         Assert.Null(p.Save(Files));
 

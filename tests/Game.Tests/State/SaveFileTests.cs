@@ -1,6 +1,8 @@
 using System.Globalization;
 using Engine;
 using Game;
+using Game.LevelLoop;
+using Game.State;
 
 namespace Game.Tests.State;
 

@@ -3,6 +3,8 @@ using System.Security.Cryptography;
 using System.Text;
 using Engine;
 using Game;
+using Game.State;
+using Game.LevelLoop;
 
 namespace Game.Tests.State;
 

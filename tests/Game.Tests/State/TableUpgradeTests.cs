@@ -1,4 +1,6 @@
 using Game;
+using Game.LevelLoop;
+using Game.State;
 
 namespace Game.Tests.State;
 

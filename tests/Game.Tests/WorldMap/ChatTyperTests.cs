@@ -1,5 +1,6 @@
 using Engine;
 using Game;
+using Game.WorldMap;
 
 namespace Game.Tests.WorldMap;
 

@@ -2,6 +2,12 @@ using System.Numerics;
 using Engine;
 using Game;
 using Game.Tests.State;
+using Game.Level;
+using Game.LevelLoop;
+using Game.Art;
+using Game.Scenes;
+using Game.State;
+using Game.WorldMap;
 
 namespace Game.Tests.WorldMap;
 

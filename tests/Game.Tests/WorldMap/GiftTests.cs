@@ -1,5 +1,9 @@
 using Engine;
 using Game;
+using Game.Shop;
+using Game.State;
+using Game.LevelLoop;
+using Game.WorldMap;
 
 namespace Game.Tests.WorldMap;
 

@@ -3,6 +3,10 @@ using Engine;
 using Game;
 using Game.Tests.LevelLoop;
 using Game.Tests.State;
+using Game.Shop;
+using Game.WorldMap;
+using Game.LevelLoop;
+using Game.Scenes;
 
 namespace Game.Tests.WorldMap;
 

@@ -1,5 +1,10 @@
 using Engine;
 using Game;
+using Game.Shop;
+using Game.LevelLoop;
+using Game.Scenes;
+using Game.Ui;
+using Game.WorldMap;
 
 namespace Game.Tests.WorldMap;
 
@@ -23,8 +28,8 @@ public class MapMenuTests : MapTest
         Assert.Equal(world, LevelMap.WolrdID);
         Assert.Equal(back, Visible(menu.btn_Jump_Back));
         Assert.Equal(forward, Visible(menu.btn_Jump_Forward));
-        if (back) Assert.Equal(LevelScene.PlanetOf(LevelMap.Worlds[world - 2]), menu.txt_btn_Jump_B!.Text);
-        if (forward) Assert.Equal(LevelScene.PlanetOf(LevelMap.Worlds[world]), menu.txt_btn_Jump_F!.Text);
+        if (back) Assert.Equal(SceneLoads.PlanetOf(LevelMap.Worlds[world - 2]), menu.txt_btn_Jump_B!.Text);
+        if (forward) Assert.Equal(SceneLoads.PlanetOf(LevelMap.Worlds[world]), menu.txt_btn_Jump_F!.Text);
 
         // The keys act only where their button is.
         Press(Key.Left);

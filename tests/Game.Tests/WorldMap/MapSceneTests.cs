@@ -1,6 +1,10 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Game.Art;
+using Game.LevelLoop;
+using Game.Scenes;
+using Game.State;
 
 namespace Game.Tests.WorldMap;
 
@@ -14,7 +18,7 @@ public class MapSceneTests : MapTest
 
     /// <summary>Five levels on every world, and the closing record.</summary>
     private void FiveLevelsEach() => WriteLevelList(string.Join('#',
-        LevelMap.Worlds.SelectMany(w => Enumerable.Range(1, 5).Select(i => LevelScene.PlanetOf(w) + "_" + i)).Append("Tseva_6").Select((n, i) => $"{i + 1};{n}")));
+        LevelMap.Worlds.SelectMany(w => Enumerable.Range(1, 5).Select(i => SceneLoads.PlanetOf(w) + "_" + i)).Append("Tseva_6").Select((n, i) => $"{i + 1};{n}")));
 
     [Theory]
     [MemberData(nameof(Maps))]
@@ -71,7 +75,7 @@ public class MapSceneTests : MapTest
     public void However_many_levels_a_world_has_its_beacons_stand_apart_and_within_the_planets_outline_as_seen(string scene, int levels)
     {
         WriteLevelList(string.Join('#', LevelMap.Worlds
-            .SelectMany(w => Enumerable.Range(1, levels).Select(i => LevelScene.PlanetOf(w) + "_" + i))
+            .SelectMany(w => Enumerable.Range(1, levels).Select(i => SceneLoads.PlanetOf(w) + "_" + i))
             .Append(LevelList.ClosingRecord).Select((n, i) => $"{i + 1};{n}")));
         Load(scene);
         Run(2);

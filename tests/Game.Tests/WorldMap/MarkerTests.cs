@@ -1,5 +1,7 @@
 using Engine;
 using Game;
+using Game.WorldMap;
+using Game.LevelLoop;
 
 namespace Game.Tests.WorldMap;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Game.Art;
+using Game.Scenes;
+using Game.LevelLoop;
 
 namespace Game.Tests.WorldMap;
 
@@ -28,7 +31,7 @@ public class PlanetTests
         return (rt, p);
     }
 
-    public static TheoryData<string> Worlds => new(LevelScene.Planets());
+    public static TheoryData<string> Worlds => new(SceneLoads.Planets());
 
     // world, whether it has air (an outline glow), the scenery that belongs to it
     public static TheoryData<string, bool, string[]> Looks => new()
@@ -42,8 +45,8 @@ public class PlanetTests
     [Fact]
     public void Every_world_of_the_game_has_a_planet()
     {
-        Assert.Equal(LevelScene.Planets(), Planets.Names);
-        Assert.All(LevelScene.Planets(), p => Assert.True(Planets.Has(p), p));
+        Assert.Equal(SceneLoads.Planets(), Planets.Names);
+        Assert.All(SceneLoads.Planets(), p => Assert.True(Planets.Has(p), p));
     }
 
     [Theory]
@@ -93,7 +96,7 @@ public class PlanetTests
     public static TheoryData<string, float, float> SurfaceSpots()
     {
         var data = new TheoryData<string, float, float>();
-        foreach (var w in LevelScene.Planets())
+        foreach (var w in SceneLoads.Planets())
             foreach (var (lat, lon) in new[] { (0f, 0f), (25f, -30f), (-40f, 55f), (70f, 160f), (-85f, -100f) })
                 data.Add(w, lat, lon);
         return data;

@@ -1,5 +1,8 @@
 using Engine;
 using Game;
+using Game.Shop;
+using Game.LevelLoop;
+using Game.State;
 
 namespace Game.Tests.WorldMap;
 

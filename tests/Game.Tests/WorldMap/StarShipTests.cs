@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Game.Art;
+using Game.Sound;
+using Game.WorldMap;
 
 namespace Game.Tests.WorldMap;
 

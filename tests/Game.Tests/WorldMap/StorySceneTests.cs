@@ -3,6 +3,10 @@ using Engine;
 using Game;
 using Game.Tests.LevelLoop;
 using Game.Tests.State;
+using Game.WorldMap;
+using Game.LevelLoop;
+using Game.Scenes;
+using Game.Sound;
 
 namespace Game.Tests.WorldMap;
 

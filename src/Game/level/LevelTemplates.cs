@@ -1,8 +1,7 @@
 using System.Numerics;
 using Engine;
-using static Game.Kit;
 
-namespace Game;
+namespace Game.Level;
 
 /// <summary>The inert object trees the level loader copies, one per kind of cell content.</summary>
 public sealed class LevelTemplates

@@ -1,13 +1,13 @@
 using Engine;
 
-namespace Game;
+namespace Game.Controls;
 
 /// <summary>
 /// The game's named buttons and what presses them: one table (the input's button map) that
 /// every reader asks, so a rebound action answers to its new key only. The level's actions can
 /// be rebound to other keys; the gamepad's buttons stay where they are.
 /// </summary>
-public static class Controls
+public static class ControlMap
 {
     // The level.
     public const string Up = "Up", Down = "Down", Left = "Left", Right = "Right";
