@@ -3,7 +3,6 @@ using Game.Controls;
 using Game.Enemies;
 using Game.Level;
 using Game.LevelLoop;
-using Game.Scenes;
 using Game.Shop;
 using Game.State;
 using Game.WorldMap;

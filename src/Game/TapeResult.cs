@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Game;
 
 /// <summary>How a replayed tape ended; a journey tells where it ended and how many levels it won.</summary>

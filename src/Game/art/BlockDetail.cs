@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-
 namespace Game.Art;
 
 /// <summary>How much of a static block's detail is drawn.</summary>

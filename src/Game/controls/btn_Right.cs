@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-
 namespace Game.Controls;
 
 public sealed class btn_Right : HoldButton { protected override int Direction => 1; }

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-
 namespace Game.Enemies;
 
 /// <summary>The slugs and the walking zombie: a half turn of the body between the two walks.</summary>

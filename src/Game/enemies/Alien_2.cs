@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-
 namespace Game.Enemies;
 
 /// <summary>The cyclops ball: walks by the slugs' rules, faces thirty degrees to either side and turns fast.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-
 namespace Game.Enemies;
 
 /// <summary>The cyclops crab and the helmeted zombie: a panicky first second, mirrored walks.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-
 namespace Game.Enemies;
 
 /// <summary>The light robot: turns back at the explorer and at other creatures; mutes at its blast.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-
 namespace Game.Enemies;
 
 /// <summary>The heavy robot: walks into the explorer's cell, dangerous from the start.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-
 namespace Game.Level;
 
 /// <summary>When a loose block counts as dangerous to the explorer.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-
 namespace Game.Level;
 
 /// <summary>What a block writes into the grid when a move ends.</summary>

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Game.Level;
 
 /// <summary>A dust cloud: fades from 0 to -1.</summary>

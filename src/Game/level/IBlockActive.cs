@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-
 namespace Game.Level;
 
 /// <summary>Objects whose moving phase hurts the explorer expose it through this.</summary>

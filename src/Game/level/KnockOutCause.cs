@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-
 namespace Game.Level;
 
 /// <summary>What knocked the explorer out: a falling block, a blast, a creature, or his oxygen running out.</summary>

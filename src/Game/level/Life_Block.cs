@@ -1,4 +1,3 @@
-using Engine;
 using Game.LevelLoop;
 using Game.State;
 

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Game.Level;
 
 /// <summary>A sparkle: fades from 1 to -1.</summary>

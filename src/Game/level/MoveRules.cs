@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-
 namespace Game.Level;
 
 /// <summary>The few things in which the kinds of loose block move differently.</summary>

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using Engine;
-
 namespace Game.LevelLoop;
 
 /// <summary>Clears what a level attempt has taken so far.</summary>

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using Engine;
-
 namespace Game.LevelLoop;
 
 /// <summary>A button whose press is on its way out of the scene.</summary>

@@ -1,6 +1,3 @@
-using Engine;
-using W = Engine.Synth.Wave;
-
 namespace Game.LevelLoop;
 
 /// <summary>The interface sounds a component may ask for; <see cref="Silet"/> is the resting value.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine;
 using Game.Level;
 using Game.Shop;

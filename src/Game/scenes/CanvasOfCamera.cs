@@ -1,6 +1,4 @@
-using System.Numerics;
 using Engine;
-using static Game.Art.Kit;
 
 namespace Game.Scenes;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using static Game.Art.Kit;
 using Game.Controls;
 
 namespace Game.Scenes;

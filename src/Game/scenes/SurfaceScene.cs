@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using static Game.Art.Kit;
 using Game.Art;
 using Game.Level;
 using Game.LevelLoop;

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Engine;
-using W = Engine.Synth.Wave;
-using Game.Art;
 using Game.Enemies;
 using Game.Level;
 

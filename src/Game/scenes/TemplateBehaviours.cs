@@ -1,4 +1,3 @@
-using Game.Art;
 using Game.Level;
 
 namespace Game.Scenes;

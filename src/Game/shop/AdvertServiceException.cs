@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Game.Shop;
 
 public sealed class AdvertServiceException : Exception

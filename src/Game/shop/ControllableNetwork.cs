@@ -1,5 +1,3 @@
-using System.Net.NetworkInformation;
-
 namespace Game.Shop;
 
 /// <summary>Reachability set by hand (tests).</summary>

@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Engine;
-
 namespace Game.Shop;
 
 /// <summary>How a product card is paid.</summary>

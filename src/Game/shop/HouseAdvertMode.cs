@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Game.Shop;
 
 /// <summary>Which branch of the advert code the in-house service takes (setting "ads.mode").</summary>

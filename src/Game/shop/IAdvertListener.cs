@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Game.Shop;
 
 /// <summary>What the advert service calls back; always on the game thread, between frames' updates.</summary>

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Game.Shop;
 
 /// <summary>A service that shows rewarded adverts.</summary>

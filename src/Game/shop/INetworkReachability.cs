@@ -1,5 +1,3 @@
-using System.Net.NetworkInformation;
-
 namespace Game.Shop;
 
 /// <summary>Whether the network can be reached at all (the platform's reachability flag).</summary>

@@ -1,4 +1,3 @@
-using System.Net.NetworkInformation;
 using Game.State;
 
 namespace Game.Shop;

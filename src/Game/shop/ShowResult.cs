@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Game.Shop;
 
 /// <summary>How a shown advert ended.</summary>

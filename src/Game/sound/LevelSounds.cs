@@ -1,7 +1,6 @@
 using Engine;
 using W = Engine.Synth.Wave;
 using Game.Art;
-using Game.Scenes;
 using Game.LevelLoop;
 
 namespace Game.Sound;

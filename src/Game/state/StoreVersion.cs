@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Game.State;
 
 /// <summary>Reads the newest release's version off the store page's text.</summary>

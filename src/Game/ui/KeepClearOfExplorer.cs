@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using W = Engine.Synth.Wave;
 using Game.Level;
 
 namespace Game.Ui;

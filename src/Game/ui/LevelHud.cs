@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using W = Engine.Synth.Wave;
 using Game.Art;
 using Game.Level;
 using Game.LevelLoop;

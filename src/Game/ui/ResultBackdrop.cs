@@ -1,6 +1,4 @@
-using System.Numerics;
 using Engine;
-using W = Engine.Synth.Wave;
 using Game.Level;
 using Game.LevelLoop;
 

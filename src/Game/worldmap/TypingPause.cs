@@ -1,6 +1,3 @@
-using System.Collections;
-using Engine;
-
 namespace Game.WorldMap;
 
 /// <summary>An extra pause after a character: a uniform random wait, both ends included.</summary>
