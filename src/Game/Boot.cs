@@ -59,7 +59,7 @@ public sealed class Boot
         // Not an error: the scene that asked shows its notice and the game goes on.
         _rt.Scenes.UnknownScene += name => _rt.Log.Info($"The scene \"{name}\" is not part of this build yet.");
         _rt.Scenes.BuildFailed += (name, ex) => _rt.Log.Error($"The scene \"{name}\" could not be built: {ex.Message}");
-        MapScene.RegisterAll(_rt);
+        WorldMapScene.RegisterAll(_rt);
     }
 
     /// <summary>

@@ -30,7 +30,7 @@ public abstract class MapTest : StateTest, IDisposable
     {
         Network.Current = Net;
         Rt = new Runtime(Files) { Clock = Clock };
-        MapScene.RegisterAll(Rt);
+        WorldMapScene.RegisterAll(Rt);
         Rt.Scenes.Register(Ads_Watch.SceneName, AdsWatchScene.BuildIndex, AdsWatchScene.Build);
         if (withShop) Rt.Scenes.Register(ShopStandIn, SceneLoads.ShopIndex, _ => { });
         Rt.Scenes.UnknownScene += Missing.Add;
@@ -101,7 +101,7 @@ public abstract class MapTest : StateTest, IDisposable
     }
 
     /// <summary>The middle of a marker's beacon, where a player would click it.</summary>
-    protected static Vector3 BeaconOf(Map_point m) => m.GameObject.Position + Vector3.Normalize(m.GameObject.Position - MapScene.PlanetCentre) * 1.0f;
+    protected static Vector3 BeaconOf(Map_point m) => m.GameObject.Position + Vector3.Normalize(m.GameObject.Position - WorldMapScene.PlanetCentre) * 1.0f;
 
     protected static bool Shown(GameObject? o) => o != null && o.ActiveInHierarchy && o.LocalScale.X > 0.5f;
 

@@ -85,7 +85,7 @@ public class MapSceneTests : MapTest
         const float W = 1280, H = 720;
         var eye = cam.GameObject.Position;
         var toCentre = planet.Position - eye;
-        float outline = MathF.Asin(MapScene.PlanetRadius / toCentre.Length());
+        float outline = MathF.Asin(WorldMapScene.PlanetRadius / toCentre.Length());
 
         // Each beacon as seen: the line from its foot to the top of its sign, and its half width in pixels.
         var seen = new List<(string Name, Vector2 Foot, Vector2 Top, float HalfWidth)>();

@@ -14,7 +14,7 @@ namespace Game.Ui;
 /// the briefing chat bottom left, the start button bottom right with the rate prompt above it,
 /// and the gift, message and promo windows in the middle. The fade has a canvas of its own on top.
 /// </summary>
-public sealed class MapInterface
+public sealed class WorldMapInterface
 {
     public const string AboutLabel = "About  I";
     public MapMenu Menu = null!;
@@ -26,9 +26,9 @@ public sealed class MapInterface
     /// <summary>The jump buttons rest this far in from their edge and hide this far out.</summary>
     private const float JumpInset = 20, JumpHidden = -260;
 
-    public static MapInterface Build(Scene s, WorldStyle style)
+    public static WorldMapInterface Build(Scene s, WorldStyle style)
     {
-        var ui = new MapInterface();
+        var ui = new WorldMapInterface();
         var accent = style.Accent;
         var root = s.Create("MapCanvas");
         ui.Canvas = root;

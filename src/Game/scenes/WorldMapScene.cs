@@ -16,7 +16,7 @@ namespace Game.Scenes;
 /// with a marker per level of the world standing on its ground, the star field round it all, the
 /// floating camera, the starship and the menu.
 /// </summary>
-public static class MapScene
+public static class WorldMapScene
 {
     public const int FirstBuildIndex = 40;
 
@@ -73,7 +73,7 @@ public static class MapScene
         var ship = BuildStarShip(s);
         camObj.AddComponent(new Camera_Float { Target = target, StarShip = ship });
 
-        var ui = MapInterface.Build(s, style);
+        var ui = WorldMapInterface.Build(s, style);
         ui.Menu.StarShip = ship;
         ui.Menu.PlaneEngine = StarShipModel.Engine(ship);
 
