@@ -15,8 +15,7 @@ public sealed class Bomb_Unit : Falling_Block
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!Enabled || collected) return;
-        if (other.GameObject.Tag == "Player") Take();
+        if (TakenBy(other, bubbleTakes: false)) Take();
     }
 
     public void Take()

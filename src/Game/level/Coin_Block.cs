@@ -14,8 +14,7 @@ public sealed class Coin_Block : Falling_Block
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!Enabled || collected) return;
-        if (other.GameObject.Tag == "Player") Take();
+        if (TakenBy(other, bubbleTakes: false)) Take();
     }
 
     public void Take()

@@ -17,9 +17,7 @@ public sealed class Cristal_Block : Falling_Block
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!Enabled || collected) return;
-        string tag = other.GameObject.Tag;
-        if ((tag == "Player" && !folling) || tag == "SHIELD") Take();
+        if (TakenBy(other, bubbleTakes: true)) Take();
     }
 
     public void Take()

@@ -176,6 +176,17 @@ public abstract class Falling_Block : GridBehaviour, IBlockActive
         Set(cellOf(temp), 0);
     }
 
+    /// <summary>
+    /// Whether a touch takes this pickup: the explorer's body always, or, for a kind the bubble
+    /// takes, the bubble at any time and the body only while the pickup rests (a moving one hurts him).
+    /// </summary>
+    protected bool TakenBy(Collider other, bool bubbleTakes)
+    {
+        if (!Enabled || collected) return false;
+        string tag = other.GameObject.Tag;
+        return bubbleTakes ? (tag == "Player" && !folling) || tag == "SHIELD" : tag == "Player";
+    }
+
     protected static void Set((int level, int column) cell, int code) => LevelGrid.Set(cell.level, cell.column, code);
 
     /// <summary>

@@ -16,9 +16,7 @@ public abstract class KeptPickup : Falling_Block
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!Enabled || collected) return;
-        string tag = other.GameObject.Tag;
-        if ((tag == "Player" && !folling) || tag == "SHIELD") Take();
+        if (TakenBy(other, bubbleTakes: true)) Take();
     }
 
     public abstract void Take();
