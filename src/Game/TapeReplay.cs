@@ -25,10 +25,12 @@ public static class TapeReplay
     /// </summary>
     public static readonly IDeviceIdentity TapeDevice = new FixedDeviceIdentity("tape0device0identity0001");
 
-    public static (Runtime rt, ManualClock clock) Prepare(Tape tape, string dataDir, string saveDir, IDeviceIdentity? device = null)
+    /// <param name="host">Puts the platform's services on the runtime before the boot (the desktop's network query and browser).</param>
+    public static (Runtime rt, ManualClock clock) Prepare(Tape tape, string dataDir, string saveDir, IDeviceIdentity? device = null, Action<Runtime>? host = null)
     {
         ResetToProgramStart();
         var rt = new Runtime(new GameFiles(dataDir, saveDir)) { RethrowErrors = false };
+        host?.Invoke(rt);
         var clock = new ManualClock(tape.Start);
         rt.Clock = clock;
         rt.Random.InitState(tape.Seed);
