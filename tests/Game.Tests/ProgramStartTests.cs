@@ -117,20 +117,7 @@ public class ProgramStartTests
 
     private static Engine.Tape ShippedTape(string level) => Engine.Tape.Parse(File.ReadAllText(Path.Combine(Data, level + ".tape")));
 
-    /// <summary>The title, Enter on what comes next, a walk to the right.</summary>
-    private static Engine.Tape Journey()
-    {
-        var t = new Engine.Tape { Seed = 5, Start = new DateTime(2026, 12, 23, 8, 0, 0) };
-        void Idle(float seconds) { for (int i = 0; i < seconds * 60; i++) t.Frames.Add(new Engine.Tape.Frame(1f / 60f, "")); }
-        Idle(16);
-        t.Frames.Add(new Engine.Tape.Frame(1f / 60f, "+Enter"));
-        t.Frames.Add(new Engine.Tape.Frame(1f / 60f, "-Enter"));
-        Idle(2);
-        t.Frames.Add(new Engine.Tape.Frame(1f / 60f, "+Right"));
-        Idle(3);
-        t.Frames.Add(new Engine.Tape.Frame(1f / 60f, "-Right"));
-        return Engine.Tape.Parse(t.Write());
-    }
+    private static Engine.Tape Journey() => Engine.Tape.Parse(Level.JourneyTape.Make().Write());
 
     private static string Cut(string s) => s.Length > 120 ? s[..120] + "..." : s;
 
