@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
-using Game;
 using Game.LevelLoop;
 
 namespace Bench;
@@ -22,12 +21,7 @@ public class LevelBenchmarks
     public void Setup()
     {
         _save = Path.Combine(Path.GetTempPath(), "bench-level-" + Guid.NewGuid().ToString("N"));
-        _rt = new Runtime(new GameFiles(FindData(), _save)) { Clock = new ManualClock(new DateTime(2026, 12, 23, 8, 0, 0)) };
-        _rt.Random.InitState(1);
-        var boot = new Boot(_rt) { Device = new FixedDeviceIdentity("0123456789abcdef01234567") };
-        boot.RegisterScenes();
-        var problem = boot.Start(null, Level);
-        if (problem != null) throw new InvalidOperationException(problem);
+        _rt = LevelStartBenchmarks.BootInto(Level, _save);
         // Dev oxygen would change the run; keep the tank full so the level keeps going.
         for (int i = 0; i < 600; i++) { LevelMap.o2_amount = 200; _rt.Frame(1f / 50f); }
         if (_rt.Time.StepsLastFrame != 1) throw new InvalidOperationException("a frame should run one step");

@@ -35,6 +35,8 @@ public class LevelStartBenchmarks
     /// <summary>A fresh game booted straight into a level, on a fixed clock and seed; the level loads with the first frame.</summary>
     internal static Runtime BootInto(string level, string save)
     {
+        // A run before this one in the process (another level, another iteration) leaves nothing behind.
+        TapeReplay.ResetToProgramStart();
         var rt = new Runtime(new GameFiles(LevelBenchmarks.FindData(), save)) { Clock = new ManualClock(new DateTime(2026, 12, 23, 8, 0, 0)) };
         rt.Random.InitState(1);
         var boot = new Boot(rt) { Device = new FixedDeviceIdentity("0123456789abcdef01234567") };

@@ -339,7 +339,7 @@ internal sealed class GameWindow : IDisposable
     /// </summary>
     public static int PrintFrameTimes(string[] args)
     {
-        if (args.Length > 0 && args[0] == "all") return EachLevel(ShippedLevels(), level => new[] { "--frame-times", level }.Concat(args[1..]).ToArray());
+        if (args.Length > 0 && args[0] == "all") return EachLevel(ShippedLevels(), level => PrintFrameTimes(new[] { level }.Concat(args[1..]).ToArray()));
         var size = (args.Length > 1 ? args[1] : "1280x720").Split('x');
         int frames = args.Length > 2 ? int.Parse(args[2]) : 300;
         string level = args.Length > 0 ? args[0] : WindowBenchmarks.Level;
@@ -375,10 +375,7 @@ internal sealed class GameWindow : IDisposable
         try { Directory.Delete(_save, true); } catch (IOException) { }
     }
 
-    /// <summary>
-    /// Prints what each shipped level draws per frame. Each level runs in a child process of
-    /// its own: the game keeps its level state in statics.
-    /// </summary>
+    /// <summary>Prints what each shipped level draws per frame, one level after another.</summary>
     public static int PrintDrawCounts(string[] levels)
     {
         RequireDisplay();
@@ -388,25 +385,28 @@ internal sealed class GameWindow : IDisposable
             Console.WriteLine($"{levels[0]}: {g.AverageCounts(60)}");
             return 0;
         }
-        return EachLevel(levels.Length == 0 ? ShippedLevels() : levels, level => new[] { "--draw-counts", level });
+        return EachLevel(levels.Length == 0 ? ShippedLevels() : levels, level => PrintDrawCounts(new[] { level }));
     }
 
     private static string[] ShippedLevels() =>
         File.ReadAllText(Path.Combine(LevelBenchmarks.FindData(), "lvls.v"))
             .Split('#', StringSplitOptions.RemoveEmptyEntries).Select(r => r.Split(';')[1]).ToArray();
 
-    /// <summary>Runs this program once per level, each in a process of its own: the game keeps its level state in statics.</summary>
-    private static int EachLevel(IEnumerable<string> levels, Func<string, string[]> args)
+    /// <summary>
+    /// Runs <paramref name="run"/> for each level in turn, in this process: every boot starts from
+    /// the program's starting state. A level that fails is said and the others still run.
+    /// </summary>
+    private static int EachLevel(IEnumerable<string> levels, Func<string, int> run)
     {
         int rc = 0;
         foreach (var level in levels)
         {
-            var psi = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
-            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") psi.ArgumentList.Add(typeof(GameWindow).Assembly.Location);
-            foreach (var a in args(level)) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            p.WaitForExit();
-            if (p.ExitCode != 0) rc = 1;
+            try { if (run(level) != 0) rc = 1; }
+            catch (Exception ex) when (ex is InvalidOperationException or IOException)
+            {
+                Console.Error.WriteLine($"{level}: {ex.Message}");
+                rc = 1;
+            }
         }
         return rc;
     }

@@ -4,7 +4,10 @@ namespace Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Start(args, PlatformServices.Supply);
+
+    /// <summary>Runs with <paramref name="platform"/> putting the platform's services on the runtime (tests bring their own).</summary>
+    internal static int Start(string[] args, Action<Runtime> platform)
     {
         var opt = Options.Parse(args, out var error);
         if (error != null)
@@ -12,7 +15,7 @@ public static class Program
             Console.Error.WriteLine(error);
             return error == Options.Usage ? 0 : 2;
         }
-        int rc = Run(opt);
+        int rc = Run(opt, platform);
         if (opt.Memory) Console.WriteLine(MemoryLine());
         return rc;
     }
@@ -27,19 +30,19 @@ public static class Program
         return $"memory: managed {(managed / 1048576.0).ToString("0.0", inv)} MB working set {(Environment.WorkingSet / 1048576.0).ToString("0.0", inv)} MB";
     }
 
-    private static int Run(Options opt)
+    private static int Run(Options opt, Action<Runtime> platform)
     {
-
         string dataDir = opt.DataDir ?? FindDataDir();
         if (opt.Tape != null)
         {
             var throwaway = FreshDir();
-            try { return Replay(opt, dataDir, throwaway); }
+            try { return Replay(opt, dataDir, throwaway, platform); }
             finally { DeleteQuietly(throwaway); }
         }
         // A recording starts from a fresh game so that its replay starts from the same one.
         string saveDir = opt.Record != null ? FreshDir() : opt.SaveDir ?? GameFiles.DefaultPersistentDir();
         var rt = new Runtime(new GameFiles(dataDir, saveDir)) { RethrowErrors = false };
+        platform(rt);
         rt.Log.Written += (level, line) => Console.Error.WriteLine($"{level}: {line}");
         using var sound = SoundFile.Open(opt, rt);
         if (sound.Problem != null)
@@ -87,7 +90,7 @@ public static class Program
     }
 
     /// <summary>Plays a tape back, in the window or headless as fast as the machine allows.</summary>
-    private static int Replay(Options opt, string dataDir, string saveDir)
+    private static int Replay(Options opt, string dataDir, string saveDir, Action<Runtime> platform)
     {
         Tape tape;
         try { tape = Tape.Read(opt.Tape!); }
@@ -108,7 +111,7 @@ public static class Program
             Console.Error.WriteLine($"{opt.Tape}: {refusal}");
             return 2;
         }
-        var (rt, clock) = Game.TapeReplay.Prepare(tape, dataDir, files.PersistentDir);
+        var (rt, clock) = Game.TapeReplay.Prepare(tape, dataDir, files.PersistentDir, host: platform);
         rt.Log.Written += (level, line) => Console.Error.WriteLine($"{level}: {line}");
         if (!tape.Journey && Game.LevelLoop.LevelMap.map_file != tape.Map)
         {

@@ -26,7 +26,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float SmallSpherePixels = 16;
     // Pixels a unit across covers at unit distance in this frame's view.
     private float _focal;
-    private readonly List<Uploaded> _custom = new();
+    private readonly List<(MeshData data, Uploaded up)> _custom = new();
     // Uploads of meshes made for one scene, with the frame they were last drawn in.
     private readonly List<(MeshData data, Uploaded upload)> _transient = new();
     private readonly Dictionary<MeshData, long> _lastDrawn = new();
@@ -643,7 +643,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var up = new Uploaded { Pieces = pieces.ToArray(), Faceted = facets };
         d.HostHandle = up;
         if (d.Transient) _transient.Add((d, up));
-        else _custom.Add(up);
+        else _custom.Add((d, up));
         return up;
     }
 
@@ -782,8 +782,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var (pieces, _, _) in _prims.Values) Raylib.UnloadMesh(pieces[0].Mesh);
         Raylib.UnloadMesh(_smallSphere[0].Mesh);
-        foreach (var u in _custom) u.Unload();
-        foreach (var (_, u) in _transient) u.Unload();
+        // The meshes outlive this window (they are cached for the next run in the process): they
+        // must not point a later window at uploads that are gone.
+        foreach (var (d, u) in _custom.Concat(_transient)) { u.Unload(); d.HostHandle = null; }
         Raylib.UnloadTexture(_softDot);
         _smooth.Unload();
         _facet.Unload();

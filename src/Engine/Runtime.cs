@@ -46,6 +46,8 @@ public sealed class Runtime
     public Screen Screen { get; } = new();
     public Display Display { get; } = new();
     public Log Log { get; } = new();
+    /// <summary>The game's and the host's own services for this run (settings, network, adverts, ...).</summary>
+    public Services Services { get; } = new();
     public GameFiles Files { get; set; }
     public IClock Clock { get; set; } = new SystemClock();
     /// <summary>The real clock that limits waits on the network; tests put in one they move.</summary>

@@ -41,6 +41,7 @@ public sealed class Boot
 
     public void RegisterScenes()
     {
+        GameServices.Install(_rt);
         BootScene.Register(_rt, this);
         UpdateScene.Register(_rt);
         _rt.Scenes.Register(DemoScene.Name, 90, DemoScene.Build);
@@ -71,7 +72,7 @@ public sealed class Boot
     public string? Start(string? scene, string? level)
     {
         LevelMap.Clock = _rt.Clock;
-        if (GameSettings.Load(_rt.Files).Problem is string settingsProblem) Say(settingsProblem);
+        if (GameSettings.Of(_rt).Problem is string settingsProblem) Say(settingsProblem);
         // The pause and settings panels and the player's preferences, for every scene from here on.
         if (MenuOverlay.Ensure(_rt).ReadProblem is string prefsProblem) TitleMessages.Add(prefsProblem);
         if (scene == BootScene.Name || scene == null && level == null)
@@ -99,7 +100,7 @@ public sealed class Boot
     }
 
     /// <summary>The boot's network work, from the settings; left out when <see cref="Offline"/>.</summary>
-    public BootWeb NewWeb() => new(!Offline && Network.Reachable, GameSettings.Load(_rt.Files), Web, _rt.Clock);
+    public BootWeb NewWeb() => new(!Offline && Network.Reachable(_rt), GameSettings.Of(_rt), Web, _rt.Clock);
 
     private Shiphr? _cipher;
 

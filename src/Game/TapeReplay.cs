@@ -25,10 +25,12 @@ public static class TapeReplay
     /// </summary>
     public static readonly IDeviceIdentity TapeDevice = new FixedDeviceIdentity("tape0device0identity0001");
 
-    public static (Runtime rt, ManualClock clock) Prepare(Tape tape, string dataDir, string saveDir, IDeviceIdentity? device = null)
+    /// <param name="host">Puts the platform's services on the runtime before the boot (the desktop's network query and browser).</param>
+    public static (Runtime rt, ManualClock clock) Prepare(Tape tape, string dataDir, string saveDir, IDeviceIdentity? device = null, Action<Runtime>? host = null)
     {
         ResetToProgramStart();
         var rt = new Runtime(new GameFiles(dataDir, saveDir)) { RethrowErrors = false };
+        host?.Invoke(rt);
         var clock = new ManualClock(tape.Start);
         rt.Clock = clock;
         rt.Random.InitState(tape.Seed);
@@ -41,7 +43,9 @@ public static class TapeReplay
 
     /// <summary>
     /// Puts the class-wide game state back to how a fresh process finds it, so a replay in a
-    /// process that already ran a game (tests, the planner) plays exactly like one on its own.
+    /// process that already ran a game (tests, the planner, the bench) plays exactly like one on
+    /// its own. Every class-wide field the game declares is either set here or a pure cache of
+    /// generated assets; a test finds them all by reflection.
     /// </summary>
     public static void ResetToProgramStart()
     {
@@ -60,11 +64,11 @@ public static class TapeReplay
         GridCreature.OutsideGridAccesses = 0;
         Shiphr.instance = null;
         Shiphr.key = "";
-        Game_INIT.connection_timeout = 0;
-        Game_INIT.NextScene = "";
-        Game_INIT.Store_Version = "";
+        Shiphr.Log = null;
+        Game_INIT.ResetBoot();
         Tseva_Explosion.Scene_Time = 0;
         Tseva_Explosion.DialogueTold = false;
+        X_Debug.X_Clear();
     }
 
     /// <summary>Why this tape cannot be replayed here, naming its map line; null when it can.</summary>

@@ -95,7 +95,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     /// <summary>Runs the program as a script would, headless, and returns its exit code and what it wrote.</summary>
-    private (int code, string output) Run(string line)
+    private (int code, string output) Run(string line, Action<Engine.Runtime>? platform = null)
     {
         Game.TapeReplay.ResetToProgramStart();
         var args = Args(line).ToList();
@@ -107,7 +107,7 @@ public sealed class CommandLineTests : IDisposable
         var output = new StringWriter();
         Console.SetOut(output);
         Console.SetError(output);
-        try { return (Program.Main(args.ToArray()), output.ToString()); }
+        try { return (Program.Start(args.ToArray(), platform ?? PlatformServices.Supply), output.ToString()); }
         finally
         {
             Console.SetOut(outWas);
@@ -238,11 +238,11 @@ public sealed class CommandLineTests : IDisposable
             (Game.State.GameSettings.StorePageVariable, server.Answer("store", "<div>Current Version</div><span>9.0.0</span>")),
         };
         // A machine whose only interface is loopback counts as offline; this one is not.
-        Game.Shop.Network.Current = new Game.Shop.ControllableNetwork(true);
+        void online(Engine.Runtime rt) => rt.Services.Set<Game.Shop.INetworkReachability>(new Game.Shop.ControllableNetwork(true));
         foreach (var (name, value) in addresses) Environment.SetEnvironmentVariable(name, value);
         try
         {
-            var (exit, output) = Run("--frames 1200");
+            var (exit, output) = Run("--frames 1200", online);
             Assert.Equal(0, exit);
             Assert.Equal(new[] { "server.time", "store" }, server.Asked);
             Assert.Contains("scene: Update errors: 0", output);
@@ -252,7 +252,6 @@ public sealed class CommandLineTests : IDisposable
         finally
         {
             foreach (var (name, _) in addresses) Environment.SetEnvironmentVariable(name, null);
-            Game.Shop.Network.ResetForTests();
         }
     }
 

@@ -30,9 +30,6 @@ public class LayeringTests
     private static readonly string[] RuleFolders = { "state", "level", "enemies", "controls", "levelloop", "worldmap", "shop" };
     private static readonly string[] Presentation = { "Game.Art", "Game.Sound", "Game.Ui", "Game.Scenes" };
 
-    // The in-house advert card is still made by its service; it moves out with the services.
-    private static readonly string[] NotYetApart = { "shop/HouseAdvertCard.cs", "shop/HouseAdverts.cs" };
-
     private static string GameSource([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "src", "Game"));
 
@@ -70,7 +67,7 @@ public class LayeringTests
         var found = new List<string>();
         foreach (var (rel, text) in SourceFiles())
         {
-            if (!RuleFolders.Any(f => rel.StartsWith(f + "/")) || NotYetApart.Contains(rel)) continue;
+            if (!RuleFolders.Any(f => rel.StartsWith(f + "/"))) continue;
             foreach (Match m in reach.Matches(text))
                 found.Add($"{rel}: {m.Value}");
         }
@@ -81,14 +78,13 @@ public class LayeringTests
     public void The_rules_types_hold_take_and_return_no_type_of_the_art_sound_interface_or_scene_builders()
     {
         var rules = RuleFolders.Select(f => FolderNamespaces[f]).ToHashSet();
-        var exempt = NotYetApart.Select(p => Path.GetFileNameWithoutExtension(p)).ToHashSet();
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         var found = new List<string>();
         foreach (var type in typeof(LevelMap).Assembly.GetTypes())
         {
             var outer = type;
             while (outer.DeclaringType != null) outer = outer.DeclaringType;
-            if (outer.Namespace == null || !rules.Contains(outer.Namespace) || exempt.Contains(outer.Name)) continue;
+            if (outer.Namespace == null || !rules.Contains(outer.Namespace)) continue;
             if (outer.GetCustomAttribute<System.Runtime.CompilerServices.CompilerGeneratedAttribute>() != null) continue;
 
             var used = new List<(string where, Type t)>();

@@ -53,7 +53,7 @@ public partial class LevelMap : Engine.Component
     public static float o2_amount;
 
     /// <summary>The level grid, [level, column], level 0 at the bottom. Changed in place only.</summary>
-    public static int[,] LVL_Map = new int[20, 20];
+    public static readonly int[,] LVL_Map = new int[20, 20];
     public static string map_file = "";
     public static string levels_table = "";
 

@@ -99,7 +99,7 @@ public partial class LevelMap
         {
             Child(MissionFail, 2)?.SetActive(false);
             Child(MissionFail, 3)?.SetActive(true);
-            if (Network.Reachable)
+            if (Network.Reachable(Runtime))
             {
                 if (AdvertCap.Counted)
                 {
@@ -148,7 +148,7 @@ public partial class LevelMap
     /// <summary>The game-over window (the level loop does not open it).</summary>
     public void GameOverWindow()
     {
-        if (Network.Reachable)
+        if (Network.Reachable(Runtime))
         {
             bool locked;
             if (AdvertCap.Counted)

@@ -28,25 +28,19 @@ public sealed class UI_Sounds : Component
         src?.Play();
     }
 
-    private static AudioClip? _c1, _c2, _c3, _c4;
-
     /// <summary>A click, a rising pop, a low "no" and a two-note confirm, made once and shared by every scene.</summary>
-    private static void MakeClips()
-    {
-        _c1 ??= Synth.Clip("Button_1", Synth.Mix(Synth.Tone(0.06f, 1250, 780, W.Sine, 0.45f, 0.002f, 0.04f),
-            Synth.LowPass(Synth.Tone(0.02f, 6000, 3000, W.Noise, 0.15f, 0.001f, 0.015f), 5000)));
-        _c2 ??= Synth.Clip("Button_2", Synth.Mix(Synth.Tone(0.13f, 480, 960, W.Triangle, 0.4f, 0.004f, 0.07f),
-            Synth.Tone(0.13f, 960, 1920, W.Sine, 0.12f, 0.004f, 0.07f)));
-        _c3 ??= Synth.Clip("Button_3", Synth.LowPass(Synth.Tone(0.14f, 230, 170, W.Square, 0.3f, 0.003f, 0.08f), 1800));
-        _c4 ??= Synth.Clip("Button_4", Synth.Concat(Synth.Tone(0.07f, 660, 660, W.Triangle, 0.35f, 0.003f, 0.03f),
-            Synth.Tone(0.12f, 990, 990, W.Triangle, 0.35f, 0.003f, 0.08f)));
-    }
+    private static AudioClip Click() => Synth.Shared("Button_1", () => Synth.Mix(Synth.Tone(0.06f, 1250, 780, W.Sine, 0.45f, 0.002f, 0.04f),
+        Synth.LowPass(Synth.Tone(0.02f, 6000, 3000, W.Noise, 0.15f, 0.001f, 0.015f), 5000)));
+    private static AudioClip Pop() => Synth.Shared("Button_2", () => Synth.Mix(Synth.Tone(0.13f, 480, 960, W.Triangle, 0.4f, 0.004f, 0.07f),
+        Synth.Tone(0.13f, 960, 1920, W.Sine, 0.12f, 0.004f, 0.07f)));
+    private static AudioClip No() => Synth.Shared("Button_3", () => Synth.LowPass(Synth.Tone(0.14f, 230, 170, W.Square, 0.3f, 0.003f, 0.08f), 1800));
+    private static AudioClip Confirm() => Synth.Shared("Button_4", () => Synth.Concat(Synth.Tone(0.07f, 660, 660, W.Triangle, 0.35f, 0.003f, 0.03f),
+        Synth.Tone(0.12f, 990, 990, W.Triangle, 0.35f, 0.003f, 0.08f)));
 
     /// <summary>Puts the player with its four sounds on <paramref name="o"/>.</summary>
     public static UI_Sounds AddTo(GameObject o)
     {
-        MakeClips();
         AudioSource Src(AudioClip c) => o.AddComponent(new AudioSource { Clip = c, Group = MixerGroup.FX, Volume = 0.7f });
-        return o.AddComponent(new UI_Sounds { Sound_1 = Src(_c1!), Sound_2 = Src(_c2!), Sound_3 = Src(_c3!), Sound_4 = Src(_c4!) });
+        return o.AddComponent(new UI_Sounds { Sound_1 = Src(Click()), Sound_2 = Src(Pop()), Sound_3 = Src(No()), Sound_4 = Src(Confirm()) });
     }
 }

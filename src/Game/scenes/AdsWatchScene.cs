@@ -16,19 +16,12 @@ public static class AdsWatchScene
 {
     public const int BuildIndex = 30;
 
-    /// <summary>Registers the scene and sets up the advert service and network query from the settings.</summary>
-    public static void Register(Runtime rt)
-    {
-        rt.Scenes.Register(Ads_Watch.SceneName, BuildIndex, Build);
-        var settings = GameSettings.Load(rt.Files);
-        Network.Configure(settings);
-        AdvertService.Configure(rt);
-    }
+    public static void Register(Runtime rt) => rt.Scenes.Register(Ads_Watch.SceneName, BuildIndex, Build);
 
     public static void Build(Scene s)
     {
         Icons.Register(s.Runtime.UI.Sprites);
-        var adverts = HouseAdvertSettings.From(GameSettings.Load(s.Runtime.Files), out _);
+        var adverts = HouseAdvertSettings.From(GameSettings.Of(s.Runtime), out _);
         var style = WorldStyles.For(SceneLoads.PlanetOf(btn_Menu.CurrentWorldMap()));
 
         var root = s.Create("AdsCanvas");

@@ -64,13 +64,13 @@ public static class BootScene
         ctl.AddComponent(new Game_INIT { Starter = boot, Fader = fader, btn_Test_Mode = test, txt_Status = status });
     }
 
-    private static AudioClip? _theme;
+    private static readonly Lazy<AudioClip> _theme = new(() => Synth.Clip("Title_Theme", MakeTheme()));
 
     /// <summary>
     /// The title theme, about fourteen seconds: four slow chords on soft pads, a low bass and a
     /// few bell notes on top; it fades out with the title.
     /// </summary>
-    public static AudioClip Theme() => _theme ??= Synth.Clip("Title_Theme", MakeTheme());
+    public static AudioClip Theme() => _theme.Value;
 
     private static float[] MakeTheme()
     {

@@ -18,7 +18,7 @@ public partial class Ads_Watch : IAdvertListener
     public UIButton? btn_Close;
     public Animation? anim;
     public string gameId = HouseAdvertSettings.DefaultGameId;
-    public string mySurfacingId = HouseAdverts.Placement;
+    public string mySurfacingId = AdvertService.Placement;
     public bool testMode = true;
     public float ads_time;
     public bool ads_start;

@@ -1,25 +1,28 @@
+using Engine;
 using Game.State;
 
 namespace Game.Shop;
 
-/// <summary>The reachability the game asks; from the settings unless a test put its own in.</summary>
+/// <summary>
+/// The reachability the game asks, kept on the runtime: the platform's answer (put in by the
+/// host, or by a test) switched off by the "network.offline" setting.
+/// </summary>
 public static class Network
 {
-    private static INetworkReachability? _current;
+    /// <summary>This run's reachability; a game run without a host to ask takes the network as up.</summary>
+    public static INetworkReachability Of(Runtime rt) => rt.Services.GetOrAdd<INetworkReachability>(() => new ControllableNetwork(true));
 
-    public static INetworkReachability Current
+    public static bool Reachable(Runtime rt) => Of(rt).IsReachable;
+
+    /// <summary>The platform's answer, switched off by "network.offline".</summary>
+    public static SettingsNetwork FromSettings(GameSettings settings, INetworkReachability platform) =>
+        new(platform, settings.GetBool(GameSettings.NetworkOfflineKey, false, GameSettings.NetworkOfflineVariable));
+
+    /// <summary>Puts the settings' switch over whatever answer the runtime holds (the host's, a test's, or the default).</summary>
+    public static void Configure(Runtime rt)
     {
-        get => _current ??= new SystemNetwork();
-        set => _current = value;
+        var platform = Of(rt);
+        if (platform is SettingsNetwork) return;
+        rt.Services.Set<INetworkReachability>(FromSettings(GameSettings.Of(rt), platform));
     }
-
-    public static bool Reachable => Current.IsReachable;
-
-    /// <summary>The desktop query, switched off by "network.offline".</summary>
-    public static INetworkReachability FromSettings(GameSettings settings) =>
-        new SystemNetwork(settings.GetBool(GameSettings.NetworkOfflineKey, false, GameSettings.NetworkOfflineVariable));
-
-    public static void Configure(GameSettings settings) => _current = FromSettings(settings);
-
-    public static void ResetForTests() => _current = null;
 }

@@ -59,7 +59,7 @@ public sealed class ProductCard : Component
 
     private ScrollerList? _list;
 
-    private static bool Offline => !Network.Reachable || LevelMap.Inet_Problem;
+    private bool Offline => !Network.Reachable(Runtime) || LevelMap.Inet_Problem;
 
     /// <summary>The card is covered: its fader takes its presses.</summary>
     public bool Dimmed => Fader?.ActiveSelf == true;

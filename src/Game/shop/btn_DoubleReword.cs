@@ -30,7 +30,7 @@ public sealed class btn_DoubleReword : Component
 
     public override void Update()
     {
-        bool online = Network.Reachable;
+        bool online = Network.Reachable(Runtime);
         if (_button != null) _button.Interactable = online && !btn_pressed;
         LevelMap.Child(GameObject, 2)?.SetActive(!online);
         LevelMap.Child(GameObject, 3)?.SetActive(!online);

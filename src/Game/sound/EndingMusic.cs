@@ -9,17 +9,19 @@ namespace Game.Sound;
 /// </summary>
 public static class EndingMusic
 {
-    private static AudioClip? _takeover, _lastChat, _explosion;
+    private static readonly Lazy<AudioClip> _takeover = new(MakeTakeover);
+    private static readonly Lazy<AudioClip> _lastChat = new(MakeLastChat);
+    private static readonly Lazy<AudioClip> _explosion = new(MakeExplosion);
     private static readonly Lazy<AudioClip> _song = new(MakeSong);
 
     /// <summary>A broken, falling digital chirp over crackle.</summary>
-    public static AudioClip Takeover => _takeover ??= MakeTakeover();
+    public static AudioClip Takeover => _takeover.Value;
 
     /// <summary>The loop under the frog chat: low, slow and uneasy, in C minor.</summary>
-    public static AudioClip LastChat => _lastChat ??= MakeLastChat();
+    public static AudioClip LastChat => _lastChat.Value;
 
     /// <summary>The explosion: four blasts on the beat of the scene, then the turn to a bright, ringing major chord.</summary>
-    public static AudioClip Explosion => _explosion ??= MakeExplosion();
+    public static AudioClip Explosion => _explosion.Value;
 
     /// <summary>The song of the final scene, nearly four minutes.</summary>
     public static AudioClip Song => _song.Value;

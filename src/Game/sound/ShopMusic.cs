@@ -5,18 +5,18 @@ namespace Game.Sound;
 /// <summary>The shop's music and its two counter sounds, each made once and shared.</summary>
 public static class ShopMusic
 {
-    private static Engine.AudioClip? _theme, _equipment, _money;
+    private static readonly Lazy<Engine.AudioClip> _theme = new(MakeTheme);
 
     /// <summary>A light, bouncing loop in F: plucked chords, a walking bass and a tune that asks and answers.</summary>
-    public static Engine.AudioClip Theme => _theme ??= MakeTheme();
+    public static Engine.AudioClip Theme => _theme.Value;
 
     /// <summary>Equipment changed: a short metallic clank and ring.</summary>
-    public static Engine.AudioClip Equipment => _equipment ??= Engine.Synth.Clip("Shop_Sound_1", Engine.Synth.Mix(
+    public static Engine.AudioClip Equipment => Engine.Synth.Shared("Shop_Sound_1", () => Engine.Synth.Mix(
         Engine.Synth.LowPass(Engine.Synth.Tone(0.05f, 900, 500, W.Noise, 0.25f, 0.001f, 0.04f), 3000),
         Engine.Synth.Mix(Engine.Synth.Tone(0.35f, 660, 660, W.Triangle, 0.28f, 0.003f, 0.3f), Engine.Synth.Tone(0.35f, 990, 990, W.Sine, 0.14f, 0.003f, 0.28f)), 0.02f));
 
     /// <summary>Coins or diamonds came in: a bright two-step jingle.</summary>
-    public static Engine.AudioClip Money => _money ??= Engine.Synth.Clip("Shop_Sound_2", Engine.Synth.Mix(
+    public static Engine.AudioClip Money => Engine.Synth.Shared("Shop_Sound_2", () => Engine.Synth.Mix(
         Engine.Synth.Mix(Engine.Synth.Tone(0.12f, 1568, 1568, W.Square, 0.09f, 0.002f, 0.1f), Engine.Synth.Tone(0.12f, 2093, 2093, W.Square, 0.09f, 0.002f, 0.1f), 0.07f),
         Engine.Synth.Tone(0.3f, 2637, 2637, W.Sine, 0.14f, 0.002f, 0.26f), 0.14f));
 

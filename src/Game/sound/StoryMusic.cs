@@ -6,13 +6,14 @@ namespace Game.Sound;
 /// </summary>
 public static class StoryMusic
 {
-    private static Engine.AudioClip? _firstPlay, _gimn;
+    private static readonly Lazy<Engine.AudioClip> _firstPlay = new(MakeFirstPlay);
+    private static readonly Lazy<Engine.AudioClip> _gimn = new(MakeGimn);
 
     /// <summary>Hopeful and a little mysterious: broken chords from A minor up to C, the tune entering over them.</summary>
-    public static Engine.AudioClip FirstPlay => _firstPlay ??= MakeFirstPlay();
+    public static Engine.AudioClip FirstPlay => _firstPlay.Value;
 
     /// <summary>Stately, in C: horns, bass and drum under a marching tune.</summary>
-    public static Engine.AudioClip Gimn => _gimn ??= MakeGimn();
+    public static Engine.AudioClip Gimn => _gimn.Value;
 
     private static Engine.AudioClip MakeFirstPlay()
     {

@@ -32,6 +32,16 @@ public sealed class GameSettings
     }
 
     /// <summary>
+    /// The settings of this run: read from the data folder on the first ask and kept on the
+    /// runtime, so every part of the game sees the same values and the file is read once.
+    /// </summary>
+    public static GameSettings Of(Engine.Runtime rt) => rt.Services.GetOrAdd(() => Load(rt.Files));
+
+    /// <summary>The same values, with environment overrides looked up in <paramref name="environment"/>.</summary>
+    public GameSettings WithEnvironment(Func<string, string?> environment) =>
+        new(_values, environment) { Problem = Problem };
+
+    /// <summary>
     /// Reads the settings file from the data folder; a missing file gives no values, and so does
     /// one that cannot be read or is not text (with a <see cref="Problem"/>). Lines that are not
     /// "key = value" are left out and named in the problem.

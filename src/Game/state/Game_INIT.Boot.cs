@@ -30,6 +30,15 @@ public partial class Game_INIT
     /// <summary>The newest release's version the store page gave ("" when none).</summary>
     public static string Store_Version = "";
 
+    /// <summary>Back to the program-start values; see TapeReplay.ResetToProgramStart.</summary>
+    public static void ResetBoot()
+    {
+        connection_timeout = 0;
+        NextScene = "";
+        Store_Version = "";
+        LoadNote = null;
+    }
+
     // ---- set when the scene is built ----
     public UIImage? Fader;
     public UIButton? btn_Test_Mode;

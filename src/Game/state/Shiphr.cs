@@ -26,6 +26,8 @@ public partial class Shiphr : Engine.Component
     /// <summary>
     /// Where save problems are reported. When unset, the running scene's log takes them, or
     /// standard error outside a scene. Never given the key, the pass phrase or the table.
+    /// Process-wide because a save without any cipher has no runtime to tell; the program-start
+    /// reset clears it.
     /// </summary>
     public static Action<string>? Log;
 
@@ -130,7 +132,10 @@ public partial class Shiphr : Engine.Component
 
     private string Passphrase()
     {
-        var value = GameSettings.Load(Files, Environment).SavePassphrase(out var problem);
+        var rt = GameObject?.Runtime;
+        // The run's settings when the cipher belongs to one; its own read of the file otherwise.
+        var settings = rt != null && ReferenceEquals(rt.Files, Files) ? GameSettings.Of(rt) : GameSettings.Load(Files);
+        var value = settings.WithEnvironment(Environment).SavePassphrase(out var problem);
         if (problem != null && !_passphraseWarned)
         {
             _passphraseWarned = true;

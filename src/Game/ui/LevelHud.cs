@@ -186,7 +186,7 @@ public sealed class LevelHud
         map.HudCanvas = hudCanvas;
         map.ControlsCanvas = ui.Canvas.GetComponent<Canvas>();
         map.WindowsCanvas = winCanvas;
-        map.DevStartOxygen = MathF.Max(0, GameSettings.Load(s.Runtime.Files).GetFloat(GameSettings.DevStartOxygenKey, 0, GameSettings.DevStartOxygenVariable));
+        map.DevStartOxygen = MathF.Max(0, GameSettings.Of(s.Runtime).GetFloat(GameSettings.DevStartOxygenKey, 0, GameSettings.DevStartOxygenVariable));
         return h;
     }
 

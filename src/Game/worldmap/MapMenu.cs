@@ -104,7 +104,7 @@ public partial class MapMenu
         LevelMap.Current_Scene = Runtime.Scenes.ActiveSceneName;
         Attempt.ClearCounters();
 
-        if (Network.Reachable && !LevelMap.Inet_Problem) CheckGift();
+        if (Network.Reachable(Runtime) && !LevelMap.Inet_Problem) CheckGift();
 
         show_msg = false;
         Chat_Shown = false;
@@ -290,7 +290,7 @@ public partial class MapMenu
 
     private void GiftWindow()
     {
-        if (Chat_Delay > 1 && Gift_Alert && !LevelMap.Gift_Message_Shown && Network.Reachable && !Chat_Open)
+        if (Chat_Delay > 1 && Gift_Alert && !LevelMap.Gift_Message_Shown && Network.Reachable(Runtime) && !Chat_Open)
         {
             LevelMap.Gift_Message_Shown = true;
             Gift_Alert = false;
@@ -346,7 +346,7 @@ public partial class MapMenu
             string next = LevelMap.Worlds[LevelMap.WolrdID - 1];
             LevelMap.Current_Scene = next;
             StarShip_SND.mode = ShipSilent;
-            if (LevelMap.Game_Finished || !Network.Reachable) SceneLoads.Load(Runtime, next);
+            if (LevelMap.Game_Finished || !Network.Reachable(Runtime)) SceneLoads.Load(Runtime, next);
             else
             {
                 Ads_Watch.Transit_ADS = true;

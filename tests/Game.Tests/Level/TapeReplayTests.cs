@@ -66,24 +66,7 @@ public sealed class TapeReplayTests : IDisposable
         Assert.Equal(a.Grid, b.Grid);
     }
 
-    /// <summary>
-    /// A whole journey: the title for sixteen seconds, Enter on whatever comes next (the level
-    /// offered instead of a scene this build lacks, or that scene's own button), then a walk right.
-    /// </summary>
-    private static Tape Journey()
-    {
-        var t = new Tape { Seed = 5, Start = new DateTime(2026, 12, 23, 8, 0, 0) };
-        void Idle(float seconds) { for (int i = 0; i < seconds * 60; i++) t.Frames.Add(new Tape.Frame(1f / 60f, "")); }
-        Idle(16);
-        t.Frames.Add(new Tape.Frame(1f / 60f, "+Enter"));
-        t.Frames.Add(new Tape.Frame(1f / 60f, "-Enter"));
-        Idle(1);
-        t.Frames.Add(new Tape.Frame(1f / 60f, "+Right"));
-        Idle(4);
-        t.Frames.Add(new Tape.Frame(1f / 60f, "-Right"));
-        Idle(3);
-        return t;
-    }
+    private static Tape Journey() => JourneyTape.Make();
 
     [Fact]
     public void A_tape_without_a_map_starts_at_the_title_and_replays_the_whole_journey_identically()

@@ -5,6 +5,7 @@ using Game.Level;
 using Game.LevelLoop;
 using Game.Shop;
 using Game.Scenes;
+using Game.Ui;
 
 namespace Game.Tests.LevelLoop;
 
@@ -23,12 +24,12 @@ public abstract class FullLevelTest : StateTest, IDisposable
     {
         Player_ctrl.respown = false;
         Player_ctrl.Shield = false;
-        Network.Current = Net;
         Rt = new Runtime(Files) { Clock = Clock };
+        Rt.Services.Set<INetworkReachability>(Net);
         LevelScene.RegisterAll(Rt);
         Rt.Scenes.Register(Ads_Watch.SceneName, AdsWatchScene.BuildIndex, AdsWatchScene.Build);
         Adverts = new HouseAdverts(Rt, HouseAdvertSettings.Default with { LoadSeconds = 0.5f });
-        AdvertService.Current = Adverts;
+        Rt.Services.Set<IAdvertService>(Adverts);
         FirstRun();
     }
 
@@ -80,8 +81,6 @@ public abstract class FullLevelTest : StateTest, IDisposable
 
     void IDisposable.Dispose()
     {
-        Network.ResetForTests();
-        AdvertService.ResetForTests();
         Player_ctrl.respown = false;
         Player_ctrl.Shield = false;
         Dispose();

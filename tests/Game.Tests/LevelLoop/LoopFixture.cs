@@ -31,8 +31,8 @@ public abstract class LoopTest : StateTest, IDisposable
     {
         Player_ctrl.respown = false;
         UI_Sounds.snd_id = Sound_ID.Silet;
-        Network.Current = Net;
         Rt = new Runtime(Files) { Clock = Clock };
+        Rt.Services.Set<INetworkReachability>(Net);
         var style = WorldStyles.For("Earth");
         Rt.Scenes.Register(LevelSceneName, 10, s =>
         {
@@ -41,7 +41,7 @@ public abstract class LoopTest : StateTest, IDisposable
         });
         Rt.Scenes.Register(Ads_Watch.SceneName, AdsWatchScene.BuildIndex, AdsWatchScene.Build);
         Adverts = new HouseAdverts(Rt, HouseAdvertSettings.Default with { Mode = mode, LoadSeconds = 0.5f });
-        AdvertService.Current = Adverts;
+        Rt.Services.Set<IAdvertService>(Adverts);
         FirstRun();
     }
 
@@ -89,8 +89,6 @@ public abstract class LoopTest : StateTest, IDisposable
 
     void IDisposable.Dispose()
     {
-        Network.ResetForTests();
-        AdvertService.ResetForTests();
         Player_ctrl.respown = false;
         UI_Sounds.snd_id = Sound_ID.Silet;
         Dispose();

@@ -256,7 +256,7 @@ public class AdvertSettingsTests
     {
         var settings = new GameSettings(new Dictionary<string, string> { [GameSettings.NetworkOfflineKey] = file },
             name => name == GameSettings.NetworkOfflineVariable ? env : null);
-        var net = (SystemNetwork)Network.FromSettings(settings);
+        var net = Network.FromSettings(settings, new ControllableNetwork(true));
         Assert.Equal(!mayBeReachable, net.ForcedOffline);
         if (!mayBeReachable) Assert.False(net.IsReachable);
     }
@@ -272,14 +272,9 @@ public class AdvertSettingsTests
 public class StorePageTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "store-" + Guid.NewGuid().ToString("N"));
-    private readonly Func<string, bool> _opener = StorePage.Opener;
-    private readonly List<string> _opened = new();
+    private readonly RecordingOpener _opener = new();
 
-    public StorePageTests()
-    {
-        Directory.CreateDirectory(_dir);
-        StorePage.Opener = a => { _opened.Add(a); return true; };
-    }
+    public StorePageTests() => Directory.CreateDirectory(_dir);
 
     [Theory]
     [InlineData("https://example.org/space-digger", true)]
@@ -292,14 +287,32 @@ public class StorePageTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_dir, GameSettings.FileName), $"{GameSettings.StorePageKey} = {address}\n");
         var rt = new Engine.Runtime(new Engine.GameFiles(_dir, _dir));
+        rt.Services.Set<IAddressOpener>(_opener);
         Assert.Equal(opens, StorePage.Open(rt));
-        Assert.Equal(opens ? new[] { address } : Array.Empty<string>(), _opened);
+        Assert.Equal(opens ? new[] { address } : Array.Empty<string>(), _opener.Opened);
         if (!opens) Assert.Contains(rt.Log.Lines, l => l.StartsWith("warning:"));
+    }
+
+    [Fact]
+    public void The_settings_are_read_once_a_run_and_a_changed_file_is_seen_by_the_next_run()
+    {
+        string file = Path.Combine(_dir, GameSettings.FileName);
+        File.WriteAllText(file, $"{GameSettings.StorePageKey} = https://example.org/first\n");
+        var rt = new Engine.Runtime(new Engine.GameFiles(_dir, _dir));
+        rt.Services.Set<IAddressOpener>(_opener);
+        new Boot(rt) { Offline = true }.NewWeb();
+        File.WriteAllText(file, $"{GameSettings.StorePageKey} = https://example.org/second\n");
+        Assert.True(StorePage.Open(rt));
+        Assert.Same(GameSettings.Of(rt), GameSettings.Of(rt));
+
+        var next = new Engine.Runtime(new Engine.GameFiles(_dir, _dir));
+        next.Services.Set<IAddressOpener>(_opener);
+        Assert.True(StorePage.Open(next));
+        Assert.Equal(new[] { "https://example.org/first", "https://example.org/second" }, _opener.Opened);
     }
 
     public void Dispose()
     {
-        StorePage.Opener = _opener;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 }

@@ -35,8 +35,8 @@ public abstract class ShopTest : StateTest, IDisposable
     protected ShopTest()
     {
         UI_Sounds.snd_id = Sound_ID.Silet;
-        Network.Current = Net;
         Rt = new Runtime(Files) { Clock = Clock };
+        Rt.Services.Set<INetworkReachability>(Net);
         ShopScene.Register(Rt);
         LoadingScene.Register(Rt);
         Rt.Scenes.Register(Ads_Watch.SceneName, AdsWatchScene.BuildIndex, AdsWatchScene.Build);
@@ -53,7 +53,7 @@ public abstract class ShopTest : StateTest, IDisposable
         });
         Rt.Scenes.UnknownScene += Missing.Add;
         Adverts = new HouseAdverts(Rt, HouseAdvertSettings.Default with { LoadSeconds = 0.5f });
-        AdvertService.Current = Adverts;
+        Rt.Services.Set<IAdvertService>(Adverts);
         FirstRun();
     }
 
@@ -116,8 +116,6 @@ public abstract class ShopTest : StateTest, IDisposable
 
     void IDisposable.Dispose()
     {
-        Network.ResetForTests();
-        AdvertService.ResetForTests();
         UI_Sounds.snd_id = Sound_ID.Silet;
         Dispose();
     }

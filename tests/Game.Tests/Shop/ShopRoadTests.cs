@@ -45,13 +45,6 @@ public sealed class ShopRoadTests : StateTest, IDisposable
         LevelMap.Clock = Clock;
     }
 
-    public new void Dispose()
-    {
-        Network.ResetForTests();
-        AdvertService.ResetForTests();
-        base.Dispose();
-    }
-
     /// <summary>The map's start, once the marker of the current level is chosen and the ship has left.</summary>
     private sealed class MapStart : Component
     {
@@ -71,7 +64,7 @@ public sealed class ShopRoadTests : StateTest, IDisposable
         var boot = new Boot(rt) { Device = Device, Offline = true };
         boot.RegisterScenes();
         rt.Scenes.Register("Earth_Map", 1, s => s.Create("Map").AddComponent(new MapStart()));
-        Network.Current = new ControllableNetwork(true);
+        rt.Services.Set<INetworkReachability>(new ControllableNetwork(true));
         rt.Scenes.SceneLoaded += s => _loaded.Add(s.Name);
         Assert.Null(boot.Start(null, null));
 

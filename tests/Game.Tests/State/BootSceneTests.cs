@@ -33,15 +33,6 @@ public sealed class BootSceneTests : StateTest, IDisposable
             File.Copy(Path.Combine(Shipped, name), Files.DataPath(name));
     }
 
-    public new void Dispose()
-    {
-        Network.ResetForTests();
-        StorePage.Opener = _opener;
-        base.Dispose();
-    }
-
-    private readonly Func<string, bool> _opener = StorePage.Opener;
-
     /// <summary>A program start: the boot scene, with only the scenes given when a build is named.</summary>
     private Game_INIT Start(bool offline = true, bool withoutMapsOrStory = false)
     {
@@ -54,7 +45,7 @@ public sealed class BootSceneTests : StateTest, IDisposable
             LevelScene.RegisterAll(_rt);
         }
         else boot.RegisterScenes();
-        Network.Current = new ControllableNetwork(true);
+        _rt.Services.Set<INetworkReachability>(new ControllableNetwork(true));
         _rt.Scenes.UnknownScene += name => _asked.Add((name, _seconds));
         _rt.Scenes.SceneLoaded += s => { if (s.Name != BootScene.Name) _asked.Add((s.Name, _seconds)); };
         Assert.Null(boot.Start(null, null));
@@ -375,9 +366,10 @@ public sealed class BootSceneTests : StateTest, IDisposable
         using var server = new LoopbackServer();
         var store = server.Answer("store", "<div>Current Version</div><span>1.2.0</span>");
         File.WriteAllText(Files.DataPath(GameSettings.FileName), $"store.page = {store}\n");
-        var opened = new List<string>();
-        StorePage.Opener = a => { opened.Add(a); return true; };
+        var opener = new RecordingOpener();
+        var opened = opener.Opened;
         var boot = Start(offline: false);
+        _rt.Services.Set<IAddressOpener>(opener);
         RunUntil(15f, boot);
         Assert.Equal("Update", _rt.Scenes.ActiveSceneName);
         var scene = _rt.Scenes.ActiveScene!;

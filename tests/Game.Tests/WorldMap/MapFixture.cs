@@ -7,6 +7,7 @@ using Game.Shop;
 using Game.WorldMap;
 using Game.LevelLoop;
 using Game.Scenes;
+using Game.Ui;
 
 namespace Game.Tests.WorldMap;
 
@@ -28,14 +29,14 @@ public abstract class MapTest : StateTest, IDisposable
 
     protected MapTest(bool withShop = true)
     {
-        Network.Current = Net;
         Rt = new Runtime(Files) { Clock = Clock };
+        Rt.Services.Set<INetworkReachability>(Net);
         WorldMapScene.RegisterAll(Rt);
         Rt.Scenes.Register(Ads_Watch.SceneName, AdsWatchScene.BuildIndex, AdsWatchScene.Build);
         if (withShop) Rt.Scenes.Register(ShopStandIn, SceneLoads.ShopIndex, _ => { });
         Rt.Scenes.UnknownScene += Missing.Add;
         Adverts = new HouseAdverts(Rt, HouseAdvertSettings.Default with { LoadSeconds = 0.5f });
-        AdvertService.Current = Adverts;
+        Rt.Services.Set<IAdvertService>(Adverts);
         FirstRun(Levels);
         LevelMap.Titles = ["Earth - Home", "Moon - Low Light", "Enceladus", "Mars", "Rashef", "Hator", "Tibba", "Dara", "Tseva"];
         // One briefing per record, long enough to open the chat.
@@ -111,8 +112,6 @@ public abstract class MapTest : StateTest, IDisposable
     void IDisposable.Dispose()
     {
         CleanUp();
-        Network.ResetForTests();
-        AdvertService.ResetForTests();
         Dispose();
     }
 }

@@ -11,16 +11,14 @@ namespace Game.Tests.WorldMap;
 public class RateTests : MapTest
 {
     private const string Store = "https://example.org/space-digger";
-    private readonly Func<string, bool> _opener = StorePage.Opener;
-    private readonly List<string> _opened = new();
+    private readonly RecordingOpener _opener = new();
+    private List<string> _opened => _opener.Opened;
 
     public RateTests()
     {
         File.WriteAllText(Files.DataPath(GameSettings.FileName), $"{GameSettings.StorePageKey} = {Store}\n");
-        StorePage.Opener = a => { _opened.Add(a); return true; };
+        Rt.Services.Set<IAddressOpener>(_opener);
     }
-
-    protected override void CleanUp() => StorePage.Opener = _opener;
 
     private RateUs Prompt => Find<RateUs>()!;
 

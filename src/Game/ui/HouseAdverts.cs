@@ -1,8 +1,9 @@
 using Engine;
 using Game.LevelLoop;
+using Game.Shop;
 using Game.State;
 
-namespace Game.Shop;
+namespace Game.Ui;
 
 /// <summary>
 /// The game's own advert service: it runs offline and shows a five-second card about one of the
@@ -13,7 +14,7 @@ namespace Game.Shop;
 /// </summary>
 public sealed class HouseAdverts : IAdvertService
 {
-    public const string Placement = "Rewarded_Android";
+    public const string Placement = AdvertService.Placement;
     public const float AdvertSeconds = 5f;
     /// <summary>In "fail" mode the advert breaks off after this long.</summary>
     public const float FailAfterSeconds = 1.5f;

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Shop;
 
-namespace Game.Shop;
+namespace Game.Ui;
 
 /// <summary>Delivers the in-house service's callbacks from the frame loop; survives scene loads.</summary>
 public sealed class HouseAdvertHost : Component

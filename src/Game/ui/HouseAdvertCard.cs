@@ -1,9 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game.Shop;
 using Game.LevelLoop;
 using Game.Art;
 
-namespace Game.Shop;
+namespace Game.Ui;
 
 /// <summary>
 /// The in-house advert: a full-screen animated card about one world of the game, five seconds

@@ -1,6 +1,7 @@
 using System.Net.NetworkInformation;
+using Game.Shop;
 
-namespace Game.Shop;
+namespace Desktop;
 
 /// <summary>
 /// The desktop's answer: some network interface other than loopback is up. The answer is kept
@@ -12,16 +13,10 @@ public sealed class SystemNetwork : INetworkReachability
     private bool _last;
     private long _askedAt = long.MinValue;
 
-    /// <summary>The setting that forces the network off.</summary>
-    public bool ForcedOffline { get; }
-
-    public SystemNetwork(bool forcedOffline = false) => ForcedOffline = forcedOffline;
-
     public bool IsReachable
     {
         get
         {
-            if (ForcedOffline) return false;
             long now = Environment.TickCount64;
             if (_askedAt == long.MinValue || now - _askedAt >= CacheMilliseconds)
             {
