@@ -294,6 +294,23 @@ public sealed class PackageTests : IClassFixture<Packages>, IDisposable
     }
 
     [LinuxFact]
+    public void Laid_out_as_a_mac_bundle_the_game_finds_its_data_among_the_bundles_resources()
+    {
+        _ = _packages.Output;
+        var dir = Unpack();
+        // The Linux game in the bundle's places: the same lookup as the macOS one's.
+        var contents = Path.Combine(_tmp, "Space Digger.app", "Contents");
+        Directory.CreateDirectory(Path.Combine(contents, "MacOS"));
+        Directory.CreateDirectory(Path.Combine(contents, "Resources"));
+        foreach (var f in new[] { "SpaceDigger", "libraylib.so" }) File.Move(Path.Combine(dir, f), Path.Combine(contents, "MacOS", f));
+        Directory.Move(Path.Combine(dir, "data"), Path.Combine(contents, "Resources", "data"));
+
+        var replay = Play(Path.Combine(contents, "MacOS", "SpaceDigger"), "--headless", "--tape", Path.Combine(contents, "Resources", "data", "Moon_1.tape"));
+        Assert.True(replay.Code == 0, $"exit code {replay.Code}:\n{replay.Output}");
+        Assert.Matches(@"(?m)^result: won score=\d+ steps=\d+\r?$", replay.Output);
+    }
+
+    [LinuxFact]
     public void The_desktop_entry_is_installed_for_the_unpacked_game_and_removed_again()
     {
         _ = _packages.Output;
