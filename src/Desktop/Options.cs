@@ -17,6 +17,8 @@ public sealed class Options
     public string? AudioOut;
     /// <summary>Say at the end of the run how much memory it holds, after a full collection.</summary>
     public bool Memory;
+    /// <summary>Write the icon's files for the packages into this folder, and run nothing else.</summary>
+    public string? WriteIcon;
     /// <summary>Keys reported held (for scripts), each from its first frame through its last.</summary>
     public List<(Engine.Key key, int from, int to)> Hold = new();
 
@@ -83,6 +85,7 @@ public sealed class Options
                     break;
                 case "--memory": o.Memory = true; break;
                 case "--audio-out": o.AudioOut = Value("a file path"); break;
+                case "--write-icon": o.WriteIcon = Value("a folder"); break;
                 case "--help" or "-h": error = Usage; break;
                 default: error = $"unknown option {Engine.Quote.Short(a)}\n{Usage}"; break;
             }
@@ -151,5 +154,6 @@ public sealed class Options
     public const string Usage =
         "usage: SpaceDigger [--scene NAME] [--level MAPFILE] [--frames N] [--screenshot PATH]\n" +
         "                   [--seed N] [--data DIR] [--save-dir DIR] [--headless] [--size WxH] [--hold KEY[@FROM[-TO]],...]\n" +
-        "                   [--record TAPE] [--tape TAPE] [--audio-out FILE.wav] [--memory]";
+        "                   [--record TAPE] [--tape TAPE] [--audio-out FILE.wav] [--memory]\n" +
+        "       SpaceDigger --write-icon DIR";
 }

@@ -15,6 +15,7 @@ public static class Program
             Console.Error.WriteLine(error);
             return error == Options.Usage ? 0 : 2;
         }
+        if (opt.WriteIcon != null) return IconFiles.WriteCommand(opt.WriteIcon);
         int rc = Run(opt, platform);
         if (opt.Memory) Console.WriteLine(MemoryLine());
         return rc;
@@ -145,7 +146,8 @@ public static class Program
 
     private static string FindDataDir()
     {
-        foreach (var d in new[] { Path.Combine(AppContext.BaseDirectory, "data"), "data", Path.Combine("..", "..", "data") })
+        // Beside the program; in a macOS application bundle among its resources.
+        foreach (var d in new[] { Path.Combine(AppContext.BaseDirectory, "data"), Path.Combine(AppContext.BaseDirectory, "..", "Resources", "data"), "data", Path.Combine("..", "..", "data") })
             if (Directory.Exists(d)) return Path.GetFullPath(d);
         return Path.Combine(AppContext.BaseDirectory, "data");
     }

@@ -11,6 +11,9 @@ public readonly record struct PointerEvent(Vector2 Position, int Button);
 /// fixed step or frame update, then FixedUpdate per physics step, Update and LateUpdate per frame,
 /// and the trigger callbacks after each physics step.
 /// </summary>
+// The runtime asks each kind of component which callbacks it overrides: keep their public methods
+// visible to that question in a trimmed, ahead-compiled build.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods)]
 public abstract class Component
 {
     private bool _enabled = true;

@@ -121,7 +121,7 @@ public sealed class Runtime
     [Flags]
     private enum Callbacks { None = 0, Fixed = 1, Update = 2, Late = 4 }
 
-    private Callbacks CallbacksOf(Type t)
+    private Callbacks CallbacksOf([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods)] Type t)
     {
         if (_callbacksOf.TryGetValue(t, out var cb)) return cb;
         cb = Callbacks.None;
@@ -132,7 +132,7 @@ public sealed class Runtime
         return cb;
     }
 
-    private static bool Overrides(Type t, string method) =>
+    private static bool Overrides([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods)] Type t, string method) =>
         t.GetMethod(method, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 
     internal void NotePlaying(AudioSource s)

@@ -57,6 +57,8 @@ public sealed class CommandLineTests : IDisposable
         { "--headless --tape {empty}", "--tape wants a file path" },
         { "--record {empty}", "--record wants a file path" },
         { "--headless --hold", "--hold wants KEY" },
+        { "--write-icon", "--write-icon wants a folder" },
+        { "--write-icon --headless", "--write-icon wants a folder" },
         { "--headless --save-dir {tmp}/save --data {tmp}", null },
         { "--headless --audio-out {tmp}/run.wav", null },
         { "--hold Right,Enter@5,Space@10-12", null },
@@ -64,6 +66,7 @@ public sealed class CommandLineTests : IDisposable
         { "--screenshot {tmp}/shot.png --frames 5", null },
         { "--headless --frames 0", null },
         { "--headless --frames 10 --level Earth_1", null },
+        { "--write-icon {tmp}/icons", null },
     };
 
     [Theory]
@@ -129,6 +132,9 @@ public sealed class CommandLineTests : IDisposable
         { "--level Earth_1 --frames 3", 0, "frames: 3 " },
         { "--scene Demo --frames 2", 0, "scene: Demo" },
         { "--level Earth_1 --frames 3 --memory", 0, " MB working set " },
+        // The icon files run nothing else; a folder that cannot be made is said, not thrown.
+        { "--write-icon {tmp}/icons", 0, "icon: 9 files written to " },
+        { "--write-icon /etc/hostname/icons", 1, "the icon files cannot be written to \"/etc/hostname/icons\"" },
     };
 
     [Theory]
