@@ -115,7 +115,6 @@ public sealed class INIT_Level : Component
 
     public static bool TryParseCode(string entry, out int code) => TableText.TryReadCount(entry, out code);
 
-
     /// <summary>Step two: every cell at once, then the counts.</summary>
     public void Build(string text)
     {

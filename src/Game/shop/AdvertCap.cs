@@ -5,7 +5,7 @@ namespace Game.Shop;
 
 /// <summary>
 /// The advert cap: more than <see cref="Limit"/> counted requests lock adverts until an hour
-/// after the last recorded rewarded advert (kept in the player record).
+/// after the last recorded rewarded advert (field 8 of the player record).
 /// </summary>
 public static class AdvertCap
 {
