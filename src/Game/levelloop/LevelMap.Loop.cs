@@ -413,9 +413,9 @@ public partial class LevelMap : IPausable
     /// <summary>The levels table has a player record and a record at <see cref="CurrentMapID"/>, so progress can be saved.</summary>
     public static bool HasLevelRecord()
     {
-        if (!HasPlayerRecord()) return false;
+        if (levels_table.Length == 0) return false;
         var table = LevelsTable.Read(levels_table);
-        return table.HasLevel(CurrentMapID) && table.Level(CurrentMapID).IsComplete;
+        return table.Player.IsComplete && table.HasLevel(CurrentMapID) && table.Level(CurrentMapID).IsComplete;
     }
 
     /// <summary>The levels table has a full player record, so the player's items can be saved.</summary>
