@@ -1,8 +1,8 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.LevelLoop;
+using Game.State;
 
 namespace Game.Level;
 
@@ -21,7 +21,7 @@ public sealed class INIT_Level : Component
     public int life_count, diamonds_count, shields_count, bombs_count, armor_count, gems_count, coins_clunt;
     public Vector3 StartPos;
     private GameRandom rnd = new(1);
-    private string[] table_line = Array.Empty<string>();
+    private LevelRecord table_line = new(Array.Empty<string>());
     private int cristals;
 
     /// <summary>The problem that stopped the last load, or null.</summary>
@@ -29,8 +29,6 @@ public sealed class INIT_Level : Component
     public bool Done { get; private set; }
     /// <summary>Told when the level cannot be built (the scene shows it).</summary>
     public event Action<string>? Failed;
-
-    public const string DefaultRecordCaps = "0;9;9;9;9;9";
 
     public override void Start() => StartRoutine(Load());
 
@@ -64,20 +62,20 @@ public sealed class INIT_Level : Component
     {
         StartPos = LevelGrid.StartPos;
         rnd = new GameRandom(unchecked((int)LevelMap.Clock.Now.Ticks));
-        table_line = CurrentRecord(LevelMap.map_file).Split(';');
-        if (table_line.Length < 8)
-            throw new LevelLoadException(LevelMap.map_file, $"its level record has {table_line.Length} fields, 8 are needed.");
+        table_line = CurrentRecord(LevelMap.map_file);
+        if (!table_line.IsComplete)
+            throw new LevelLoadException(LevelMap.map_file, $"its level record has {table_line.FieldCount} fields, {LevelRecord.Count} are needed.");
         cristals = 0;
         life_count = diamonds_count = shields_count = bombs_count = armor_count = gems_count = coins_clunt = 0;
     }
 
     /// <summary>The current level's record; a record with caps of 9 when no table holds one.</summary>
-    public static string CurrentRecord(string mapFile)
+    public static LevelRecord CurrentRecord(string mapFile)
     {
-        var records = LevelMap.levels_table.Split('#');
+        var table = LevelsTable.Read(LevelMap.levels_table);
         int id = LevelMap.CurrentMapID;
-        if (LevelMap.levels_table.Length > 0 && id >= 1 && id < records.Length) return records[id];
-        return $"0;{mapFile};{DefaultRecordCaps}";
+        if (LevelMap.levels_table.Length > 0 && table.HasLevel(id)) return table.Level(id);
+        return LevelRecord.New("0", mapFile, LevelRecord.Open);
     }
 
     /// <summary>The most a level map holds: 400 cell codes, with room for layout and comments.</summary>
@@ -115,10 +113,7 @@ public sealed class INIT_Level : Component
         return result;
     }
 
-    public static bool TryParseCode(string entry, out int code) =>
-        int.TryParse(entry.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out code);
-
-    private int Cap(int field) => TryParseCode(table_line[field], out var v) ? v : 0;
+    public static bool TryParseCode(string entry, out int code) => TableText.TryReadCount(entry, out code);
 
     /// <summary>Step two: every cell at once, then the counts.</summary>
     public void Build(string text)
@@ -164,7 +159,7 @@ public sealed class INIT_Level : Component
             case 3: TurnUp(Copy(t.Stone_Block, P), Turn3()); break;
             case 4: PlaceCoin(P, turn: true); break;
             case 5:
-                if (life_count < Cap(4)) { Copy(t.Life_Block, P); life_count++; }
+                if (life_count < table_line.LivesLeft) { Copy(t.Life_Block, P); life_count++; }
                 else PlaceCoin(P, turn: false);
                 break;
             case 6:
@@ -188,11 +183,11 @@ public sealed class INIT_Level : Component
                 }
                 break;
             case 10:
-                if (diamonds_count < Cap(3)) { TurnUp(Copy(t.Diamond_Block, P), Turn3()); diamonds_count++; }
+                if (diamonds_count < table_line.DiamondsLeft) { TurnUp(Copy(t.Diamond_Block, P), Turn3()); diamonds_count++; }
                 else PlaceCoin(P, turn: false);
                 break;
             case 11:
-                if (shields_count < Cap(5)) { Copy(t.Shield_Block, P); shields_count++; }
+                if (shields_count < table_line.ShieldsLeft) { Copy(t.Shield_Block, P); shields_count++; }
                 else PlaceCoin(P, turn: false);
                 break;
             case 12:
@@ -209,11 +204,11 @@ public sealed class INIT_Level : Component
             case 14: Creature(t.Enemy_2_Block, P, "Enemy_2_mv", sound: false); break;
             case 15: Creature(t.Enemy_3_Block, P, "Enemy_3_mv", sound: false); break;
             case 16:
-                if (bombs_count < Cap(6)) { Copy(t.Bomb_Unit, P); bombs_count++; }
+                if (bombs_count < table_line.BombsLeft) { Copy(t.Bomb_Unit, P); bombs_count++; }
                 else PlaceCoin(P, turn: false);
                 break;
             case 17:
-                if (armor_count < Cap(7)) { Copy(t.Armor_Unit, P); armor_count++; }
+                if (armor_count < table_line.ArmorLeft) { Copy(t.Armor_Unit, P); armor_count++; }
                 else PlaceCoin(P, turn: false);
                 break;
             case 18: Creature(t.Alien_CycloBall, P, "CycloBall_Walck"); break;

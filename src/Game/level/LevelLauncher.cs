@@ -1,5 +1,6 @@
 using Engine;
 using Game.LevelLoop;
+using Game.State;
 
 namespace Game.Level;
 
@@ -38,13 +39,9 @@ public static class LevelLauncher
     /// <summary>The map file of the level the save points at (<see cref="LevelMap.CurrentMapID"/>), or the first level.</summary>
     public static string CurrentLevel()
     {
-        var records = LevelMap.levels_table.Split('#');
+        var table = LevelsTable.Read(LevelMap.levels_table);
         int id = LevelMap.CurrentMapID;
-        if (id >= 1 && id < records.Length)
-        {
-            var f = records[id].Split(';');
-            if (f.Length > 1 && f[1].Length > 0) return f[1];
-        }
+        if (table.HasLevel(id) && table.Level(id).Map is { Length: > 0 } map) return map;
         return FirstLevel;
     }
 
@@ -52,12 +49,9 @@ public static class LevelLauncher
     public static int FindRecord(string mapFile)
     {
         if (LevelMap.levels_table.Length == 0) return -1;
-        var records = LevelMap.levels_table.Split('#');
-        for (int i = 1; i < records.Length; i++)
-        {
-            var f = records[i].Split(';');
-            if (f.Length > 1 && f[1] == mapFile) return i;
-        }
+        var table = LevelsTable.Read(LevelMap.levels_table);
+        for (int i = 1; i < table.RecordCount; i++)
+            if (table.Level(i).Map == mapFile) return i;
         return -1;
     }
 }

@@ -413,16 +413,14 @@ public partial class LevelMap : IPausable
     /// <summary>The levels table has a player record and a record at <see cref="CurrentMapID"/>, so progress can be saved.</summary>
     public static bool HasLevelRecord()
     {
-        if (!HasPlayerRecord()) return false;
-        var records = levels_table.Split(TableText.RecordSeparator);
-        return CurrentMapID >= 1 && CurrentMapID < records.Length
-            && records[CurrentMapID].Split(TableText.FieldSeparator).Length >= TableText.LevelFieldCount;
+        if (levels_table.Length == 0) return false;
+        var table = LevelsTable.Read(levels_table);
+        return table.Player.IsComplete && table.HasLevel(CurrentMapID) && table.Level(CurrentMapID).IsComplete;
     }
 
     /// <summary>The levels table has a full player record, so the player's items can be saved.</summary>
     public static bool HasPlayerRecord() =>
-        levels_table.Length > 0
-        && levels_table.Split(TableText.RecordSeparator)[0].Split(TableText.FieldSeparator).Length >= TableText.PlayerFieldCount;
+        levels_table.Length > 0 && LevelsTable.Read(levels_table).Player.IsComplete;
 
     public static GameObject? Child(GameObject o, int i) => i >= 0 && i < o.Children.Count ? o.Children[i] : null;
 

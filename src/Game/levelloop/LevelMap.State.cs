@@ -219,10 +219,9 @@ public partial class LevelMap : Engine.Component
     /// </summary>
     public static void LifeUpdate()
     {
-        var player = levels_table.Split('#')[0].Split(';');
-        if (player.Length <= TableText.LifeTimeField) return;
+        if (LevelsTable.Read(levels_table).Player.LifeTime is not { } lifeTime) return;
 
-        if (!TableText.TryReadDate(player[TableText.LifeTimeField], out var since))
+        if (!TableText.TryReadDate(lifeTime, out var since))
         {
             // A reference time we cannot read would stop regeneration for good; restart the hour instead.
             Game_INIT.SaveGame(false);

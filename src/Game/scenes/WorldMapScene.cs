@@ -107,12 +107,8 @@ public static class WorldMapScene
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or NotSupportedException)
         {
-            var records = LevelMap.levels_table.Split(TableText.RecordSeparator);
-            for (int i = 1; i < records.Length; i++)
-            {
-                var f = records[i].Split(TableText.FieldSeparator);
-                if (f.Length >= 2 && f[1].Length > 0) names.Add(f[1]);
-            }
+            foreach (var record in LevelsTable.Read(LevelMap.levels_table).Levels)
+                if (record.Map is { Length: > 0 } map) names.Add(map);
         }
         if (names.Count > 0) names.RemoveAt(names.Count - 1);
         return names.Where(n => SceneLoads.PlanetOf(n) == planet).Distinct().ToList();

@@ -20,8 +20,7 @@ public static class AdvertCap
     /// </summary>
     public static long SecondsSinceLastAdvert()
     {
-        var player = LevelMap.levels_table.Split(TableText.RecordSeparator)[0].Split(TableText.FieldSeparator);
-        if (player.Length <= TableText.AdvertTimeField || !TableText.TryReadDate(player[TableText.AdvertTimeField], out var last))
+        if (LevelsTable.Read(LevelMap.levels_table).Player.AdvertTime is not { } advertTime || !TableText.TryReadDate(advertTime, out var last))
             return LockSeconds + 1;
         return (long)Math.Truncate((LevelMap.Clock.Now - last).TotalSeconds);
     }

@@ -17,9 +17,6 @@ public partial class Game_INIT : Engine.Component
     /// <summary>Where the boot goes next: the story scene.</summary>
     public const int LoadStory = 2;
 
-    private const char R = TableText.RecordSeparator;
-    private const char F = TableText.FieldSeparator;
-
     // ---- table helpers ----
 
     /// <summary>Joins with one separator between neighbours and none at the ends; [] gives "".</summary>
@@ -29,54 +26,58 @@ public partial class Game_INIT : Engine.Component
 
     private static DateTime Now => LevelMap.Clock.Now;
 
-    private static string[] SplitPlayer(string[] records, string routine)
+    private static PlayerRecord FullPlayer(LevelsTable table, string routine)
     {
-        var player = records[0].Split(F);
-        if (player.Length < TableText.PlayerFieldCount)
-            throw new InvalidOperationException($"{routine}: the player record has {player.Length} fields, {TableText.PlayerFieldCount} expected; nothing saved.");
+        var player = table.Player;
+        if (!player.IsComplete)
+            throw new InvalidOperationException($"{routine}: the player record has {player.FieldCount} fields, {PlayerRecord.Count} expected; nothing saved.");
         return player;
     }
-
-    private static string[] SplitCurrentLevel(string[] records, string routine) => SplitLevel(records, LevelMap.CurrentMapID, routine);
 
     /// <summary>The record the level's remaining counts go to: the level being played, else the current one.</summary>
     private static int CountsRecord => LevelMap.PlayedMapID >= 1 ? LevelMap.PlayedMapID : LevelMap.CurrentMapID;
 
-    private static string[] SplitLevel(string[] records, int id, string routine)
+    private static LevelRecord FullLevel(LevelsTable table, int id, string routine)
     {
-        if (id < 1 || id >= records.Length)
-            throw new InvalidOperationException($"{routine}: {id} is not the position of a level record (1..{records.Length - 1}); nothing saved.");
-        var level = records[id].Split(F);
-        if (level.Length < TableText.LevelFieldCount)
-            throw new InvalidOperationException($"{routine}: level record {id} has {level.Length} fields, {TableText.LevelFieldCount} expected; nothing saved.");
+        if (!table.HasLevel(id))
+            throw new InvalidOperationException($"{routine}: {id} is not the position of a level record (1..{table.RecordCount - 1}); nothing saved.");
+        var level = table.Level(id);
+        if (!level.IsComplete)
+            throw new InvalidOperationException($"{routine}: level record {id} has {level.FieldCount} fields, {LevelRecord.Count} expected; nothing saved.");
         return level;
     }
 
-    private static void PutOnMapCounts(string[] level)
+    private static void PutOnMapCounts(LevelRecord level)
     {
-        level[3] = TableText.Int(LevelMap.diamonds_on_map);
-        level[4] = TableText.Int(LevelMap.lifes_on_map);
-        level[5] = TableText.Int(LevelMap.shields_on_map);
-        level[6] = TableText.Int(LevelMap.bombs_on_map);
-        level[7] = TableText.Int(LevelMap.armor_on_map);
+        level.DiamondsLeft = LevelMap.diamonds_on_map;
+        level.LivesLeft = LevelMap.lifes_on_map;
+        level.ShieldsLeft = LevelMap.shields_on_map;
+        level.BombsLeft = LevelMap.bombs_on_map;
+        level.ArmorLeft = LevelMap.armor_on_map;
     }
 
-    /// <summary>Fields 0 to 5: coins, diamonds (unless left as they stand), lives, shields, bombs, armour.</summary>
-    private static void PutResources(string[] player, bool diamonds = true)
+    /// <summary>Coins, diamonds (unless left as they stand), lives, shields, bombs, armour.</summary>
+    private static void PutResources(PlayerRecord player, bool diamonds = true)
     {
-        player[0] = TableText.Scaled(LevelMap.Coins_Total);
-        if (diamonds) player[1] = TableText.Scaled(LevelMap.Diamonds_Total);
-        player[2] = TableText.Scaled(LevelMap.Life);
-        player[3] = TableText.Scaled(LevelMap.Shields);
-        player[4] = TableText.Scaled(LevelMap.Bombs);
-        player[5] = TableText.Scaled(LevelMap.Armor);
+        player.Coins_Total = LevelMap.Coins_Total;
+        if (diamonds) player.Diamonds_Total = LevelMap.Diamonds_Total;
+        player.Life = LevelMap.Life;
+        player.Shields = LevelMap.Shields;
+        player.Bombs = LevelMap.Bombs;
+        player.Armor = LevelMap.Armor;
     }
 
-    private static void PutHints(string[] player)
+    private static void PutHints(PlayerRecord player)
     {
-        player[14] = TableText.Int(LevelMap.Hint_Ammo);
-        player[15] = TableText.Int(LevelMap.Hint_Bomb);
-        player[16] = TableText.Int(LevelMap.Hint_Shield);
+        player.Hint_Ammo = LevelMap.Hint_Ammo;
+        player.Hint_Bomb = LevelMap.Hint_Bomb;
+        player.Hint_Shield = LevelMap.Hint_Shield;
+    }
+
+    private static void PutRating(PlayerRecord player)
+    {
+        player.RateFlag = LevelMap.RateFlag;
+        player.RateReminder = LevelMap.RateReminder;
     }
 
     // The server's answer goes into the table as it came, unless it would split the table apart.
@@ -96,48 +97,51 @@ public partial class Game_INIT : Engine.Component
         cipher.DoEncrypt(table);
     }
 
+    /// <summary>
+    /// Edits the levels table through its records and stores it, file and all. An edit that
+    /// throws (a record too short to save into) stores nothing.
+    /// </summary>
+    public static void EditTable(Action<LevelsTable> edit)
+    {
+        var table = LevelsTable.Read(LevelMap.levels_table);
+        edit(table);
+        Store(table.Text);
+    }
+
+    /// <summary><see cref="EditTable"/> of the player record alone; <paramref name="routine"/> names the save in its error.</summary>
+    public static void EditPlayer(string routine, Action<PlayerRecord> edit) =>
+        EditTable(table => edit(FullPlayer(table, routine)));
+
     // ---- save routines ----
 
     /// <summary>
     /// Saves the player's items (resources, advert record, gift date, hints). A save that is
     /// not an advert's reward (the gift) leaves the advert record and a pending advert alone.
     /// </summary>
-    public static void SaveGameItems(bool recordAdvert = true)
+    public static void SaveGameItems(bool recordAdvert = true) => EditPlayer(nameof(SaveGameItems), player =>
     {
-        var records = LevelMap.levels_table.Split(R);
-        var player = SplitPlayer(records, nameof(SaveGameItems));
-
         PutResources(player);
         if (recordAdvert && Ads_Watch.ADS && !Ads_Watch.Ads_Lock)
         {
-            player[TableText.AdvertTimeField] = TableText.Date(Now);
-            player[9] = "5";
+            player.AdvertTime = TableText.Date(Now);
+            player.Ads_Count = 5;
             Ads_Watch.ADS = false;
         }
-        player[TableText.GiftDateField] = GiftDateField();
+        player.GiftDate = GiftDateField();
         PutHints(player);
-
-        records[0] = ArrayToString(player, F);
-        Store(ArrayToString(records, R));
-    }
+    });
 
     /// <summary>
     /// Saves what is still lying in the current level, and in the same write the player's
     /// resources and hints: an item gone from the level is never missing from the player.
     /// </summary>
-    public static void SaveMap()
+    public static void SaveMap() => EditTable(table =>
     {
-        var records = LevelMap.levels_table.Split(R);
-        var player = SplitPlayer(records, nameof(SaveMap));
-        int id = CountsRecord;
-        var level = SplitLevel(records, id, nameof(SaveMap));
-        PutOnMapCounts(level);
-        records[id] = ArrayToString(level, F);
+        var player = FullPlayer(table, nameof(SaveMap));
+        PutOnMapCounts(FullLevel(table, CountsRecord, nameof(SaveMap)));
         PutResources(player);
         PutHints(player);
-        records[0] = ArrayToString(player, F);
-        Store(ArrayToString(records, R));
-    }
+    });
 
     /// <summary>
     /// A kept pickup was taken: <see cref="SaveMap"/>, unless the level has no record in the
@@ -149,18 +153,17 @@ public partial class Game_INIT : Engine.Component
     }
 
     /// <summary>Saves the level progress: after a won level, or after lives were regenerated.</summary>
-    public static void SaveGame(bool Success)
+    public static void SaveGame(bool Success) => EditTable(table =>
     {
-        var records = LevelMap.levels_table.Split(R);
-        var player = SplitPlayer(records, nameof(SaveGame));
-        var level = SplitCurrentLevel(records, nameof(SaveGame));
+        var player = FullPlayer(table, nameof(SaveGame));
+        var level = FullLevel(table, LevelMap.CurrentMapID, nameof(SaveGame));
         int next = LevelMap.CurrentMapID + 1;
-        string[]? nextLevel = null;
-        if (Success && !LevelMap.Game_Finished && next < records.Length)
+        LevelRecord? nextLevel = null;
+        if (Success && !LevelMap.Game_Finished && table.HasLevel(next))
         {
-            nextLevel = records[next].Split(F);
-            if (nextLevel.Length < TableText.LevelFieldCount)
-                throw new InvalidOperationException($"SaveGame: level record {next} has {nextLevel.Length} fields, {TableText.LevelFieldCount} expected; nothing saved.");
+            nextLevel = table.Level(next);
+            if (!nextLevel.IsComplete)
+                throw new InvalidOperationException($"SaveGame: level record {next} has {nextLevel.FieldCount} fields, {LevelRecord.Count} expected; nothing saved.");
         }
 
         if (LevelMap.RateFlag == 0)
@@ -178,20 +181,18 @@ public partial class Game_INIT : Engine.Component
             MapMenu.Chat_Open = true;
 
             // A lower score never replaces a better one; "NA" reads as 0.
-            if (TableText.ReadNumber(level[2]) < LevelMap.Total_Scores)
-                level[2] = TableText.Int(LevelMap.Total_Scores);
+            if (level.Score < LevelMap.Total_Scores)
+                level.Progress = TableText.Int(LevelMap.Total_Scores);
             PutOnMapCounts(level);
-            records[LevelMap.CurrentMapID] = ArrayToString(level, F);
 
             MapMenu.Chat_Shown = false;
 
             if (nextLevel != null)
             {
                 LevelMap.CurrentMapID = next;
-                if (nextLevel[2] == "NA") nextLevel[2] = "0";
-                records[next] = ArrayToString(nextLevel, F);
+                if (nextLevel.IsLocked) nextLevel.Progress = LevelRecord.Open;
 
-                if (!IsShownWorld(nextLevel[1]) && LevelMap.WolrdID == LevelMap.NewWorldID)
+                if (!IsShownWorld(nextLevel.Map!) && LevelMap.WolrdID == LevelMap.NewWorldID)
                 {
                     LevelMap.NewWorldID = LevelMap.WolrdID + 1;
                     LevelMap.Show_X_Scene = true;
@@ -199,41 +200,31 @@ public partial class Game_INIT : Engine.Component
             }
 
             PutResources(player);
-            player[11] = TableText.Int(LevelMap.RateFlag);
-            player[12] = TableText.Int(LevelMap.RateReminder);
             PutHints(player);
 
-            if (!LevelMap.Game_Finished && records.Length == LevelMap.CurrentMapID + 1)
+            if (!LevelMap.Game_Finished && table.RecordCount == LevelMap.CurrentMapID + 1)
             {
                 LevelMap.NewWorldID += 1;
                 LevelMap.Final_Scene = true;
-                player[13] = "1";
+                player.Game_Finished = true;
                 LevelMap.Show_X_Scene = true;
             }
         }
         else
         {
             // After a booked win the current record is already the next level's.
-            int id = CountsRecord;
-            var counted = id == LevelMap.CurrentMapID ? level : SplitLevel(records, id, nameof(SaveGame));
-            PutOnMapCounts(counted);
-            records[id] = ArrayToString(counted, F);
+            PutOnMapCounts(FullLevel(table, CountsRecord, nameof(SaveGame)));
 
             PutResources(player, diamonds: false);
             PutHints(player);
 
             // The next hour starts now; an unreadable reference time is restarted too.
             var now = Now;
-            if (!TableText.TryReadDate(player[TableText.LifeTimeField], out var since) || (now - since).TotalHours > 1.0)
-                player[TableText.LifeTimeField] = TableText.Date(now);
-
-            player[11] = TableText.Int(LevelMap.RateFlag);
-            player[12] = TableText.Int(LevelMap.RateReminder);
+            if (!TableText.TryReadDate(player.LifeTime!, out var since) || (now - since).TotalHours > 1.0)
+                player.LifeTime = TableText.Date(now);
         }
-
-        records[0] = ArrayToString(player, F);
-        Store(ArrayToString(records, R));
-    }
+        PutRating(player);
+    });
 
     private static bool IsShownWorld(string mapFile)
     {
@@ -257,15 +248,19 @@ public partial class Game_INIT : Engine.Component
 
     private static string FirstRunTableText(string levelList, float life, float shields, float bombs, float armor)
     {
-        var now = TableText.Date(Now);
-        var player = "0;0;" + TableText.Scaled(life) + ";" + TableText.Scaled(shields) + ";"
-            + TableText.Scaled(bombs) + ";" + TableText.Scaled(armor) + ";0;" + now + ";" + now
-            + ";0;" + GiftDateField() + ";0;10;0;0;0;0";
+        var player = PlayerRecord.New();
+        player.Life = life;
+        player.Shields = shields;
+        player.Bombs = bombs;
+        player.Armor = armor;
+        player.LifeTime = player.AdvertTime = TableText.Date(Now);
+        player.GiftDate = GiftDateField();
+        player.RateReminder = 10;
 
-        var pieces = new List<string> { player };
+        var pieces = new List<string> { player.Text };
         foreach (var (id, map) in LevelList.Parse(levelList))
-            pieces.Add(id + F + map + (pieces.Count == 1 ? ";0;9;9;9;9;9" : ";NA;9;9;9;9;9"));
-        return ArrayToString(pieces.ToArray(), R);
+            pieces.Add(LevelRecord.New(id, map, pieces.Count == 1 ? LevelRecord.Open : LevelRecord.Locked).Text);
+        return ArrayToString(pieces.ToArray(), TableText.RecordSeparator);
     }
 
     // ---- boot-time reading ----
@@ -336,10 +331,10 @@ public partial class Game_INIT : Engine.Component
         Store(table);
 
         LevelMap.CurrentMapID = 1;
-        var records = table.Split(R);
-        if (records.Length > 1)
+        var records = LevelsTable.Read(table);
+        if (records.HasLevel(1))
         {
-            int world = LevelMap.WorldOfMapFile(records[1].Split(F)[1]);
+            int world = LevelMap.WorldOfMapFile(records.Level(1).Map!);
             if (world > 0) LevelMap.WolrdID = LevelMap.NewWorldID = world;
         }
         return Finish(LoadStory);
@@ -350,19 +345,16 @@ public partial class Game_INIT : Engine.Component
         cipher.DoDecrypt(cipher.ReadSave(backup));
         var table = WithShippedLevels(cipher, cipher.raw_string);
 
-        // Everything is read into locals first: a table that fails a check changes nothing.
-        var records = table.Split(R);
-        var p = records[0].Split(F);
+        // Every record is checked before anything is read: a table that fails a check changes nothing.
+        var records = LevelsTable.Read(table);
+        var p = records.Player;
         try
         {
-            if (p.Length < TableText.PlayerFieldCount)
-                throw new SaveFileException($"The save file's player record has {p.Length} fields, {TableText.PlayerFieldCount} expected.");
-            for (int i = 1; i < records.Length; i++)
-            {
-                int count = records[i].Split(F).Length;
-                if (count < TableText.LevelFieldCount)
-                    throw new SaveFileException($"The save file's level record {i} has {count} fields, {TableText.LevelFieldCount} expected.");
-            }
+            if (!p.IsComplete)
+                throw new SaveFileException($"The save file's player record has {p.FieldCount} fields, {PlayerRecord.Count} expected.");
+            for (int i = 1; i < records.RecordCount; i++)
+                if (records.Level(i) is { IsComplete: false } level)
+                    throw new SaveFileException($"The save file's level record {i} has {level.FieldCount} fields, {LevelRecord.Count} expected.");
         }
         catch (SaveFileException)
         {
@@ -370,41 +362,33 @@ public partial class Game_INIT : Engine.Component
             throw;
         }
 
-        float coins = TableText.ReadScaled(p[0]), diamonds = TableText.ReadScaled(p[1]), life = TableText.ReadScaled(p[2]);
-        float shields = TableText.ReadScaled(p[3]), bombs = TableText.ReadScaled(p[4]), armor = TableText.ReadScaled(p[5]);
-        int adsCount = TableText.ReadInt(p[9]), rateFlag = TableText.ReadInt(p[11]), rateReminder = TableText.ReadInt(p[12]);
-        bool finished = p[13] == "1";
-        int hintAmmo = TableText.ReadInt(p[14]), hintBomb = TableText.ReadInt(p[15]), hintShield = TableText.ReadInt(p[16]);
-
         int current = LevelMap.CurrentMapID, world = 0;
-        bool found = false;
-        for (int i = 1; i < records.Length && !found; i++)
+        for (int i = 1; i < records.RecordCount; i++)
         {
-            var level = records[i].Split(F);
-            if (level[2] != "0") continue;
-            found = true;
+            if (!records.Level(i).IsOpen) continue;
             current = i;
-            world = LevelMap.WorldOfMapFile(level[1]);
+            world = LevelMap.WorldOfMapFile(records.Level(i).Map!);
+            break;
         }
 
         LevelMap.levels_table = table;
-        LevelMap.Coins_Total = coins;
-        LevelMap.Diamonds_Total = diamonds;
-        LevelMap.Life = life;
-        LevelMap.Shields = shields;
-        LevelMap.Bombs = bombs;
-        LevelMap.Armor = armor;
-        LevelMap.Ads_Count = adsCount;
-        LevelMap.RateFlag = rateFlag;
-        LevelMap.RateReminder = rateReminder;
-        if (finished) LevelMap.Game_Finished = true;
-        LevelMap.Hint_Ammo = hintAmmo;
-        LevelMap.Hint_Bomb = hintBomb;
-        LevelMap.Hint_Shield = hintShield;
+        LevelMap.Coins_Total = p.Coins_Total;
+        LevelMap.Diamonds_Total = p.Diamonds_Total;
+        LevelMap.Life = p.Life;
+        LevelMap.Shields = p.Shields;
+        LevelMap.Bombs = p.Bombs;
+        LevelMap.Armor = p.Armor;
+        LevelMap.Ads_Count = p.Ads_Count;
+        LevelMap.RateFlag = p.RateFlag;
+        LevelMap.RateReminder = p.RateReminder;
+        if (p.Game_Finished) LevelMap.Game_Finished = true;
+        LevelMap.Hint_Ammo = p.Hint_Ammo;
+        LevelMap.Hint_Bomb = p.Hint_Bomb;
+        LevelMap.Hint_Shield = p.Hint_Shield;
         LevelMap.CurrentMapID = current;
         if (world > 0) LevelMap.WolrdID = LevelMap.NewWorldID = world;
         // A table without a single level has not been played to its end: there is nothing in it.
-        if (records.Length == 1)
+        if (records.RecordCount == 1)
         {
             AtFirstWorld();
             return LoadWorldMap;

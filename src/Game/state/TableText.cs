@@ -12,15 +12,12 @@ public static class TableText
     public const char RecordSeparator = '#';
     public const char FieldSeparator = ';';
 
-    public const int PlayerFieldCount = 17;
-    public const int LevelFieldCount = 8;
-
     /// <summary>Player record: life regeneration reference time.</summary>
-    public const int LifeTimeField = 7;
+    public const int LifeTimeField = PlayerRecord.LifeTimeField;
     /// <summary>Player record: time of the last recorded rewarded advert.</summary>
-    public const int AdvertTimeField = 8;
+    public const int AdvertTimeField = PlayerRecord.AdvertTimeField;
     /// <summary>Player record: gift date in the time server's form.</summary>
-    public const int GiftDateField = 10;
+    public const int GiftDateField = PlayerRecord.GiftDateField;
 
     /// <summary>Local date-times of the player record (fields 7 and 8).</summary>
     public const string LocalDateFormat = "yyyy-MM-ddTHH:mm:ss.fffffff";
@@ -56,6 +53,13 @@ public static class TableText
 
     public static int ReadInt(string text) =>
         int.TryParse(text, NumberStyles.Integer, Inv, out var v) ? v : 0;
+
+    /// <summary>
+    /// A count of a level record, or a cell code of a level map: an integer, blanks around it
+    /// allowed (a hand-edited file).
+    /// </summary>
+    public static bool TryReadCount(string text, out int value) =>
+        int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, Inv, out value);
 
     public static string Date(DateTime value) => value.ToString(LocalDateFormat, Inv);
 

@@ -143,12 +143,11 @@ public partial class MapMenu
     /// </summary>
     private void CheckGift()
     {
-        var player = LevelMap.levels_table.Split(TableText.RecordSeparator)[0].Split(TableText.FieldSeparator);
-        bool due = player.Length > TableText.GiftDateField
+        bool due = LevelsTable.Read(LevelMap.levels_table).Player.GiftDate is { } giftDate
             && LevelMap.GiftDate != TableText.NoGiftDate
             && TableText.TryReadServerDate(LevelMap.GiftDate, out var server)
-            && (player[TableText.GiftDateField] == TableText.NoGiftDate
-                || TableText.TryReadServerDate(player[TableText.GiftDateField], out var saved) && server > saved);
+            && (giftDate == TableText.NoGiftDate
+                || TableText.TryReadServerDate(giftDate, out var saved) && server > saved);
         if (due && TableText.TryReadServerDate(LevelMap.GiftDate, out var now))
         {
             LevelMap.Gift_Lock = false;

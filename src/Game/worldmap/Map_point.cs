@@ -49,20 +49,20 @@ public sealed class Map_point : Component
         foreach (var sign in new[] { New_Mission, Finished_Mission, Active_Mission })
             if (sign != null) sign.LocalScale = Vector3.Zero;
 
-        var records = LevelMap.levels_table.Split(TableText.RecordSeparator);
-        for (int i = 1; i < records.Length; i++)
+        var table = LevelsTable.Read(LevelMap.levels_table);
+        for (int i = 1; i < table.RecordCount; i++)
         {
-            var f = records[i].Split(TableText.FieldSeparator);
+            var record = table.Level(i);
             // A locked record of the same name is passed over: a later open one may follow.
-            if (f.Length < 3 || f[1] != FileName || f[2] == "NA") continue;
+            if (record.Progress == null || record.Map != FileName || record.IsLocked) continue;
             level_ID = i;
-            level_comleate = (float)TableText.ReadNumber(f[2]);
+            level_comleate = (float)record.Score;
             if (_touch != null) _touch.Enabled = true;
-            if (f[2] == "0")
+            if (record.IsOpen)
             {
                 SetFocus();
                 new_level = true;
-                LevelMap.map_file = f[1];
+                LevelMap.map_file = record.Map;
                 LevelMap.CurrentMapID = level_ID;
             }
             break;
