@@ -75,7 +75,7 @@ public static class AboutScene
         ResetButton.Build(root, accent, new Vector3(-456, -314, 0));
         var fader = UiKit.Fader(root);
         root.AddComponent(new SceneMissingNotice { Box = notice, Fader = fader, GoesOn = "The about screen stays open." });
-        root.AddComponent(new About_CTRL { btn_Back = back, btn_Playground = playground, Fade = new ScreenFade { Fader = fader } });
+        root.AddComponent(new About_CTRL { btn_Back = back, btn_Playground = playground, Fader = fader });
     }
 
     private static void ControlsColumn(GameObject panel, string heading, (string keys, string action)[] rows, float x, Color accent)

@@ -83,7 +83,7 @@ public static class AdsWatchScene
 
         var fade = root.AddChild("Fader");
         var fadeImage = fade.AddComponent(new UIImage { FillParent = true, Color = Color.Black });
-        fade.AddComponent(new Fader { Image = fadeImage });
+        fade.AddComponent(new SceneTransition { Fader = fadeImage, FadeInFactor = SceneTransition.SlowFadeIn });
 
         root.AddComponent(new Ads_Watch
         {

@@ -111,7 +111,7 @@ public static class PlaygroundScene
         var notice = UiKit.MessageBox(root, "Notice", accent);
         var fader = UiKit.Fader(root);
         root.AddComponent(new SceneMissingNotice { Box = notice, Fader = fader, GoesOn = "The playground stays open." });
-        root.AddComponent(new About_CTRL { btn_Back = back, BackTo = AboutScene.Name, Fade = new ScreenFade { Fader = fader } });
+        root.AddComponent(new About_CTRL { btn_Back = back, BackTo = AboutScene.Name, Fader = fader });
     }
 
     /// <summary>One solid box of the course, clad in the world's bevelled blocks, a little varied block by block.</summary>
