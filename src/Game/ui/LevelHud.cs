@@ -156,8 +156,7 @@ public sealed class LevelHud
             [(ShopCatalogue.CoinsForAdvert, Key.Enter, "Enter")], "OK  Esc", Key.Escape);
         h.DiamondsMessage = ProductCards.OfferWindow(h.Windows, "DiamondsMessage", style.Accent, ShopCatalogue.DiamondsHeader, ShopCatalogue.DiamondsText,
             [(ShopCatalogue.DiamondForAdvert, Key.Enter, "Enter")], "OK  Esc", Key.Escape);
-        h.Notice = UiKit.MessageBox(h.Windows, "Notice", style.Accent, "", "");
-        h.Notice.GameObject.SetActive(false);
+        h.Notice = UiKit.MissingSceneNotice(h.Windows, style.Accent, SceneMissingNotice.LevelGoesOn, ui.Fader).Box;
         map.CoinsMessage = h.CoinsMessage.GameObject;
         map.DiamondsMessage = h.DiamondsMessage.GameObject;
         h.Continue.NoRoom = h.Notice.Show;
@@ -170,7 +169,6 @@ public sealed class LevelHud
         h.Top = s.Create("Top");
         h.Top.AddComponent(new Canvas { SortOrder = 3 });
         ui.Fader.GameObject.SetParent(h.Top);
-        h.Windows.AddComponent(new SceneMissingNotice { Box = h.Notice, Fader = ui.Fader });
 
         h.Hud.AddComponent(new HudButtonsGate { Buttons = new[] { h.RetryButton.GameObject, h.MenuButton.GameObject }, Windows = new[] { h.MissionOk, h.MissionFail, h.GameOver } });
         h.Windows.AddComponent(new ResultBackdrop { Image = dimImage, Focus = new[] { h.SupportWindow }.Concat(h.Hints.Values.Select(p => p.GameObject)).ToArray() });
