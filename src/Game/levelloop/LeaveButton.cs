@@ -3,7 +3,7 @@ using Engine;
 namespace Game.LevelLoop;
 
 /// <summary>A button whose press fades the scene out and then leaves it (the map, the about buttons).</summary>
-public abstract class LeaveButton : SceneTransition
+public abstract class LeaveButton : SceneTransition, ILeavingButton
 {
     protected LeaveButton() : base(fadesIn: false) { }
 

@@ -9,7 +9,7 @@ namespace Game.LevelLoop;
 /// lacks is still asked for, so its notice can say so; the scene stays usable and the next
 /// leave fades out afresh.
 /// </summary>
-public class SceneTransition : Component, ILeavingButton
+public class SceneTransition : Component
 {
     /// <summary>The slow fade-in of the update and advert screens: black for half a second, then clear over two.</summary>
     public const float SlowFadeIn = 0.5f;
@@ -19,8 +19,6 @@ public class SceneTransition : Component, ILeavingButton
     public float FadeInFactor = ScreenFade.DefaultFactor;
     /// <summary>The fade-in is running.</summary>
     public bool scene_start = true;
-    /// <summary>Called in the step the fade-in completes.</summary>
-    public Action? Arrived;
 
     private SceneTarget _target;
     private bool _leaving;
@@ -56,13 +54,11 @@ public class SceneTransition : Component, ILeavingButton
     public override void Update() => Step(Time.DeltaTime);
 
     /// <summary>One frame of the transition: a fade-in step while the scene starts, else a fade-out step while leaving.</summary>
-    protected void Step(float dt)
+    private void Step(float dt)
     {
         if (scene_start)
         {
-            if (!Fade.FadeIn(dt)) return;
-            scene_start = false;
-            Arrived?.Invoke();
+            if (Fade.FadeIn(dt)) scene_start = false;
             return;
         }
         if (!_leaving || !Fade.FadeOut(dt)) return;

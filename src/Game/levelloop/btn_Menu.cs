@@ -10,7 +10,6 @@ namespace Game.LevelLoop;
 public sealed class btn_Menu : LeaveButton
 {
     public const string GoLabel = "GO!";
-    public const float FadeSpeed = ScreenFade.DefaultFactor;
 
     public override void Start()
     {

@@ -9,8 +9,6 @@ namespace Game.Shop;
 /// </summary>
 public sealed class Shop_Enter : SceneTransition
 {
-    public const float FadeSpeed = ScreenFade.DefaultFactor;
-
     public AudioSource? Sound;
     /// <summary>The shop has been asked for.</summary>
     public bool ready;
