@@ -19,8 +19,7 @@ public sealed class ScreenFade
     public bool FadeIn(float dt)
     {
         t_fade += dt;
-        Opacity = 1f - Math.Clamp(t_fade * Factor, 0f, 1f);
-        Apply();
+        ShowFadeIn();
         if (t_fade * Factor <= 1f) return false;
         t_fade = 0;
         return true;
@@ -38,6 +37,13 @@ public sealed class ScreenFade
         if (t_fade * Factor <= until) return false;
         t_fade = 1;
         return true;
+    }
+
+    /// <summary>The fade-in's opacity at the present t_fade, on the image, for a timer kept elsewhere.</summary>
+    public void ShowFadeIn()
+    {
+        Opacity = 1f - Math.Clamp(t_fade * Factor, 0f, 1f);
+        Apply();
     }
 
     private void Apply()

@@ -7,44 +7,21 @@ namespace Game.LevelLoop;
 /// Leaves the scene with a fade to black: for the world map, the loading screen (the shop's
 /// go-on button, reading "GO!"), the story or the closing scenes.
 /// </summary>
-public sealed class btn_Menu : Component, ILeavingButton
+public sealed class btn_Menu : LeaveButton
 {
     public const string GoLabel = "GO!";
-    public const float FadeSpeed = 1.5f;
-
-    public UIImage? Fader;
-    public float t_fade;
-    public float Opacity;
-    public bool clicked;
-
-    public bool Leaving => clicked;
 
     public override void Start()
     {
-        t_fade = 0;
         var b = GetComponent<UIButton>();
-        if (b == null) return;
-        if (LevelMap.Level_Start != "") b.Label = GoLabel;
-        b.OnClick.Add(MenuClick);
+        if (b != null && LevelMap.Level_Start != "") b.Label = GoLabel;
+        base.Start();
     }
 
-    public void MenuClick()
-    {
-        UI_Sounds.snd_id = Sound_ID.Button_1;
-        if (!clicked) t_fade = 0;
-        clicked = true;
-    }
+    public void MenuClick() => Press();
 
-    public override void Update()
+    protected override void FadedOut()
     {
-        if (!clicked) return;
-        t_fade += Time.DeltaTime;
-        Opacity = Math.Clamp(t_fade * FadeSpeed, 0f, 1f);
-        if (Fader != null) Fader.Color = Color.Black.WithAlpha(Opacity);
-        if (t_fade * FadeSpeed <= 1) return;
-        t_fade = 1;
-        // One request: a scene that is not in this build must not be asked for every frame.
-        clicked = false;
         // Booked first: a win that opened a new world leads to the story.
         LevelExit.KeepWin(this);
         var target = Destination();

@@ -71,11 +71,9 @@ public static class AboutScene
         var playground = UiKit.Button(root, "btn_Playground", PlaygroundLabel, null, new Vector3(-350, 26, 0), new(260, 60), Key.P, 22);
         playground.Anchor = playground.Pivot = new(1, 0);
 
-        var notice = UiKit.MessageBox(root, "Notice", accent);
         ResetButton.Build(root, accent, new Vector3(-456, -314, 0));
-        var fader = UiKit.Fader(root);
-        root.AddComponent(new SceneMissingNotice { Box = notice, Fader = fader, GoesOn = "The about screen stays open." });
-        root.AddComponent(new About_CTRL { btn_Back = back, btn_Playground = playground, Fade = new ScreenFade { Fader = fader } });
+        var notice = UiKit.MissingSceneNotice(root, accent, "The about screen stays open.");
+        root.AddComponent(new About_CTRL { btn_Back = back, btn_Playground = playground, Fader = notice.Fader });
     }
 
     private static void ControlsColumn(GameObject panel, string heading, (string keys, string action)[] rows, float x, Color accent)

@@ -30,11 +30,8 @@ public static class AdsWatchScene
         var back = root.AddChild("Backdrop");
         back.AddComponent(new UIImage { FillParent = true, Color = new Color(0.015f, 0.02f, 0.05f, 0.96f), RaycastTarget = true });
 
-        var card = root.AddChild("Card");
-        card.AddComponent(new UIImage { Size = new(620, 330), Color = LevelHud.WindowColor, Rounding = 22, Outline = style.Accent, OutlineWidth = 2.5f });
-        var title = card.AddChild("Title");
-        title.LocalPosition = new Vector3(0, 120, 0);
-        title.AddComponent(new UIText { Size = new(580, 50), Text = "Advert", FontSize = 34, Color = style.Accent });
+        var card = UiKit.Window(root, "Card", new(620, 330), style.Accent);
+        UiKit.Text(card, "Title", "Advert", new Vector3(0, 120, 0), new(580, 50), 34, style.Accent);
 
         var spinner = card.AddChild("Spinner");
         spinner.LocalPosition = new Vector3(0, 36, 0);
@@ -70,13 +67,11 @@ public static class AdsWatchScene
         msg.LocalPosition = new Vector3(0, -50, 0);
         var text = msg.AddComponent(new UIText { Size = new(560, 70), Text = "Loading the advert...", FontSize = 24, Wrap = true });
 
-        var close = card.AddChild("btn_Close");
-        close.LocalPosition = new Vector3(0, -122, 0);
-        var closeBtn = close.AddComponent(new UIButton { Size = new(220, 54), Label = "Close  Esc", Hotkey = Key.Escape, FontSize = 24, Rounding = 14 });
+        var closeBtn = UiKit.Button(card, "btn_Close", "Close  Esc", null, new Vector3(0, -122, 0), new(220, 54), Key.Escape);
 
         var fade = root.AddChild("Fader");
         var fadeImage = fade.AddComponent(new UIImage { FillParent = true, Color = Color.Black });
-        fade.AddComponent(new Fader { Image = fadeImage });
+        fade.AddComponent(new SceneTransition { Fader = fadeImage, FadeInFactor = SceneTransition.SlowFadeIn });
 
         root.AddComponent(new Ads_Watch
         {

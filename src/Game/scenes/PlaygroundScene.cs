@@ -108,10 +108,8 @@ public static class PlaygroundScene
         stick.AddComponent(new Onscreen_Joystick());
         stick.AddComponent(new JoystickKeys());
 
-        var notice = UiKit.MessageBox(root, "Notice", accent);
-        var fader = UiKit.Fader(root);
-        root.AddComponent(new SceneMissingNotice { Box = notice, Fader = fader, GoesOn = "The playground stays open." });
-        root.AddComponent(new About_CTRL { btn_Back = back, BackTo = AboutScene.Name, Fade = new ScreenFade { Fader = fader } });
+        var notice = UiKit.MissingSceneNotice(root, accent, "The playground stays open.");
+        root.AddComponent(new About_CTRL { btn_Back = back, BackTo = AboutScene.Name, Fader = notice.Fader });
     }
 
     /// <summary>One solid box of the course, clad in the world's bevelled blocks, a little varied block by block.</summary>

@@ -74,12 +74,12 @@ public static class ShopScene
         var diamonds = ProductCards.OfferWindow(root, "DiamondsMessage", accent, ShopCatalogue.DiamondsHeader, ShopCatalogue.DiamondsText,
             [(ShopCatalogue.DiamondForAdvert, Key.Enter, "Enter")], "OK  Esc", Key.Escape);
         var gift = GiftWindow.Build(root, Color.Hex("#ffd23f"), "GiftMessage");
-        var notice = UiKit.MessageBox(root, "Notice", accent);
-        root.AddComponent(new Shop_Buy { MessageBox = notice.GameObject });
-
+        // The fade on a canvas of its own, over everything.
         var top = s.Create("ShopFade");
         top.AddComponent(new Canvas { SortOrder = 10 });
         var fader = UiKit.Fader(top);
+        var notice = UiKit.MissingSceneNotice(root, accent, "The shop stays open.", fader).Box;
+        root.AddComponent(new Shop_Buy { MessageBox = notice.GameObject });
 
         values.CoinsMessage = coins.GameObject;
         values.DiamondsMessage = diamonds.GameObject;
@@ -89,7 +89,6 @@ public static class ShopScene
         var windows = new[] { coins.GameObject, diamonds.GameObject, gift.GameObject, notice.GameObject };
         cover.AddComponent(new WindowCover { Image = coverImage, Windows = windows });
         root.AddComponent(new ShopKeys { List = list, Rows = rows, GoOn = goOn, Back = back, GoFocus = ring, Windows = windows, Accent = accent });
-        root.AddComponent(new SceneMissingNotice { Box = notice, Fader = fader, GoesOn = "The shop stays open." });
     }
 
     private static void Counters(GameObject root, Shop_Values values, Color accent)

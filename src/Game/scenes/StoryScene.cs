@@ -114,9 +114,7 @@ public static class StoryScene
         var leave = UiKit.Button(root, "x_Button", LeaveLabel, null, new Vector3(-30, 26, 0), new(270, 64), LeaveKey);
         leave.Anchor = leave.Pivot = new(1, 0);
 
-        var notice = UiKit.MessageBox(root, "Notice", accent);
-        var fader = UiKit.Fader(root);
-        root.AddComponent(new SceneMissingNotice { Box = notice, Fader = fader, GoesOn = goesOn });
-        return new Interface(root, window, anim, channel, close, portrait, chat, leave, notice, fader);
+        var notice = UiKit.MissingSceneNotice(root, accent, goesOn);
+        return new Interface(root, window, anim, channel, close, portrait, chat, leave, notice.Box, notice.Fader);
     }
 }

@@ -65,13 +65,11 @@ public static class SurfaceScene
         }
         var back = UiKit.Button(canvas, "btn_Back", BackLabel, null, new Vector3(-30, -26, 0), new(280, 56), BackKey, 21);
         back.Anchor = back.Pivot = new Vector2(1, 1);
-        var notice = UiKit.MessageBox(canvas, "Notice", UiKit.Cyan);
-        var fader = UiKit.Fader(canvas);
-        canvas.AddComponent(new SceneMissingNotice { Box = notice, Fader = fader, GoesOn = "The song plays on; the back button tries again." });
+        var notice = UiKit.MissingSceneNotice(canvas, UiKit.Cyan, "The song plays on; the back button tries again.");
 
         var music = s.Create("Music");
         var song = music.AddComponent(new AudioSource { Clip = EndingMusic.Song, Group = MixerGroup.Music, Volume = 0.7f });
-        canvas.AddComponent(new Tseva_Surface { btn_Back = back, Fader = fader, The_Song = song, Blocker = notice.GameObject });
+        canvas.AddComponent(new Tseva_Surface { btn_Back = back, Fader = notice.Fader, The_Song = song, Blocker = notice.Box.GameObject });
     }
 
     /// <summary>Tseva the morning after, with the ruin on the skyline.</summary>

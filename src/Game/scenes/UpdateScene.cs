@@ -44,8 +44,8 @@ public static class UpdateScene
         var play = UiKit.Button(win, "btn_Play_Anyway", PlayLabel, null, new Vector3(170, -150, 0), new(300, 62), Key.Enter);
 
         var fader = UiKit.Fader(canvas);
-        var fadeIn = fader.GameObject.AddComponent(new Fader { Image = fader });
-        play.GameObject.AddComponent(new btn_Play_Anyway { Fader = fader, FadeIn = fadeIn });
+        var transition = fader.GameObject.AddComponent(new SceneTransition { Fader = fader, FadeInFactor = SceneTransition.SlowFadeIn });
+        play.GameObject.AddComponent(new btn_Play_Anyway { Transition = transition });
         MissingSceneBox.Build(canvas, fader, accent);
     }
 

@@ -157,9 +157,8 @@ public sealed class HouseAdvertCard : Component
         badge.AddComponent(new UIImage { Anchor = new(0, 1), Pivot = new(0, 1), Size = new(150, 44), Color = new Color(0, 0, 0, 0.45f), Rounding = 12, Outline = new Color(1, 1, 1, 0.4f), OutlineWidth = 1.5f });
         badge.AddChild("Text").AddComponent(new UIText { FillParent = true, Text = "ADVERT", FontSize = 22, Color = Color.Hex("#e6ecff") });
 
-        var skipObj = root.AddChild("Skip");
-        skipObj.LocalPosition = new Vector3(-24, -24, 0);
-        var skip = skipObj.AddComponent(new UIButton { Anchor = new(1, 1), Pivot = new(1, 1), Size = new(190, 56), Label = "Skip  [Esc]", Hotkey = Key.Escape, FontSize = 24, Rounding = 14 });
+        var skip = Game.Ui.UiKit.Button(root, "Skip", "Skip  Esc", null, new Vector3(-24, -24, 0), new(190, 56), Key.Escape);
+        skip.Anchor = skip.Pivot = new(1, 1);
 
         var track = root.AddChild("Track");
         track.LocalPosition = new Vector3(0, 204, 0);

@@ -156,8 +156,7 @@ public sealed class LevelHud
             [(ShopCatalogue.CoinsForAdvert, Key.Enter, "Enter")], "OK  Esc", Key.Escape);
         h.DiamondsMessage = ProductCards.OfferWindow(h.Windows, "DiamondsMessage", style.Accent, ShopCatalogue.DiamondsHeader, ShopCatalogue.DiamondsText,
             [(ShopCatalogue.DiamondForAdvert, Key.Enter, "Enter")], "OK  Esc", Key.Escape);
-        h.Notice = UiKit.MessageBox(h.Windows, "Notice", style.Accent, "", "");
-        h.Notice.GameObject.SetActive(false);
+        h.Notice = UiKit.MissingSceneNotice(h.Windows, style.Accent, SceneMissingNotice.LevelGoesOn, ui.Fader).Box;
         map.CoinsMessage = h.CoinsMessage.GameObject;
         map.DiamondsMessage = h.DiamondsMessage.GameObject;
         h.Continue.NoRoom = h.Notice.Show;
@@ -170,7 +169,6 @@ public sealed class LevelHud
         h.Top = s.Create("Top");
         h.Top.AddComponent(new Canvas { SortOrder = 3 });
         ui.Fader.GameObject.SetParent(h.Top);
-        h.Windows.AddComponent(new SceneMissingNotice { Box = h.Notice, Fader = ui.Fader });
 
         h.Hud.AddComponent(new HudButtonsGate { Buttons = new[] { h.RetryButton.GameObject, h.MenuButton.GameObject }, Windows = new[] { h.MissionOk, h.MissionFail, h.GameOver } });
         h.Windows.AddComponent(new ResultBackdrop { Image = dimImage, Focus = new[] { h.SupportWindow }.Concat(h.Hints.Values.Select(p => p.GameObject)).ToArray() });
@@ -331,9 +329,8 @@ public sealed class LevelHud
             "h_Bomb" => ("icon_bomb", "Bombs", $"Press {KeyOf(input, ControlMap.Bomb)} to drop a bomb. Its blast breaks the stones around it - step well clear before it goes off."),
             _ => ("icon_armor", "Armour", $"Armour lets you strike: press {KeyOf(input, ControlMap.Strike)} to smash what is in front of you. Every strike uses one armour."),
         };
-        var panel = canvas.AddChild(name);
+        var panel = UiKit.Window(canvas, name, new(580, 250), style.Accent);
         panel.LocalPosition = new Vector3(0, 40, 0);
-        panel.AddComponent(new UIImage { Size = new(580, 250), Color = WindowColor, Rounding = 20, Outline = style.Accent, OutlineWidth = 2.5f });
         var ic = panel.AddChild("Icon");
         ic.LocalPosition = new Vector3(-222, 40, 0);
         ic.AddComponent(new UIImage { Size = new(84, 84), Sprite = icon });
@@ -344,11 +341,8 @@ public sealed class LevelHud
         body.Wrap = true;
         var btn = UiKit.Button(panel, "Hint_btn", "Got it  Enter", null, new Vector3(0, -82, 0), new(220, 54), Key.Enter);
         btn.GameObject.AddComponent(new Hint_btn());
-        var ease = new Curve((0, 0), (0.22f, 1.08f), (0.35f, 1)) { Smooth = true };
-        var away = new Curve((0, 1), (0.25f, 0)) { Smooth = true };
-        panel.AddComponent(new Animation())
-            .AddClip(new AnimationClip(Hint_btn.InClip, 0.35f).Add("", TrackProperty.ScaleX, ease).Add("", TrackProperty.ScaleY, ease))
-            .AddClip(new AnimationClip(Hint_btn.OutClip, 0.25f).Add("", TrackProperty.ScaleX, away).Add("", TrackProperty.ScaleY, away));
+        // Played to their ends, not held: the panel is put away once its way out has stopped.
+        UiWindows.ScaleClips(panel, Hint_btn.InClip, Hint_btn.OutClip, grow: UiWindows.HintGrow, hold: false);
         var hp = panel.AddComponent(new HintPanel());
         panel.SetActive(false);
         return hp;
@@ -434,10 +428,11 @@ public sealed class LevelHud
         return c;
     }
 
+    /// <summary>A kit button in the right column, hung from its top right corner.</summary>
     private static UIButton HudButton(GameObject canvas, string name, string label, string icon, Vector3 pos, Key hotkey)
     {
-        var o = canvas.AddChild(name);
-        o.LocalPosition = pos;
-        return o.AddComponent(new UIButton { Anchor = new(1, 1), Pivot = new(1, 1), Size = new(LevelInterface.PanelWidth, 46), Label = label, Icon = icon, Hotkey = hotkey, FontSize = 21, Rounding = 14 });
+        var b = UiKit.Button(canvas, name, label, icon, pos, new(LevelInterface.PanelWidth, 46), hotkey, 21);
+        b.Anchor = b.Pivot = new(1, 1);
+        return b;
     }
 }

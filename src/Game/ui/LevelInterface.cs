@@ -140,22 +140,14 @@ public sealed class LevelInterface
 
     private void BuildErrorPanel(GameObject canvasObj, Scene s)
     {
-        var panel = canvasObj.AddChild("ErrorPanel");
-        panel.AddComponent(new UIImage { Size = new(760, 300), Color = new Color(0.05f, 0.06f, 0.12f, 0.95f), Rounding = 18, Outline = Color.Hex("#ff6b6b"), RaycastTarget = true });
-        var head = panel.AddChild("Header");
-        head.LocalPosition = new Vector3(0, 100, 0);
-        head.AddComponent(new UIText { Size = new(700, 50), Text = "This level cannot be played", FontSize = 34, Color = Color.Hex("#ffb3b3") });
-        var body = panel.AddChild("Message");
-        body.LocalPosition = new Vector3(0, 20, 0);
-        _errorText = body.AddComponent(new UIText { Size = new(700, 100), FontSize = 22, Wrap = true, Color = Color.Hex("#e6ecff") });
-        var back = panel.AddChild("Back");
-        back.LocalPosition = new Vector3(-130, -95, 0);
-        var bb = back.AddComponent(new UIButton { Label = "First level  [Enter]", Size = new(300, 62), Hotkey = Key.Enter });
-        bb.OnClick.Add(() => LevelLauncher.Launch(s.Runtime, LevelLauncher.FirstLevel));
-        var quit = panel.AddChild("Quit");
-        quit.LocalPosition = new Vector3(190, -95, 0);
-        var qb = quit.AddComponent(new UIButton { Label = "Quit  [Esc]", Size = new(220, 62), Hotkey = Key.Escape });
-        qb.OnClick.Add(() => s.Runtime.Quit());
+        var panel = UiKit.Window(canvasObj, "ErrorPanel", new(760, 300), Color.Hex("#ff6b6b"));
+        UiKit.Text(panel, "Header", "This level cannot be played", new Vector3(0, 100, 0), new(700, 50), 34, Color.Hex("#ffb3b3"));
+        _errorText = UiKit.Text(panel, "Message", "", new Vector3(0, 20, 0), new(700, 100), 22, Color.Hex("#e6ecff"));
+        _errorText.Wrap = true;
+        var back = UiKit.Button(panel, "Back", "First level  Enter", null, new Vector3(-130, -95, 0), new(300, 62), Key.Enter);
+        back.OnClick.Add(() => LevelLauncher.Launch(s.Runtime, LevelLauncher.FirstLevel));
+        var quit = UiKit.Button(panel, "Quit", "Quit  Esc", null, new Vector3(190, -95, 0), new(220, 62), Key.Escape);
+        quit.OnClick.Add(() => s.Runtime.Quit());
         panel.SetActive(false);
         _errorPanel = panel;
     }

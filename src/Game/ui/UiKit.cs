@@ -86,21 +86,55 @@ public static class UiKit
         return fader.AddComponent(new UIImage { FillParent = true, Color = Color.Black.WithAlpha(opacity) });
     }
 
+    private static readonly Vector2 MessageSize = new(580, 260);
+
+    private static string OkLabel(Key key) => "OK  " + (key == Key.Escape ? "Esc" : key.ToString());
+
     /// <summary>
     /// A message window with a header, a text and an "OK" button naming its key, hidden until shown.
     /// Esc by default, not Enter: Enter would also press the button underneath that led to the message.
     /// </summary>
-    public static MessageBox_ctrl MessageBox(GameObject canvas, string name, Color accent, string header = "", string text = "", Key closeKey = Key.Escape)
+    public static MessageBox_ctrl MessageBox(GameObject canvas, string name, Color accent, string header = "", string text = "", Key closeKey = Key.Escape) =>
+        Message(canvas, name, accent, MessageSize, new("Close", OkLabel(closeKey), closeKey, 200), header, text).Box;
+
+    /// <summary>The one button at a message window's foot: its name, label, key and width.</summary>
+    public readonly record struct FootButton(string Name, string Label, Key Key, float Width, bool Closes = true);
+
+    /// <summary>
+    /// The kit's one kind of message window: a window of <paramref name="size"/> with a header, a
+    /// wrapped text and one button at the foot, hidden until shown. The button closes the window
+    /// unless it is told otherwise; then its behaviour is the caller's.
+    /// </summary>
+    public static (MessageBox_ctrl Box, UIButton Button) Message(GameObject canvas, string name, Color accent, Vector2 size, FootButton foot, string header = "", string text = "")
     {
-        var box = canvas.AddChild(name);
-        box.AddComponent(new UIImage { Size = new(580, 260), Color = WindowColor, Rounding = 20, Outline = accent, OutlineWidth = 2.5f, RaycastTarget = true });
-        var head = Text(box, "Header", header, new Vector3(0, 86, 0), new(540, 46), 32, accent);
-        var body = Text(box, "Text", text, new Vector3(0, 14, 0), new(520, 90), 22, Color.White);
+        var box = Window(canvas, name, size, accent);
+        float edge = size.Y / 2 - 44;
+        var head = Text(box, "Header", header, new Vector3(0, edge, 0), new(size.X - 40, 46), 32, accent);
+        var body = Text(box, "Text", text, new Vector3(0, 14, 0), new(size.X - 60, 90), 22, Color.White);
         body.Wrap = true;
-        var ok = Button(box, "Close", "OK  " + (closeKey == Key.Escape ? "Esc" : closeKey.ToString()), null, new Vector3(0, -86, 0), new(200, 54), closeKey);
-        var ctl = box.AddComponent(new MessageBox_ctrl { Message_Header = head, Message_Text = body, btn_Message_Close = ok, msg_Header = header, msg_Text = text });
+        var button = Button(box, foot.Name, foot.Label, null, new Vector3(0, -edge, 0), new(foot.Width, 54), foot.Key);
+        var ctl = box.AddComponent(new MessageBox_ctrl { Message_Header = head, Message_Text = body, btn_Message_Close = foot.Closes ? button : null, msg_Header = header, msg_Text = text });
         box.SetActive(false);
-        return ctl;
+        return (ctl, button);
+    }
+
+    /// <summary>What a scene says when it asks for a scene this build lacks, and the screen fade it clears.</summary>
+    public sealed record SceneNotice(MessageBox_ctrl Box, UIImage Fader, UIButton Button);
+
+    /// <summary>
+    /// The notice of a scene this build lacks ("Notice", hidden until then; <paramref name="goesOn"/>
+    /// is its last line) and the black screen fade, made here on top of what the canvas holds when
+    /// none is given. Showing, the notice clears the fade so the scene stays usable. An
+    /// <paramref name="offer"/> in place of the OK button leads on instead (its behaviour the caller's).
+    /// </summary>
+    public static SceneNotice MissingSceneNotice(GameObject canvas, Color accent, string goesOn, UIImage? fader = null, Key closeKey = Key.Escape, FootButton? offer = null)
+    {
+        var (box, button) = offer is { } o
+            ? Message(canvas, "Notice", accent, new(720, 270), o with { Closes = false })
+            : Message(canvas, "Notice", accent, MessageSize, new("Close", OkLabel(closeKey), closeKey, 200));
+        fader ??= Fader(canvas);
+        canvas.AddComponent(new SceneMissingNotice { Box = box, Fader = fader, GoesOn = goesOn });
+        return new SceneNotice(box, fader, button);
     }
 
     /// <summary>A speaker's picture in a frame, with the caption (name, rank) under it.</summary>

@@ -124,14 +124,14 @@ public sealed class WorldMapInterface
         menu.MessageBox = UiKit.MessageBox(root, "MessageBox", accent, "Out of lives",
             "A new life comes every hour, up to three. Lives can also be had in the shop.", Key.C).GameObject;
         menu.PromoBox = ProductCards.MapPromo(root, accent).GameObject;
-        // Enter, not Esc: Esc closes the chat, which may be open beside it.
-        ui.Notice = UiKit.MessageBox(root, "Notice", accent, closeKey: Key.Enter);
 
         // ---- the fade, on top of everything ----
         var top = s.Create("MapFade");
         top.AddComponent(new Canvas { SortOrder = 10 });
         menu.Fader = UiKit.Fader(top);
         shop.Fader = menu.Fader;
+        // Enter, not Esc: Esc closes the chat, which may be open beside it.
+        ui.Notice = UiKit.MissingSceneNotice(root, accent, "The map goes on.", menu.Fader, Key.Enter).Box;
 
         // Settings and the about screen, under the title.
         var settings = UiKit.SettingsButton(root, new Vector3(-176, -84, 0), new Vector2(200, 46), 19);
@@ -139,7 +139,6 @@ public sealed class WorldMapInterface
         var about = UiKit.Button(root, "btn_About", AboutLabel, null, new Vector3(-388, -84, 0), new Vector2(160, 46), Key.I, 19);
         about.Anchor = about.Pivot = new(1, 1);
         about.GameObject.AddComponent(new btn_Aboit { Fader = menu.Fader });
-        root.AddComponent(new SceneMissingNotice { Box = ui.Notice, Fader = menu.Fader, GoesOn = "The map goes on." });
         return ui;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.LevelLoop;
 
 namespace Game.WorldMap;
 
@@ -11,7 +12,9 @@ namespace Game.WorldMap;
 /// </summary>
 public sealed class CamMove : Component
 {
-    public UIImage? Fader;
+    /// <summary>The fade from black, on the camera's own clock <see cref="t"/>.</summary>
+    public readonly ScreenFade Fade = new() { Opacity = 1 };
+    public UIImage? Fader { get => Fade.Fader; set => Fade.Fader = value; }
     public GameObject? player;
     public float Vert_Shift = 2;
     public float Hor_Shift;
@@ -19,7 +22,7 @@ public sealed class CamMove : Component
     public float k = LevelFraming.DefaultZoom;
     public bool Ready;
     public float t = -0.5f;
-    public float Opacity = 1;
+    public float Opacity => Fade.Opacity;
     public Vector3 new_cam_pos, cam_pos;
     /// <summary>
     /// The part of the screen the level is drawn in, in fractions of the screen, and the
@@ -43,8 +46,8 @@ public sealed class CamMove : Component
         t += Time.DeltaTime;
         if (t < 2)
         {
-            Opacity = Math.Clamp(1 - 1.5f * t, 0f, 1f);
-            if (Fader != null) Fader.Color = Color.Black.WithAlpha(Opacity);
+            Fade.t_fade = t;
+            Fade.ShowFadeIn();
         }
         if (t > 1 && player != null)
         {
