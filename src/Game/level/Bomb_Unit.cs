@@ -5,20 +5,13 @@ using Game.State;
 namespace Game.Level;
 
 /// <summary>Bomb and armour pickups (told apart by their tag): kept taken across visits of the level.</summary>
-public sealed class Bomb_Unit : Falling_Block
+public sealed class Bomb_Unit : BodyPickup
 {
-    public static readonly MoveRules Movement =
-        new(Claim: 16, CellSeconds: 0.15f, PauseMin: 8, PauseMax: 11, FallsIntoPlayer: false,
-            ActiveRule.AtArrival, ArrivalWrite.ClearOld, LandingSound.Pitched);
+    public static readonly MoveRules Movement = Moves(16);
 
     public override MoveRules Rules => Movement;
 
-    public override void OnTriggerEnter(Collider other)
-    {
-        if (TakenBy(other, bubbleTakes: false)) Take();
-    }
-
-    public void Take()
+    public override void Take()
     {
         if (collected) return;
         collected = true;

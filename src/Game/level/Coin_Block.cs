@@ -4,20 +4,13 @@ using Game.LevelLoop;
 namespace Game.Level;
 
 /// <summary>A coin: taken by the explorer's body even while it falls past him; never crushes him.</summary>
-public sealed class Coin_Block : Falling_Block
+public sealed class Coin_Block : BodyPickup
 {
-    public static readonly MoveRules Movement =
-        new(Claim: 4, CellSeconds: 0.15f, PauseMin: 8, PauseMax: 11, FallsIntoPlayer: false,
-            ActiveRule.AtArrival, ArrivalWrite.ClearOld, LandingSound.Pitched);
+    public static readonly MoveRules Movement = Moves(4);
 
     public override MoveRules Rules => Movement;
 
-    public override void OnTriggerEnter(Collider other)
-    {
-        if (TakenBy(other, bubbleTakes: false)) Take();
-    }
-
-    public void Take()
+    public override void Take()
     {
         if (collected) return;
         if (folling) ClearMoveCells(MidMoveCell);
