@@ -47,15 +47,15 @@ internal sealed unsafe class DrawListReplay
 
     public override string ToString()
     {
-        var s = _c.Scene;
-        return $"{s.Meshes.Count} meshes ({s.Meshes.Sum(d => d.Mesh.TriangleCount)} triangles, {s.Meshes.Count(d => d.Cull != 0)} culled, " +
-               $"{s.Meshes.Count(d => d.Look == SceneRenderer.Look.Facets)} faceted, {s.Meshes.Count(d => d.Look == SceneRenderer.Look.Glow)} glowing), {s.Billboards.Count} billboards, {_c.Ui.Count} interface calls, " +
+        var s = _c.Scene.List;
+        return $"{s.Draws.Count} meshes ({_c.Scene.Meshes.Sum(m => m.TriangleCount)} triangles, {s.Draws.Count(d => d.Cull != 0)} culled, " +
+               $"{s.Draws.Count(d => d.Look == Look.Facets)} faceted, {s.Draws.Count(d => d.Look == Look.Glow)} glowing), {s.Billboards.Count} billboards, {_c.Ui.Count} interface calls, " +
                (_c.Direct ? "straight to the window" : $"through a {_c.TargetWidth}x{_c.TargetHeight} target");
     }
 
     public void Frame(string? screenshot = null)
     {
-        var s = _c.Scene;
+        var s = _c.Scene.List;
         if (_c.Direct) Raylib.BeginDrawing();
         else Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(s.Background);
@@ -64,14 +64,14 @@ internal sealed unsafe class DrawListReplay
             SceneRenderer.BeginView(s.Camera, s.ViewX, s.ViewY, s.ViewW, s.ViewH);
             int cull = 0;
             SceneRenderer.ApplyCull(0, ref cull, force: true);
-            _scene.ProgramFor(SceneRenderer.Look.Smooth).SetLights(s.Lights);
-            _scene.ProgramFor(SceneRenderer.Look.Facets).SetLights(s.Lights);
+            _scene.ProgramFor(Look.Smooth).SetLights(s.Lights);
+            _scene.ProgramFor(Look.Facets).SetLights(s.Lights);
             int handover = 0;
-            for (int i = 0; i < s.Meshes.Count; i++)
+            for (int i = 0; i < s.Draws.Count; i++)
             {
-                var d = s.Meshes[i];
+                var d = s.Draws[i];
                 SceneRenderer.ApplyCull(d.Cull, ref cull);
-                _scene.ProgramFor(d.Look).Draw(d);
+                _scene.ProgramFor(d.Look).Draw(d, _c.Scene.Meshes[i]);
                 if (handover < s.Handovers.Count && s.Handovers[handover] == i + 1) { _scene.HandOver(); handover++; }
             }
             SceneRenderer.ApplyCull(0, ref cull);
@@ -79,11 +79,11 @@ internal sealed unsafe class DrawListReplay
             {
                 Rlgl.DisableDepthMask();
                 bool? mode = null;
-                foreach (var (pos, size, color, glow) in s.Billboards)
+                foreach (var run in s.BillboardRuns)
                 {
-                    if (mode != glow) Raylib.BeginBlendMode(glow ? BlendMode.Additive : BlendMode.Alpha);
-                    mode = glow;
-                    Raylib.DrawBillboard(s.Camera, _dot, pos, size, color);
+                    if (mode != run.Glow) Raylib.BeginBlendMode(run.Glow ? BlendMode.Additive : BlendMode.Alpha);
+                    mode = run.Glow;
+                    for (int i = run.Start; i < run.Start + run.Count; i++) Raylib.DrawBillboard(s.Camera, _dot, s.Billboards[i].Position, s.Billboards[i].Size, s.Billboards[i].Color);
                 }
                 Raylib.EndBlendMode();
                 Rlgl.EnableDepthMask();

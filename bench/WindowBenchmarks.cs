@@ -299,7 +299,7 @@ internal sealed class GameWindow : IDisposable
         using var g = Open(args.Length > 0 ? args[0] : WindowBenchmarks.Level, 1280, 720);
         g.AverageCounts(10);
         var frame = g.CaptureFrame();
-        var named = new Dictionary<uint, string>();
+        var named = new Dictionary<MeshPiece, string>();
         var byName = new Dictionary<string, (int objects, int held, int drawn)>();
         foreach (var c in g.Runtime.Components)
         {
@@ -309,18 +309,19 @@ internal sealed class GameWindow : IDisposable
             var name = r.GameObject.Parent is GameObject up ? $"{up.Name}/{r.GameObject.Name}" : r.GameObject.Name;
             name = name.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9', '_', '(', ')', ' ');
             foreach (var p in r.Parts)
-                if (p.Mesh?.HostHandle is SceneRenderer.Uploaded u)
-                    foreach (var piece in u.Pieces) named[piece.Mesh.VaoId] = name;
+                if (p.Mesh?.HostHandle is PiecedMesh u)
+                    foreach (var piece in u.Pieces) named[piece] = name;
             var (o, n, d) = byName.GetValueOrDefault(name);
             byName[name] = (o + 1, n + t, d);
         }
-        foreach (var d in frame.Scene.Meshes)
+        var draws = frame.Scene.List.Draws;
+        foreach (var d in draws)
         {
-            var name = named.GetValueOrDefault(d.Mesh.VaoId, "(shapes)");
+            var name = named.GetValueOrDefault(d.Piece, "(shapes)");
             var (o, n, dr) = byName.GetValueOrDefault(name);
-            byName[name] = (o, n, dr + d.Mesh.TriangleCount);
+            byName[name] = (o, n, dr + d.Piece.Triangles);
         }
-        foreach (var grp in frame.Scene.Meshes.GroupBy(d => named.GetValueOrDefault(d.Mesh.VaoId, "(shapes)")).OrderByDescending(g => g.Count()))
+        foreach (var grp in draws.GroupBy(d => named.GetValueOrDefault(d.Piece, "(shapes)")).OrderByDescending(g => g.Count()))
             Console.WriteLine($"draws {grp.Count(),4}  {grp.Key}");
         foreach (var grp in g.Runtime.Components.OfType<MeshRenderer>().Where(r => r.Visible && r.GameObject.ActiveInHierarchy)
                      .SelectMany(r => r.Parts.Where(p => p.Shape != Shape.Mesh).Select(p => (name: r.GameObject.Parent is GameObject up ? $"{up.Name}/{r.GameObject.Name}" : r.GameObject.Name, p.Shape)))
@@ -329,7 +330,7 @@ internal sealed class GameWindow : IDisposable
         Console.WriteLine("   drawn     held  objects");
         foreach (var (name, (o, n, d)) in byName.OrderByDescending(kv => kv.Value.drawn))
             Console.WriteLine($"{d,8} {n,8} {o,8}  {name}");
-        Console.WriteLine($"drawn this frame: {frame.Scene.Meshes.Sum(d => d.Mesh.TriangleCount)} triangles in {frame.Scene.Meshes.Count} meshes");
+        Console.WriteLine($"drawn this frame: {draws.Sum(d => d.Piece.Triangles)} triangles in {draws.Count} meshes");
         return 0;
     }
 

@@ -1,18 +1,18 @@
 using System.Numerics;
 using Desktop;
 using Engine;
-using Raylib_cs;
-using Look = Desktop.SceneRenderer.Look;
-using MeshDraw = Desktop.SceneRenderer.MeshDraw;
 
 namespace Desktop.Tests;
 
 /// <summary>Which of a frame's draws go out together as one instanced draw, with what.</summary>
 public sealed class InstanceGathererTests
 {
-    private static MeshDraw Draw(uint vao, int at, Look look = Look.Facets, int cull = 0, byte red = 255, float emission = 0, int lights = 0, Shape shape = Shape.Mesh) => new()
+    // One piece per mesh number, as each upload is its own.
+    private static readonly MeshPiece[] Pieces = Enumerable.Range(0, 6).Select(_ => new MeshPiece(Vector3.Zero, 1, -Vector3.One, Vector3.One, 20)).ToArray();
+
+    private static MeshDraw Draw(int mesh, int at, Look look = Look.Facets, int cull = 0, byte red = 255, float emission = 0, int lights = 0, Shape shape = Shape.Mesh) => new()
     {
-        Mesh = new Mesh { VaoId = vao, TriangleCount = 20 },
+        Piece = Pieces[mesh],
         Transform = Matrix4x4.CreateTranslation(at, 0, 0),
         Color = new Raylib_cs.Color(red, (byte)255, (byte)255, (byte)255),
         Emission = emission, Cull = cull, Lights = lights, Look = look, Shape = shape,

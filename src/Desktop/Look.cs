@@ -1,0 +1,4 @@
+namespace Desktop;
+
+/// <summary>Which form of the lit shader a draw takes (<see cref="Shaders"/>).</summary>
+internal enum Look : byte { Smooth, Facets, Glow }
